@@ -1,0 +1,125 @@
+using System.Globalization;
+
+namespace HazardCourse.Desktop;
+
+/// <summary>The game's command-line options.</summary>
+public sealed record CommandLine
+{
+    public string? DataDir { get; init; }
+    public bool Fullscreen { get; init; }
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public string? Scene { get; init; }
+    public int? Frames { get; init; }
+    public string? Screenshot { get; init; }
+    public bool Editor { get; init; }
+    public bool AdsPanel { get; init; }
+    public bool Help { get; init; }
+
+    public const string Usage = """
+        Usage: HazardCourse [options]
+
+          --data-dir DIR      keep saves (prefs.json), game.log, ads.json and analytics.jsonl in DIR
+          --windowed          start in a window (the default)
+          --fullscreen        start in fullscreen
+          --size WxH          window size in pixels, for example 1600x900
+          --scene NAME        start in the named scene (also development scenes: TweenDemo, UIGallery, Sandbox)
+          --frames N          quit cleanly after N frames
+          --screenshot FILE   write the last frame as PNG before quitting
+          --editor            report the desktop editor instead of a device (development runs)
+          --ads-panel         open the ad test panel at start (F9 toggles it)
+          --help              show this text
+        """;
+
+    /// <summary>Parses the arguments; on a problem returns null and a message for the player.</summary>
+    public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        error = null;
+        var result = new CommandLine();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string? Value()
+            {
+                if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) return args[++i];
+                return null;
+            }
+            switch (arg)
+            {
+                case "--help" or "-h":
+                    result = result with { Help = true };
+                    break;
+                case "--windowed":
+                    result = result with { Fullscreen = false };
+                    break;
+                case "--fullscreen":
+                    result = result with { Fullscreen = true };
+                    break;
+                case "--editor":
+                    result = result with { Editor = true };
+                    break;
+                case "--ads-panel":
+                    result = result with { AdsPanel = true };
+                    break;
+                case "--data-dir":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) { error = "--data-dir needs a folder."; return null; }
+                    result = result with { DataDir = Path.GetFullPath(v) };
+                    break;
+                }
+                case "--scene":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) { error = "--scene needs a scene name."; return null; }
+                    result = result with { Scene = v };
+                    break;
+                }
+                case "--screenshot":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) { error = "--screenshot needs a file name."; return null; }
+                    result = result with { Screenshot = Path.GetFullPath(v) };
+                    break;
+                }
+                case "--frames":
+                {
+                    var v = Value();
+                    if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
+                    {
+                        error = $"--frames needs a whole number of at least 1, not '{v}'.";
+                        return null;
+                    }
+                    result = result with { Frames = n };
+                    break;
+                }
+                case "--size":
+                {
+                    var v = Value();
+                    if (!TryParseSize(v, out var w, out var h))
+                    {
+                        error = $"--size needs WIDTHxHEIGHT between 320x200 and 7680x4320, not '{v}'.";
+                        return null;
+                    }
+                    result = result with { Width = w, Height = h };
+                    break;
+                }
+                default:
+                    error = $"Unknown option '{arg}'.";
+                    return null;
+            }
+        }
+        return result;
+    }
+
+    private static bool TryParseSize(string? text, out int w, out int h)
+    {
+        w = h = 0;
+        if (text is null) return false;
+        var parts = text.Split('x', 'X');
+        return parts.Length == 2
+               && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out w)
+               && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out h)
+               && w is >= 320 and <= 7680 && h is >= 200 and <= 4320;
+    }
+}

@@ -1,0 +1,17 @@
+namespace HazardCourse.Game.Core;
+
+/// <summary>Every preference key the game uses.</summary>
+public static class PrefKeys
+{
+    public const string PlayingFirstTime = "PlayingFirstTime";
+    public const string LevelsUnlocked = "LevelsUnlocked";
+    public const string LevelStars = "LevelStars";
+    public const string TotalCoins = "TotalCoins";
+    public const string Music = "Music";
+    public const string RateUs = "RateUs";
+    public const string GDPRPolicy = "GDPRPolicy";
+
+    /// <summary>The stars key of a 1-based level number: level 1 is LevelStars0.</summary>
+    public static string StarsOf(int levelNumber) =>
+        LevelStars + (levelNumber - 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+}

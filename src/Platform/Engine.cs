@@ -1,0 +1,191 @@
+using HazardCourse.Platform.Audio;
+using HazardCourse.Platform.Input;
+using HazardCourse.Platform.Logging;
+using HazardCourse.Platform.Scenes;
+using HazardCourse.Platform.Storage;
+using HazardCourse.Platform.Timing;
+
+namespace HazardCourse.Platform;
+
+/// <summary>
+/// The engine: owns the scene, the clock, input, preferences, logs and the subsystems, and runs one frame per
+/// <see cref="Step"/> in a fixed order. Headless tests and the window run the same frame.
+/// </summary>
+public sealed class Engine
+{
+    private static Engine? current;
+    private readonly List<EngineSystem> systems = new();
+    private readonly Dictionary<Type, EngineSystem> systemsByType = new();
+
+    public Engine(IBackend backend, EngineOptions? options = null)
+    {
+        Options = options ?? new EngineOptions();
+        Backend = backend;
+        current = this;
+        StaticState.ResetAll();
+        Log = new GameLog(Options.DataDirectory, Options.EchoLogToConsole);
+        Time = new Clock();
+        Input = new InputState();
+        Prefs = new PreferenceStore(Options.DataDirectory, Log);
+        Registry = new ObjectRegistry();
+        Lifecycle = new Lifecycle(this);
+        Timers = new Timers(this);
+        Cloner = new Cloner(this);
+        Scenes = new SceneDirector(this);
+        Resources = new ResourceLibrary();
+        Audio = new AudioSystem(backend.Audio, Log);
+        Screen = new ScreenInfo(1280, 720);
+    }
+
+    /// <summary>The running engine. Tests make a new one per case; the last made is current.</summary>
+    public static Engine Current => current ?? throw new InvalidOperationException("No engine has been created.");
+
+    public static bool HasCurrent => current is not null;
+
+    public EngineOptions Options { get; }
+    public IBackend Backend { get; }
+    public GameLog Log { get; }
+    public Clock Time { get; }
+    public InputState Input { get; }
+    public PreferenceStore Prefs { get; }
+    public SceneDirector Scenes { get; }
+    public ResourceLibrary Resources { get; }
+    public AudioSystem Audio { get; }
+
+    /// <summary>The window's size in pixels, set by the backend (headless: 1280x720).</summary>
+    public ScreenInfo Screen { get; set; }
+
+    /// <summary>While set (a video plays over the game) frames advance no game time and run no components.</summary>
+    public bool Suspended { get; set; }
+
+    public bool QuitRequested { get; private set; }
+    public bool InFrame { get; private set; }
+
+    internal ObjectRegistry Registry { get; }
+    internal Lifecycle Lifecycle { get; }
+    internal Timers Timers { get; }
+    internal Cloner Cloner { get; }
+
+    public int LiveObjectCount => Registry.All.Count;
+    public int PendingScheduledCalls => Timers.PendingCalls;
+    public IReadOnlyList<SceneObject> RootObjects => Registry.Roots;
+    public IReadOnlyList<SceneObject> AllObjects => Registry.All;
+
+    public event Action<SceneObject>? ObjectDestroyed;
+
+    /// <summary>The subsystem of that type, created on first use (tweens, physics, UI, ...).</summary>
+    public T System<T>() where T : EngineSystem, new()
+    {
+        if (systemsByType.TryGetValue(typeof(T), out var s)) return (T)s;
+        var created = new T();
+        created.Attach(this);
+        systemsByType[typeof(T)] = created;
+        systems.Add(created);
+        systems.Sort((a, b) => a.Order.CompareTo(b.Order));
+        return created;
+    }
+
+    public T? FindSystem<T>() where T : EngineSystem =>
+        systemsByType.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    public IReadOnlyList<EngineSystem> Systems => systems;
+
+    /// <summary>Runs one frame of <paramref name="dt"/> seconds (unscaled).</summary>
+    public void Step(float dt)
+    {
+        current = this;
+        InFrame = true;
+        try
+        {
+            Input.BeginFrame();
+            Backend.ReadInput(Input);
+            if (Suspended)
+            {
+                Time.Hold();
+                RunSystems(suspendedOnly: true, dt);
+            }
+            else
+            {
+                Time.Advance(dt);
+                Lifecycle.RunStartAndUpdate();
+                Timers.RunDueCalls();
+                Timers.RunSequences();
+                RunSystems(suspendedOnly: false, dt);
+            }
+            Lifecycle.FlushDestroyed();
+            Prefs.Flush();
+            Scenes.PerformPendingLoad();
+        }
+        finally
+        {
+            InFrame = false;
+        }
+    }
+
+    /// <summary>Runs frames of <paramref name="dt"/> until <paramref name="seconds"/> of unscaled time have passed.</summary>
+    public void Advance(float seconds, float dt = 1f / 60f)
+    {
+        var frames = (int)Math.Ceiling(seconds / dt - 1e-4);
+        for (var i = 0; i < frames; i++) Step(dt);
+    }
+
+    public void LoadScene(string name) => Scenes.LoadScene(name);
+    public void LoadScene(int buildIndex) => Scenes.LoadScene(buildIndex);
+
+    /// <summary>Asks the application to quit at the end of the frame.</summary>
+    public void Quit()
+    {
+        Log.Info("Quit requested.");
+        QuitRequested = true;
+    }
+
+    /// <summary>Creates objects with awake and enable held back until the build ends, as a scene file loads.</summary>
+    public BuildScope Build() => new(Lifecycle);
+
+    private void RunSystems(bool suspendedOnly, float unscaledDt)
+    {
+        for (var i = 0; i < systems.Count; i++)
+        {
+            var s = systems[i];
+            if (suspendedOnly && !s.RunsWhileSuspended) continue;
+            try { s.Step(Time.DeltaTime, unscaledDt); }
+            catch (Exception e) { Log.Error($"{s.GetType().Name} failed: {e}"); }
+        }
+    }
+
+    internal void RaiseObjectDestroyed(SceneObject obj)
+    {
+        for (var i = 0; i < systems.Count; i++) systems[i].OnObjectDestroyed(obj);
+        ObjectDestroyed?.Invoke(obj);
+    }
+
+    internal void RaiseSceneUnloaded()
+    {
+        for (var i = 0; i < systems.Count; i++) systems[i].OnSceneUnloaded();
+    }
+
+    /// <summary>Runs a callback; an exception is logged with the component and object name and the frame goes on.</summary>
+    internal void Guard(Component c, string what, Action action)
+    {
+        try { action(); }
+        catch (Exception e) { ReportException(c, what, e); }
+    }
+
+    internal void ReportException(Component c, string what, Exception e) =>
+        Log.Error($"{e.GetType().Name} in {c.GetType().Name}.{what} on '{c.SceneObject?.Name}': {e.Message}\n{e.StackTrace}");
+
+    public readonly struct BuildScope : IDisposable
+    {
+        private readonly Lifecycle lifecycle;
+
+        internal BuildScope(Lifecycle lifecycle)
+        {
+            this.lifecycle = lifecycle;
+            lifecycle.BeginBuild();
+        }
+
+        public void Dispose() => lifecycle.EndBuild();
+    }
+}
+
+public readonly record struct ScreenInfo(int Width, int Height);

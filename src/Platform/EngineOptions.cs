@@ -1,0 +1,12 @@
+namespace HazardCourse.Platform;
+
+public sealed class EngineOptions
+{
+    /// <summary>Folder for prefs.json, game.log and the other files; null keeps everything in memory (tests).</summary>
+    public string? DataDirectory { get; init; }
+
+    /// <summary>The platform reports the desktop editor (a development run) instead of a device.</summary>
+    public bool IsEditor { get; init; }
+
+    public bool EchoLogToConsole { get; init; }
+}

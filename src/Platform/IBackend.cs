@@ -1,0 +1,35 @@
+using HazardCourse.Platform.Audio;
+using HazardCourse.Platform.Input;
+
+namespace HazardCourse.Platform;
+
+/// <summary>What the engine needs from the machine it runs on: input each frame and an audio device.</summary>
+public interface IBackend
+{
+    IAudioDevice Audio { get; }
+
+    /// <summary>Fills this frame's input state (keys, pointer, gamepad).</summary>
+    void ReadInput(InputState input);
+}
+
+/// <summary>No window, no sound card: tests drive input through <see cref="Pending"/> or the input state directly.</summary>
+public sealed class HeadlessBackend : IBackend
+{
+    public RecordingAudioDevice RecordingAudio { get; } = new();
+    public IAudioDevice Audio => RecordingAudio;
+
+    /// <summary>Keys to report held in the next frames until released.</summary>
+    public HashSet<Key> Held { get; } = new();
+
+    /// <summary>Keys to report pressed in the next frame only.</summary>
+    public HashSet<Key> Pending { get; } = new();
+
+    public void Press(Key key) => Pending.Add(key);
+
+    public void ReadInput(InputState input)
+    {
+        foreach (var k in Held) input.SetKey(k, true);
+        foreach (var k in Pending) input.SetKey(k, true);
+        Pending.Clear();
+    }
+}

@@ -1,0 +1,84 @@
+using System.Text;
+
+namespace HazardCourse.Platform.Logging;
+
+public enum LogLevel
+{
+    Debug,
+    Info,
+    Warning,
+    Error,
+}
+
+public readonly record struct LogEntry(LogLevel Level, string Message);
+
+/// <summary>
+/// The debug and error logs: kept in memory (tests read them), echoed to the console, and appended to game.log
+/// in the data folder. A log file that cannot be written is reported once and the game goes on.
+/// </summary>
+public sealed class GameLog
+{
+    private const int MemoryLimit = 20000;
+    private readonly List<LogEntry> entries = new();
+    private readonly bool echo;
+    private StreamWriter? file;
+
+    public GameLog(string? dataDirectory, bool echoToConsole)
+    {
+        echo = echoToConsole;
+        if (dataDirectory is null) return;
+        try
+        {
+            Directory.CreateDirectory(dataDirectory);
+            var path = Path.Combine(dataDirectory, "game.log");
+            RotateIfLarge(path);
+            file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false))
+            {
+                AutoFlush = true,
+            };
+            FilePath = path;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Write(LogLevel.Warning, $"Cannot write the log file in '{dataDirectory}' ({e.Message}); logging to the console only.");
+        }
+    }
+
+    public string? FilePath { get; }
+    public IReadOnlyList<LogEntry> Entries => entries;
+
+    public static GameLog Current => Engine.Current.Log;
+
+    public void Debug(string message) => Write(LogLevel.Debug, message);
+    public void Info(string message) => Write(LogLevel.Info, message);
+    public void Warning(string message) => Write(LogLevel.Warning, message);
+    public void Error(string message) => Write(LogLevel.Error, message);
+
+    public bool Contains(string text) => entries.Exists(e => e.Message.Contains(text, StringComparison.Ordinal));
+    public int Count(string exact) => entries.Count(e => e.Message == exact);
+
+    public void Write(LogLevel level, string message)
+    {
+        if (entries.Count >= MemoryLimit) entries.RemoveRange(0, MemoryLimit / 2);
+        entries.Add(new LogEntry(level, message));
+        var line = $"{DateTime.Now:HH:mm:ss.fff} [{level}] {message}";
+        if (echo)
+        {
+            if (level >= LogLevel.Warning) Console.Error.WriteLine(line);
+            else Console.WriteLine(line);
+        }
+        if (file is null) return;
+        try { file.WriteLine(line); }
+        catch (IOException)
+        {
+            file = null;
+        }
+    }
+
+    private static void RotateIfLarge(string path)
+    {
+        var info = new FileInfo(path);
+        if (!info.Exists || info.Length < 4 * 1024 * 1024) return;
+        File.Move(path, path + ".1", overwrite: true);
+    }
+}

@@ -1,0 +1,41 @@
+namespace HazardCourse.Platform.Timing;
+
+/// <summary>The engine's clock: scaled and unscaled time, and the global time scale.</summary>
+public sealed class Clock
+{
+    private float scale = 1f;
+
+    /// <summary>The global time scale; 0 stops scheduled calls, sequences, tweens and physics.</summary>
+    public float Scale
+    {
+        get => scale;
+        set => scale = float.IsFinite(value) && value >= 0f ? value : 0f;
+    }
+
+    public float DeltaTime { get; private set; }
+    public float UnscaledDeltaTime { get; private set; }
+
+    /// <summary>Scaled seconds since the engine started (double, so long sessions do not lose precision).</summary>
+    public double Time { get; private set; }
+
+    public double UnscaledTime { get; private set; }
+    public long FrameCount { get; private set; }
+
+    internal void Advance(float dt)
+    {
+        if (!float.IsFinite(dt) || dt < 0f) dt = 0f;
+        UnscaledDeltaTime = dt;
+        DeltaTime = dt * scale;
+        Time += DeltaTime;
+        UnscaledTime += dt;
+        FrameCount++;
+    }
+
+    /// <summary>A frame that advances nothing (the game is suspended behind a video).</summary>
+    internal void Hold()
+    {
+        UnscaledDeltaTime = 0f;
+        DeltaTime = 0f;
+        FrameCount++;
+    }
+}

@@ -1,0 +1,163 @@
+using System.Collections;
+using HazardCourse.Platform.Scenes;
+
+namespace HazardCourse.Platform.Timing;
+
+/// <summary>Scheduled calls by name and timed sequences, both counted in scaled game time.</summary>
+internal sealed class Timers
+{
+    // A hair of slack so that 0.2 s made of twelve 1/60 s frames is due on the twelfth frame.
+    private const double Epsilon = 1e-6;
+
+    private struct Call
+    {
+        public Component Target;
+        public string Method;
+        public double Due;
+        public object? Argument;
+        public bool HasArgument;
+        public SceneObject? DestroyTarget;
+    }
+
+    private static readonly Predicate<Sequence> NotRunning = s => !s.IsRunning;
+    private readonly Engine engine;
+    private readonly List<Call> calls = new();
+    private readonly List<Sequence> sequences = new();
+
+    public Timers(Engine engine) => this.engine = engine;
+
+    public int PendingCalls => calls.Count;
+    public int RunningSequences => sequences.Count;
+
+    public void Schedule(Component target, string method, float delay, object? argument, bool hasArgument)
+    {
+        if (string.IsNullOrWhiteSpace(method) || target.IsDestroyed) return;
+        calls.Add(new Call
+        {
+            Target = target,
+            Method = method,
+            Due = engine.Time.Time + Math.Max(0f, delay),
+            Argument = argument,
+            HasArgument = hasArgument,
+        });
+    }
+
+    public void ScheduleDestroy(SceneObject obj, float delay) =>
+        calls.Add(new Call { DestroyTarget = obj, Method = "", Due = engine.Time.Time + Math.Max(0f, delay), Target = null! });
+
+    public void Cancel(Component target, string? method) =>
+        calls.RemoveAll(c => c.Target == target && (method is null || c.Method == method));
+
+    public bool IsScheduled(Component target, string method) =>
+        calls.Exists(c => c.Target == target && c.Method == method);
+
+    public void RunDueCalls()
+    {
+        var now = engine.Time.Time + Epsilon;
+        // Calls scheduled while these run wait for a later frame.
+        var count = calls.Count;
+        for (var i = 0; i < count && i < calls.Count; i++)
+        {
+            var call = calls[i];
+            if (call.Due > now) continue;
+            calls.RemoveAt(i);
+            i--;
+            count--;
+            if (call.DestroyTarget is not null)
+            {
+                SceneObject.Destroy(call.DestroyTarget);
+                continue;
+            }
+            if (call.Target.IsDestroyed) continue;
+            var target = call.Target;
+            engine.Guard(target, call.Method, () =>
+            {
+                if (!NamedCall.Call(target, call.Method, call.Argument, call.HasArgument))
+                    engine.Log.Warning($"No method '{call.Method}' on {target.GetType().Name} ('{target.Name}') for a scheduled call.");
+            });
+        }
+    }
+
+    public Sequence StartSequence(Component owner, IEnumerator routine)
+    {
+        var s = new Sequence(owner, routine);
+        if (owner.IsDestroyed || !owner.SceneObject.ActiveInHierarchy)
+        {
+            s.IsRunning = false;
+            return s;
+        }
+        sequences.Add(s);
+        Advance(s);
+        return s;
+    }
+
+    public void StopSequence(Sequence? s)
+    {
+        if (s is null) return;
+        s.IsRunning = false;
+    }
+
+    public void StopSequences(Component owner)
+    {
+        foreach (var s in sequences)
+            if (s.Owner == owner) s.IsRunning = false;
+    }
+
+    public void StopSequencesOf(SceneObject obj)
+    {
+        foreach (var s in sequences)
+            if (s.Owner.SceneObject == obj) s.IsRunning = false;
+    }
+
+    public void RunSequences()
+    {
+        var count = sequences.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var s = sequences[i];
+            if (!s.IsRunning) continue;
+            if (s.WaitFrame) { s.WaitFrame = false; Advance(s); continue; }
+            var now = s.UnscaledWait ? engine.Time.UnscaledTime : engine.Time.Time;
+            if (s.WakeAt <= now + Epsilon) Advance(s);
+        }
+        if (count > 0) sequences.RemoveAll(NotRunning);
+    }
+
+    private void Advance(Sequence s)
+    {
+        var owner = s.Owner;
+        var more = false;
+        engine.Guard(owner, "sequence", () => more = s.Routine.MoveNext());
+        if (!more || !s.IsRunning || owner.IsDestroyed)
+        {
+            s.IsRunning = false;
+            return;
+        }
+        switch (s.Routine.Current)
+        {
+            case Wait w:
+                s.UnscaledWait = w.Unscaled;
+                s.WakeAt = (w.Unscaled ? engine.Time.UnscaledTime : engine.Time.Time) + Math.Max(0f, w.Duration);
+                break;
+            default:
+                s.WaitFrame = true;
+                break;
+        }
+    }
+
+    public void ForgetComponent(Component c)
+    {
+        calls.RemoveAll(x => x.Target == c);
+        foreach (var s in sequences)
+            if (s.Owner == c) s.IsRunning = false;
+    }
+
+    public void ForgetObject(SceneObject obj) => calls.RemoveAll(x => x.DestroyTarget == obj);
+
+    public void Clear()
+    {
+        calls.Clear();
+        foreach (var s in sequences) s.IsRunning = false;
+        sequences.Clear();
+    }
+}
