@@ -2,6 +2,7 @@ using HazardCourse.Game.Scenes;
 using HazardCourse.Platform;
 using HazardCourse.Platform.Audio;
 using HazardCourse.Platform.Storage;
+using HazardCourse.Desktop.Rendering;
 using Raylib_cs;
 
 namespace HazardCourse.Desktop;

@@ -1,0 +1,24 @@
+using HazardCourse.Platform;
+using HazardCourse.Desktop.UI;
+using Raylib_cs;
+
+namespace HazardCourse.Desktop.Rendering;
+
+/// <summary>Draws a frame: the 3D world through the active cameras, then the UI canvases on top. Read-only.</summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    private readonly WorldRenderer world = new();
+    private readonly UiRenderer ui = new();
+
+    public void Render(Engine engine)
+    {
+        world.Render(engine);
+        ui.Render(engine);
+    }
+
+    public void Dispose()
+    {
+        ui.Dispose();
+        world.Dispose();
+    }
+}
