@@ -114,7 +114,12 @@ public sealed class Engine
             }
             Lifecycle.FlushDestroyed();
             Prefs.Flush();
-            Scenes.PerformPendingLoad();
+            if (Scenes.LoadPending)
+            {
+                Scenes.PerformPendingLoad();
+                // Duplicates that removed themselves while the new scene woke go before anything starts.
+                Lifecycle.FlushDestroyed();
+            }
         }
         finally
         {

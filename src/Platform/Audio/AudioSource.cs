@@ -45,9 +45,15 @@ public sealed class AudioSource : Component
         voice = Audio?.NewVoice() ?? 0;
     }
 
-    protected internal override void OnEnable()
+    // Starting in Start rather than on enable lets a duplicate that destroys itself at load never make a sound.
+    protected internal override void Start()
     {
         if (playOnAwake && !playing) Play();
+    }
+
+    protected internal override void OnEnable()
+    {
+        if (playOnAwake && Started && !playing) Play();
     }
 
     public void Play()
