@@ -1,0 +1,44 @@
+using HazardCourse.Desktop;
+
+namespace HazardCourse.Desktop.Tests;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void Every_option_is_read()
+    {
+        var o = CommandLine.Parse(new[]
+        {
+            "--data-dir", "/tmp/hc", "--fullscreen", "--size", "1600x900", "--scene", "UIGallery",
+            "--frames", "120", "--screenshot", "shot.png", "--editor", "--ads-panel",
+        }, out var error);
+        Assert.Null(error);
+        Assert.NotNull(o);
+        Assert.Equal("/tmp/hc", o.DataDir);
+        Assert.True(o.Fullscreen);
+        Assert.Equal((1600, 900), (o.Width, o.Height));
+        Assert.Equal("UIGallery", o.Scene);
+        Assert.Equal(120, o.Frames);
+        Assert.Equal(Path.GetFullPath("shot.png"), o.Screenshot);
+        Assert.True(o.Editor && o.AdsPanel);
+        Assert.False(CommandLine.Parse(new[] { "--fullscreen", "--windowed" }, out _)!.Fullscreen);
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--frames")]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "-3")]
+    [InlineData("--frames", "ten")]
+    [InlineData("--size", "1280")]
+    [InlineData("--size", "100x100")]
+    [InlineData("--size", "1280x720x3")]
+    [InlineData("--data-dir")]
+    [InlineData("--scene", "--frames", "3")]
+    [InlineData("--screenshot")]
+    public void A_bad_option_or_value_is_refused_with_a_message(params string[] args)
+    {
+        Assert.Null(CommandLine.Parse(args, out var error));
+        Assert.False(string.IsNullOrWhiteSpace(error));
+    }
+}
