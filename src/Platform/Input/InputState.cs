@@ -53,8 +53,8 @@ public sealed class InputState
     public bool WentDown(Key key) => keys[(int)key] && !previousKeys[(int)key];
     public bool WentUp(Key key) => !keys[(int)key] && previousKeys[(int)key];
 
-    /// <summary>The back key (Escape, or the gamepad's Select/East button) went down this frame.</summary>
-    public bool BackPressed => WentDown(Key.Escape);
+    /// <summary>The back key went down this frame: Escape, or the gamepad's Start or Select button.</summary>
+    public bool BackPressed => WentDown(Key.Escape) || WentDown(GamepadButton.Start) || WentDown(GamepadButton.Select);
 
     public bool IsHeld(PointerButton b) => pointer[(int)b];
     public bool WentDown(PointerButton b) => pointer[(int)b] && !previousPointer[(int)b];

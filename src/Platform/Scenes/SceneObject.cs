@@ -208,7 +208,8 @@ public sealed class SceneObject
         }
         ActiveInHierarchy = now;
         Engine!.Lifecycle.OnActiveChanged(this, now);
-        foreach (var child in children.ToArray()) child.RefreshActive();
+        // By index: a callback may reparent children while we walk them.
+        for (var i = 0; i < children.Count; i++) children[i].RefreshActive();
     }
 
     internal void MarkDestroyedRecursive()
