@@ -1,0 +1,66 @@
+using HazardCourse.Platform.Scenes;
+
+namespace HazardCourse.Platform.Rendering;
+
+/// <summary>Draws a mesh with a material at the object's transform while enabled on an active object.</summary>
+public sealed class MeshRenderer : Component, IRenderSlot
+{
+    private int boundsVersion = -1;
+    private Mesh? boundsMesh;
+    private int boundsMeshVersion;
+    private Bounds worldBounds;
+
+    int IRenderSlot.Slot { get; set; } = -1;
+
+    public Mesh? Mesh { get; set; }
+    public Material? Material { get; set; }
+
+    /// <summary>Puts a soft dark disc on the ground below the object, so the player can judge jumps.</summary>
+    public bool CastsBlobShadow { get; set; }
+
+    /// <summary>Radius of the blob shadow in metres; 0 takes it from the object's width.</summary>
+    public float BlobShadowRadius { get; set; }
+
+    protected internal override bool WantsUpdate => false;
+
+    /// <summary>The mesh's box in world space, refreshed only when the transform or the mesh changed.</summary>
+    public Bounds WorldBounds
+    {
+        get
+        {
+            var mesh = Mesh;
+            if (mesh is null) return new Bounds(Transform.Position, Transform.Position);
+            var version = Transform.Version;
+            if (version != boundsVersion || !ReferenceEquals(mesh, boundsMesh) || mesh.Version != boundsMeshVersion)
+            {
+                worldBounds = mesh.Bounds.Transformed(Transform.WorldMatrix);
+                boundsVersion = version;
+                boundsMesh = mesh;
+                boundsMeshVersion = mesh.Version;
+            }
+            return worldBounds;
+        }
+    }
+
+    /// <summary>The blob shadow radius to draw: the set one, or half the wider horizontal side of the bounds.</summary>
+    public float EffectiveShadowRadius
+    {
+        get
+        {
+            if (BlobShadowRadius > 0) return BlobShadowRadius;
+            var size = WorldBounds.Size;
+            return MathF.Max(0.2f, MathF.Max(size.X, size.Z) * 0.5f);
+        }
+    }
+
+    protected internal override void OnEnable() => SceneObject.Engine?.System<RenderWorld>().Add(this);
+
+    protected internal override void OnDisable() => SceneObject.Engine?.System<RenderWorld>().Remove(this);
+
+    protected internal override void OnCloned(Component original)
+    {
+        ((IRenderSlot)this).Slot = -1;
+        boundsVersion = -1;
+        boundsMesh = null;
+    }
+}

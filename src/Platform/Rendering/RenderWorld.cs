@@ -1,0 +1,138 @@
+using System.Numerics;
+using HazardCourse.Platform.Scenes;
+
+namespace HazardCourse.Platform.Rendering;
+
+/// <summary>
+/// What the renderer draws: the enabled renderers, cameras, lights and effects on active objects, kept in lists
+/// as they are enabled and disabled, so a frame walks no scene tree. Also steps the particle effects.
+/// </summary>
+public sealed class RenderWorld : EngineSystem
+{
+    private readonly List<MeshRenderer> renderers = new();
+    private readonly List<Camera> cameras = new();
+    private readonly List<DirectionalLight> lights = new();
+    private readonly List<SceneLighting> lightings = new();
+    private readonly List<ParticleEffect> effects = new();
+    private long enableCounter;
+
+    /// <summary>After camera follow, so emitters that ride on moving objects emit from where they are.</summary>
+    public override int Order => LateOrder + 50;
+
+    public IReadOnlyList<MeshRenderer> Renderers => renderers;
+    public IReadOnlyList<Camera> Cameras => cameras;
+    public IReadOnlyList<ParticleEffect> Effects => effects;
+
+    /// <summary>Plugged in by physics: a downward ray for blob shadows. Without it the tops of mesh bounds serve.</summary>
+    public GroundQuery? GroundProbe { get; set; }
+
+    /// <summary>How far below an object a blob shadow still looks for ground.</summary>
+    public float ShadowReach { get; set; } = 30f;
+
+    /// <summary>The enabled camera with the highest depth; among equals the one enabled last.</summary>
+    public Camera? ActiveCamera
+    {
+        get
+        {
+            Camera? best = null;
+            for (var i = 0; i < cameras.Count; i++)
+            {
+                var c = cameras[i];
+                if (!c.IsActiveAndEnabled) continue;
+                if (best is null || c.Depth > best.Depth || (c.Depth == best.Depth && c.EnabledOrder > best.EnabledOrder)) best = c;
+            }
+            return best;
+        }
+    }
+
+    /// <summary>The light enabled last, or null (the renderer then uses a default sun).</summary>
+    public DirectionalLight? ActiveLight => lights.Count > 0 ? lights[^1] : null;
+
+    public SceneLighting? ActiveLighting => lightings.Count > 0 ? lightings[^1] : null;
+
+    public override void Step(float dt, float unscaledDt)
+    {
+        for (var i = 0; i < effects.Count; i++)
+        {
+            var e = effects[i];
+            if (e.IsActiveAndEnabled) e.Simulate(dt);
+        }
+    }
+
+    /// <summary>
+    /// The ground height under <paramref name="point"/>: the probe if plugged in, else the highest top of an opaque
+    /// mesh (not itself a shadow caster) whose box lies under the point.
+    /// </summary>
+    public bool TryFindGroundBelow(Vector3 point, SceneObject caster, out float groundY)
+    {
+        if (GroundProbe is { } probe) return probe(point, ShadowReach, caster, out groundY);
+        groundY = float.NegativeInfinity;
+        var floor = point.Y - ShadowReach;
+        var found = false;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.CastsBlobShadow || r.Mesh is null || r.SceneObject == caster) continue;
+            if (r.Material is { IsBlended: true }) continue;
+            var b = r.WorldBounds;
+            // A little tolerance so an object resting on a surface still counts as above it.
+            if (b.Max.Y > point.Y + 0.05f || b.Max.Y < floor || b.Max.Y <= groundY || !b.ContainsXZ(point)) continue;
+            groundY = b.Max.Y;
+            found = true;
+        }
+        return found;
+    }
+
+    internal void Add(MeshRenderer r) => AddSlotted(renderers, r);
+    internal void Remove(MeshRenderer r) => RemoveSlotted(renderers, r);
+
+    internal void Add(Camera c)
+    {
+        c.EnabledOrder = ++enableCounter;
+        AddSlotted(cameras, c);
+    }
+
+    internal void Remove(Camera c) => RemoveSlotted(cameras, c);
+    internal void Add(ParticleEffect e) => AddSlotted(effects, e);
+    internal void Remove(ParticleEffect e) => RemoveSlotted(effects, e);
+
+    // Lights and lighting keep enable order (the last one wins); there are only a few.
+    internal void Add(DirectionalLight l)
+    {
+        lights.Remove(l);
+        lights.Add(l);
+    }
+
+    internal void Remove(DirectionalLight l) => lights.Remove(l);
+
+    internal void Add(SceneLighting l)
+    {
+        lightings.Remove(l);
+        lightings.Add(l);
+    }
+
+    internal void Remove(SceneLighting l) => lightings.Remove(l);
+
+    private static void AddSlotted<T>(List<T> list, T item) where T : class, IRenderSlot
+    {
+        var slot = item.Slot;
+        if (slot >= 0 && slot < list.Count && ReferenceEquals(list[slot], item)) return;
+        item.Slot = list.Count;
+        list.Add(item);
+    }
+
+    /// <summary>Swap-remove: the last item takes the freed slot, so removal costs the same for thousands.</summary>
+    private static void RemoveSlotted<T>(List<T> list, T item) where T : class, IRenderSlot
+    {
+        var slot = item.Slot;
+        if (slot < 0 || slot >= list.Count || !ReferenceEquals(list[slot], item)) return;
+        var last = list.Count - 1;
+        if (slot != last)
+        {
+            list[slot] = list[last];
+            list[slot].Slot = slot;
+        }
+        list.RemoveAt(last);
+        item.Slot = -1;
+    }
+}
