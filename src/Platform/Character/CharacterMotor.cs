@@ -1,0 +1,318 @@
+using System.Numerics;
+using HazardCourse.Platform.Physics;
+using HazardCourse.Platform.Scenes;
+
+namespace HazardCourse.Platform.Character;
+
+/// <summary>
+/// The kinematic capsule that moves a character: it sweeps in substeps no longer than half its radius (so a thin wall
+/// cannot be skipped at any frame rate), slides along what it hits, walks up slopes below <see cref="slopeLimit"/>,
+/// climbs steps up to <see cref="stepOffset"/>, snaps down to the ground while walking, rides the collider it stands
+/// on, and is shoved out of hazards that move into it. Needs a <see cref="CapsuleCollider"/> on the same object.
+/// </summary>
+public sealed class CharacterMotor : PhysicsBody
+{
+    private const float Skin = 0.02f;
+    private const int MaxContacts = 16;
+
+    public float slopeLimit = 50f;
+    public float stepOffset = 0.35f;
+    public float gravity = -22f;
+    public bool useGravity = true;
+    public float maxFallSpeed = 40f;
+
+    /// <summary>Velocity in world units per second; the controller sets the horizontal part, gravity the vertical.</summary>
+    public Vector3 velocity;
+
+    private CapsuleCollider? capsule;
+    private ContactPoint[] contactBuffer = Array.Empty<ContactPoint>();
+    private Collider[] touched = Array.Empty<Collider>();
+    private int touchedCount;
+    private Collider? ground;
+    private Matrix4x4 groundInverse;
+    private Vector3 groundLocal;
+    private Quaternion groundRotation;
+    private bool wasGrounded;
+
+    public bool IsGrounded { get; private set; }
+    public Vector3 GroundNormal { get; private set; } = Vector3.UnitY;
+    public Collider? Ground => ground;
+
+    /// <summary>Set when the last move ran into a wall (not ground, not ceiling).</summary>
+    public bool HitWall { get; private set; }
+
+    /// <summary>Solid colliders touched during the last step, for damage and the like.</summary>
+    public ReadOnlySpan<Collider> Touched => touched.AsSpan(0, touchedCount);
+
+    /// <summary>Called once per solid collider touched in a step, after the move.</summary>
+    public Action<Collider>? onTouch;
+
+    public CapsuleCollider? Capsule => capsule;
+
+    public override Collider? BodyCollider => capsule is { IsDestroyed: false } ? capsule : null;
+
+    protected internal override bool WantsUpdate => false;
+
+    protected internal override void Awake()
+    {
+        capsule = GetComponent<CapsuleCollider>();
+        contactBuffer = new ContactPoint[MaxContacts];
+        touched = new Collider[MaxContacts];
+    }
+
+    protected internal override void OnCloned(Component original)
+    {
+        base.OnCloned(original);
+        onTouch = null;
+        ground = null;
+    }
+
+    /// <summary>Places the character without sweeping (spawn, ladder moves) and forgets the ground.</summary>
+    public void Teleport(Vector3 position)
+    {
+        Transform.Position = position;
+        ground = null;
+        wasGrounded = false;
+        IsGrounded = false;
+        capsule?.SyncTransform();
+    }
+
+    /// <summary>Changes the capsule's height keeping its feet where they are (rolling ducks).</summary>
+    public void SetHeight(float height)
+    {
+        if (capsule is null) return;
+        var feet = capsule.center.Y - capsule.height * 0.5f;
+        capsule.height = MathF.Max(height, capsule.radius * 2f);
+        capsule.center = new Vector3(capsule.center.X, feet + capsule.height * 0.5f, capsule.center.Z);
+        capsule.SyncTransform();
+    }
+
+    /// <summary>True when a capsule of the given height would fit where the character stands.</summary>
+    public bool CanStandAt(float height)
+    {
+        if (capsule is null) return true;
+        var world = Engine.Current.System<PhysicsWorld>();
+        var feet = Transform.TransformPoint(new Vector3(capsule.center.X, capsule.center.Y - capsule.height * 0.5f, capsule.center.Z));
+        var r = capsule.WorldCapsule.Radius;
+        var test = new Physics.Capsule(feet + Vector3.UnitY * (r + Skin * 2f), feet + Vector3.UnitY * MathF.Max(r, height - r), r - Skin);
+        return !world.CheckCapsule(test, SceneObject);
+    }
+
+    protected internal override void PhysicsStep(PhysicsWorld world, float dt)
+    {
+        if (capsule is null || !capsule.InWorld) return;
+        touchedCount = 0;
+        HitWall = false;
+        RideGround();
+        capsule.SyncTransform();
+
+        // Pushed out of anything that moved into us since the last step.
+        Depenetrate(world);
+
+        if (useGravity)
+        {
+            velocity.Y += gravity * dt;
+            if (velocity.Y < -maxFallSpeed) velocity.Y = -maxFallSpeed;
+        }
+        var move = velocity * dt;
+        var grounded = false;
+        var groundNormal = Vector3.UnitY;
+        Collider? newGround = null;
+
+        var horizontal = new Vector3(move.X, 0f, move.Z);
+        var vertical = new Vector3(0f, move.Y, 0f);
+        if (horizontal.LengthSquared() > 1e-12f)
+        {
+            var before = Transform.Position;
+            Sweep(world, horizontal, ref grounded, ref groundNormal, ref newGround, horizontalPass: true);
+            if (HitWall && wasGrounded && stepOffset > 0f) TryStepUp(world, before, horizontal, ref grounded, ref groundNormal, ref newGround);
+        }
+        Sweep(world, vertical, ref grounded, ref groundNormal, ref newGround, horizontalPass: false);
+
+        // Walking off a ledge or down a slope keeps the feet on the ground instead of launching off it.
+        if (!grounded && wasGrounded && velocity.Y <= 0f)
+        {
+            var before = Transform.Position;
+            var g = false;
+            var gn = Vector3.UnitY;
+            Collider? gc = null;
+            Sweep(world, new Vector3(0f, -stepOffset - Skin, 0f), ref g, ref gn, ref gc, horizontalPass: false);
+            if (g) { grounded = true; groundNormal = gn; newGround = gc; }
+            else { Transform.Position = before; capsule.SyncTransform(); }
+        }
+
+        IsGrounded = grounded;
+        GroundNormal = groundNormal;
+        if (grounded && velocity.Y < 0f) velocity.Y = 0f;
+        SetGround(grounded ? newGround : null);
+        wasGrounded = grounded;
+
+        if (onTouch is not null)
+            for (var i = 0; i < touchedCount; i++) onTouch(touched[i]);
+    }
+
+    private void RideGround()
+    {
+        if (ground is null) return;
+        if (!ground.InWorld || ground.IsDestroyed)
+        {
+            ground = null;
+            return;
+        }
+        var m = ground.Transform.WorldMatrix;
+        var pos = Transform.Position;
+        // Where we would be had we stayed at the same point of the platform since the last step.
+        var local = Vector3.Transform(pos, groundInverse);
+        Transform.Position = Vector3.Transform(local, m);
+        var turn = ground.Transform.Rotation * Quaternion.Conjugate(groundRotation);
+        var yaw = YawOf(turn);
+        if (MathF.Abs(yaw) > 1e-6f) Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw) * Transform.Rotation;
+    }
+
+    private static float YawOf(Quaternion q)
+    {
+        var f = Vector3.Transform(Vector3.UnitZ, q);
+        return MathF.Atan2(f.X, f.Z);
+    }
+
+    private void SetGround(Collider? g)
+    {
+        ground = g;
+        if (g is null) return;
+        Matrix4x4.Invert(g.Transform.WorldMatrix, out groundInverse);
+        groundLocal = Vector3.Transform(Transform.Position, groundInverse);
+        groundRotation = g.Transform.Rotation;
+    }
+
+    private float CosSlope => MathF.Cos(slopeLimit * MathF.PI / 180f);
+
+    private void Sweep(PhysicsWorld world, Vector3 move, ref bool grounded, ref Vector3 groundNormal, ref Collider? newGround, bool horizontalPass)
+    {
+        var length = move.Length();
+        if (length < 1e-7f)
+        {
+            var none = Vector3.Zero;
+            Resolve(world, ref grounded, ref groundNormal, ref newGround, horizontalPass, ref none);
+            return;
+        }
+        var r = capsule!.WorldCapsule.Radius;
+        var maxStep = MathF.Max(r * 0.5f, 0.01f);
+        var steps = Math.Clamp((int)MathF.Ceiling(length / maxStep), 1, 256);
+        var step = move / steps;
+        for (var s = 0; s < steps; s++)
+        {
+            Transform.Position += step;
+            capsule.SyncTransform();
+            Resolve(world, ref grounded, ref groundNormal, ref newGround, horizontalPass, ref step);
+            if (step.LengthSquared() < 1e-10f) break;
+        }
+    }
+
+    /// <summary>
+    /// Pushes the capsule out of every solid it reaches into, and takes from the rest of the move (<paramref name="step"/>)
+    /// the part that goes into each surface, which makes it slide.
+    /// </summary>
+    private void Resolve(PhysicsWorld world, ref bool grounded, ref Vector3 groundNormal, ref Collider? newGround, bool horizontalPass, ref Vector3 step)
+    {
+        var cos = CosSlope;
+        for (var iter = 0; iter < 4; iter++)
+        {
+            var shape = capsule!.WorldCapsule;
+            var n = world.SolidContacts(shape.WithRadius(shape.Radius + Skin), SceneObject, contactBuffer);
+            var pushed = false;
+            for (var i = 0; i < n; i++)
+            {
+                var c = contactBuffer[i];
+                Remember(c.Collider);
+                var normal = c.Normal;
+                if (normal.Y >= cos)
+                {
+                    if (!grounded || normal.Y > groundNormal.Y) { groundNormal = normal; newGround = c.Collider; }
+                    grounded = true;
+                }
+                else
+                {
+                    if (normal.Y > -0.3f) HitWall |= horizontalPass;
+                    else if (velocity.Y > 0f) velocity.Y = 0f;
+                    if (velocity.Y <= 0f)
+                    {
+                        // Too steep to stand on, or an overhang: push back sideways only, so it cannot be walked up or under.
+                        var flat = new Vector3(normal.X, 0f, normal.Z);
+                        var len = flat.Length();
+                        if (len > 0.05f) normal = flat / len;
+                    }
+                }
+                var stepInto = Vector3.Dot(step, normal);
+                if (stepInto < 0f) step -= normal * stepInto;
+                var depth = c.Depth - Skin;
+                if (depth <= 0f) continue;
+                var along = Vector3.Dot(normal, c.Normal);
+                var push = normal * (depth / MathF.Max(along, 0.2f));
+                Transform.Position += push;
+                capsule.SyncTransform();
+                pushed = true;
+                if (normal.Y < cos)
+                {
+                    var into = Vector3.Dot(velocity, normal);
+                    if (into < 0f) velocity -= normal * into;
+                }
+            }
+            if (!pushed) break;
+        }
+    }
+
+    private void Depenetrate(PhysicsWorld world)
+    {
+        for (var iter = 0; iter < 4; iter++)
+        {
+            if (!world.DeepestSolidContact(capsule!.WorldCapsule, SceneObject, out var n, out var depth, out var hit)) break;
+            Remember(hit!);
+            Transform.Position += n * depth;
+            capsule.SyncTransform();
+        }
+    }
+
+    private void TryStepUp(PhysicsWorld world, Vector3 before, Vector3 horizontal, ref bool grounded, ref Vector3 groundNormal, ref Collider? newGround)
+    {
+        var blockedAt = Transform.Position;
+        var progress = Flat(blockedAt - before).Length();
+        Transform.Position = before + Vector3.UnitY * stepOffset;
+        capsule!.SyncTransform();
+        if (world.CheckCapsule(capsule.WorldCapsule, SceneObject))
+        {
+            Transform.Position = blockedAt;
+            capsule.SyncTransform();
+            return;
+        }
+        var g = false;
+        var gn = Vector3.UnitY;
+        Collider? gc = null;
+        var wall = HitWall;
+        HitWall = false;
+        // Reach at least half a radius over the edge, so the feet come down on the step's top and not its corner.
+        var len = horizontal.Length();
+        var reach = MathF.Max(len, capsule.WorldCapsule.Radius * 0.5f);
+        Sweep(world, horizontal * (reach / len), ref g, ref gn, ref gc, horizontalPass: true);
+        Sweep(world, new Vector3(0f, -stepOffset - Skin, 0f), ref g, ref gn, ref gc, horizontalPass: false);
+        var stepped = Flat(Transform.Position - before).Length();
+        if (g && stepped > progress + 1e-4f)
+        {
+            grounded = true;
+            groundNormal = gn;
+            newGround = gc;
+            return;
+        }
+        HitWall = wall;
+        Transform.Position = blockedAt;
+        capsule.SyncTransform();
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+
+    private void Remember(Collider c)
+    {
+        for (var i = 0; i < touchedCount; i++)
+            if (touched[i] == c) return;
+        if (touchedCount < touched.Length) touched[touchedCount++] = c;
+    }
+}

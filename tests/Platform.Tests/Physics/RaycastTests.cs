@@ -1,0 +1,63 @@
+using System.Numerics;
+using HazardCourse.Platform.Physics;
+using static HazardCourse.Platform.Tests.Physics.PhysicsScene;
+
+namespace HazardCourse.Platform.Tests.Physics;
+
+public class RaycastTests
+{
+    [Theory]
+    [InlineData(0f, 2.5f)]
+    [InlineData(45f, 2.2929f)] // the corner of the turned box
+    public void A_ray_stops_at_the_first_solid_face(float yawDegrees, float expected)
+    {
+        var engine = NewEngine();
+        var rot = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * MathF.PI / 180f);
+        Box("Wall", new Vector3(3, 0, 0), new Vector3(1f, 4, 1f), rotation: rot);
+        Box("Behind", new Vector3(8, 0, 0), new Vector3(1, 4, 1));
+        var hit = engine.System<PhysicsWorld>().Raycast(Vector3.Zero, Vector3.UnitX, 20f, out var h);
+        Assert.True(hit);
+        Assert.Equal("Wall", h.collider.Name);
+        Assert.Equal(expected, h.distance, 2);
+        Assert.True(h.normal.X < -0.5f);
+    }
+
+    [Fact]
+    public void Rays_ignore_triggers_unless_asked_and_skip_the_ignored_object()
+    {
+        var engine = NewEngine();
+        var zone = Box("Zone", new Vector3(3, 0, 0), new Vector3(1, 1, 1), trigger: true);
+        var self = Box("Self", new Vector3(1, 0, 0), new Vector3(1, 1, 1));
+        Box("Wall", new Vector3(6, 0, 0), new Vector3(1, 1, 1));
+        var world = engine.System<PhysicsWorld>();
+        Assert.True(world.Raycast(Vector3.Zero + new Vector3(-2, 0, 0), Vector3.UnitX, 20f, out var h, ignore: self.SceneObject));
+        Assert.Equal("Wall", h.collider.Name);
+        Assert.True(world.Raycast(new Vector3(-2, 0, 0), Vector3.UnitX, 20f, out h, includeTriggers: true, ignore: self.SceneObject));
+        Assert.Equal(zone, h.collider);
+        Assert.False(world.Raycast(new Vector3(-2, 0, 0), Vector3.UnitX, 5f, out _, ignore: self.SceneObject));
+    }
+
+    [Fact]
+    public void Ground_height_finds_the_top_of_what_is_below()
+    {
+        var engine = NewEngine();
+        Floor(0f);
+        var sphere = new HazardCourse.Platform.Scenes.SceneObject("Ball");
+        sphere.Transform.Position = new Vector3(5, 1, 0);
+        sphere.AddComponent<SphereCollider>().radius = 1f;
+        var cap = new HazardCourse.Platform.Scenes.SceneObject("Post");
+        cap.Transform.Position = new Vector3(-5, 2, 0);
+        var cc = cap.AddComponent<CapsuleCollider>();
+        cc.radius = 0.5f;
+        cc.height = 4f;
+        engine.Step(1f / 60);
+        var world = engine.System<PhysicsWorld>();
+        Assert.True(world.TryGetGroundHeight(new Vector3(0, 10, 0), 50f, out var y));
+        Assert.Equal(0f, y, 3);
+        Assert.True(world.TryGetGroundHeight(new Vector3(5, 10, 0), 50f, out y));
+        Assert.Equal(2f, y, 3);
+        Assert.True(world.TryGetGroundHeight(new Vector3(-5, 10, 0), 50f, out y));
+        Assert.Equal(4f, y, 3);
+        Assert.False(world.TryGetGroundHeight(new Vector3(0, 10, 0), 5f, out _));
+    }
+}
