@@ -1,12 +1,352 @@
+using System.Numerics;
 using HazardCourse.Platform;
+using HazardCourse.Platform.Logging;
+using HazardCourse.Platform.Rendering;
 using Raylib_cs;
+using Camera = HazardCourse.Platform.Rendering.Camera;
+using Material = HazardCourse.Platform.Rendering.Material;
+using Mesh = HazardCourse.Platform.Rendering.Mesh;
 
 namespace HazardCourse.Desktop.Rendering;
 
-/// <summary>Draws the 3D scene. (Placeholder: clears to the sky colour.)</summary>
+/// <summary>
+/// Draws the 3D scene through the camera that renders: opaque objects grouped by mesh and material into instanced
+/// draws, blob shadows, transparent objects back to front, then particles. Reads the scene, changes nothing, and
+/// allocates nothing once the scene's groups and buffers exist.
+/// </summary>
 internal sealed class WorldRenderer : IDisposable
 {
-    public void Render(Engine engine) => Raylib.ClearBackground(new Color(120, 180, 230, 255));
+    private static readonly Color NoCameraColour = new(120, 180, 230, 255);
+    private static readonly Material DefaultMaterial = new(new Rgba(0.8f, 0.8f, 0.8f), "Default");
+    private const int EvictAfterFrames = 600;
 
-    public void Dispose() { }
+    private readonly MeshCache meshes = new();
+    private readonly TextureCache textures = new();
+    private readonly Dictionary<(Mesh, Material), DrawGroup> groups = new();
+    private readonly List<DrawGroup> frameGroups = new();
+    private readonly List<(Mesh, Material)> staleGroups = new();
+    private readonly Mesh shadowDisc = MeshFactory.SoftDisc(0.5f, 24, "BlobShadow");
+    private readonly ParticleBatch[] particleBatches = { new(), new(), new(), new() };
+    private TransparentItem[] transparent = new TransparentItem[64];
+    private InstanceData[] shadows = new InstanceData[32];
+    private LitShader? lit;
+    private LitShader? instanced;
+    private bool shadersTried;
+    private long frame;
+    private int failures;
+    private FrameLighting lighting;
+    private Frustum frustum;
+    private RenderStats stats;
+
+    private struct TransparentItem
+    {
+        public MeshRenderer Renderer;
+        public Matrix4x4 Model;
+        public float Distance;
+    }
+
+    private sealed class ParticleBatch
+    {
+        public InstanceData[] Items = new InstanceData[256];
+        public int Count;
+    }
+
+    public RenderStats LastStats => stats;
+
+    /// <summary>False when our shaders would not compile: the world is then only cleared.</summary>
+    public bool Ready => lit is not null && instanced is not null;
+
+    public void Render(Engine engine)
+    {
+        frame++;
+        stats = default;
+        var world = engine.FindSystem<RenderWorld>();
+        var camera = world?.ActiveCamera;
+        if (world is null || camera is null)
+        {
+            Raylib.ClearBackground(NoCameraColour);
+            return;
+        }
+        DrawBackground(camera);
+        if (!EnsureShaders(engine.Log)) return;
+
+        var width = Math.Max(1, Raylib.GetRenderWidth());
+        var height = Math.Max(1, Raylib.GetRenderHeight());
+        PrepareLighting(world, camera, (float)width / height);
+        frustum = Frustum.From(lighting.ViewProjection);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        try
+        {
+            var transparentCount = Collect(world);
+            DrawOpaque(engine.Log);
+            DrawShadows(world);
+            DrawTransparent(transparentCount, engine.Log);
+            DrawParticles(world, camera);
+        }
+        catch (Exception e)
+        {
+            // A broken frame must not end the game; say so once, then now and then.
+            if (failures++ % 600 == 0) engine.Log.Error($"Drawing the world failed: {e}");
+        }
+        finally
+        {
+            Rlgl.DisableVertexArray();
+            Rlgl.DisableShader();
+            Rlgl.EnableDepthMask();
+            Rlgl.DisableDepthTest();
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.SetBlendMode(BlendMode.Alpha);
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.EnableTexture(Rlgl.GetTextureIdDefault());
+        }
+        meshes.EvictUnused(frame);
+        EvictUnusedGroups();
+    }
+
+    private static void DrawBackground(Camera camera)
+    {
+        if (camera.Clear == CameraClear.SolidColor)
+        {
+            Raylib.ClearBackground(ToColor(camera.ClearColor));
+            return;
+        }
+        Raylib.ClearBackground(ToColor(camera.SkyHorizon));
+        Raylib.DrawRectangleGradientV(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), ToColor(camera.SkyTop), ToColor(camera.SkyHorizon));
+    }
+
+    private bool EnsureShaders(GameLog log)
+    {
+        if (!shadersTried)
+        {
+            shadersTried = true;
+            lit = LitShader.Load(ShaderSource.Vertex, ShaderSource.Fragment);
+            instanced = LitShader.Load(ShaderSource.InstancedVertex, ShaderSource.Fragment);
+            if (!Ready) log.Error("The 3D shaders did not compile on this GL driver (OpenGL 3.3 is needed); the world is not drawn.");
+        }
+        return Ready;
+    }
+
+    private void PrepareLighting(RenderWorld world, Camera camera, float aspect)
+    {
+        var light = world.ActiveLight;
+        var env = world.ActiveLighting;
+        var lightColour = light is null ? new Rgba(1f, 0.97f, 0.9f) : light.Color * light.Intensity;
+        var ambient = env?.Ambient ?? SceneLighting.DefaultAmbient;
+        var direction = light is null ? DirectionalLight.DefaultDirection : light.Direction;
+        lighting = new FrameLighting
+        {
+            ViewProjection = camera.ViewMatrix * camera.ProjectionMatrix(aspect),
+            CameraPosition = camera.Transform.Position,
+            LightDirection = direction.LengthSquared() > 1e-8f ? Vector3.Normalize(direction) : DirectionalLight.DefaultDirection,
+            LightColor = Rgb(lightColour),
+            Ambient = Rgb(ambient),
+            FogColor = env is { FogEnabled: true } ? Rgb(env.FogColor) : Vector3.Zero,
+            FogRange = env is { FogEnabled: true } ? new Vector2(env.FogStart, MathF.Max(env.FogStart + 0.01f, env.FogEnd)) : new Vector2(1e9f, 2e9f),
+        };
+    }
+
+    /// <summary>Sorts the visible renderers into opaque groups and the transparent list; returns its length.</summary>
+    private int Collect(RenderWorld world)
+    {
+        for (var i = 0; i < frameGroups.Count; i++) frameGroups[i].Clear();
+        frameGroups.Clear();
+        var transparentCount = 0;
+        var renderers = world.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            var mesh = r.Mesh;
+            if (mesh is null || !r.IsActiveAndEnabled || mesh.TriangleCount == 0) continue;
+            if (!frustum.Intersects(r.WorldBounds))
+            {
+                stats.Culled++;
+                continue;
+            }
+            var material = r.Material ?? DefaultMaterial;
+            var model = r.Transform.WorldMatrix;
+            if (material.IsBlended)
+            {
+                if (transparentCount == transparent.Length) Array.Resize(ref transparent, transparent.Length * 2);
+                transparent[transparentCount++] = new TransparentItem
+                {
+                    Renderer = r, Model = model, Distance = Vector3.DistanceSquared(r.WorldBounds.Center, lighting.CameraPosition),
+                };
+                continue;
+            }
+            if (!groups.TryGetValue((mesh, material), out var group))
+            {
+                group = new DrawGroup(mesh, material);
+                groups[(mesh, material)] = group;
+            }
+            if (group.Count == 0) frameGroups.Add(group);
+            group.LastUsedFrame = frame;
+            group.Add(new InstanceData { Model = model, Color = Vector4.One });
+        }
+        return transparentCount;
+    }
+
+    private void DrawOpaque(GameLog log)
+    {
+        var shader = instanced!;
+        shader.Use();
+        shader.SetFrame(lighting);
+        for (var i = 0; i < frameGroups.Count; i++)
+        {
+            var g = frameGroups[i];
+            var m = g.Material;
+            shader.SetSurface(m.Color.ToVector4(), Rgb(m.Emissive), m.Unlit, textures.Get(m.Texture, log));
+            meshes.Get(g.Mesh, frame).DrawInstanced(g.Instances, g.Count);
+            stats.DrawCalls++;
+            stats.Instances += g.Count;
+        }
+    }
+
+    private void DrawShadows(RenderWorld world)
+    {
+        var count = 0;
+        var renderers = world.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.CastsBlobShadow || r.Mesh is null || !r.IsActiveAndEnabled) continue;
+            var b = r.WorldBounds;
+            var foot = new Vector3(b.Center.X, b.Min.Y, b.Center.Z);
+            if (!world.TryFindGroundBelow(foot + new Vector3(0, 0.05f, 0), r.SceneObject, out var groundY)) continue;
+            var h = MathF.Max(0f, foot.Y - groundY);
+            // Higher up: smaller and fainter, so the player reads the height of a jump.
+            var fade = Math.Clamp(1f - h / 8f, 0.2f, 1f);
+            var diameter = 2f * r.EffectiveShadowRadius * (0.6f + 0.4f * fade);
+            var centre = new Vector3(foot.X, groundY + 0.02f, foot.Z);
+            var box = new Bounds(centre - new Vector3(diameter * 0.5f, 0.01f, diameter * 0.5f), centre + new Vector3(diameter * 0.5f, 0.01f, diameter * 0.5f));
+            if (!frustum.Intersects(box)) continue;
+            if (count == shadows.Length) Array.Resize(ref shadows, shadows.Length * 2);
+            shadows[count++] = new InstanceData
+            {
+                Model = Matrix4x4.CreateScale(diameter, 1f, diameter) * Matrix4x4.CreateTranslation(centre),
+                Color = new Vector4(0f, 0f, 0f, 0.55f * fade),
+            };
+        }
+        if (count == 0) return;
+        var shader = instanced!;
+        shader.Use();
+        shader.SetFrame(lighting);
+        shader.SetSurface(Vector4.One, Vector3.Zero, true, 0);
+        Rlgl.DisableDepthMask();
+        meshes.Get(shadowDisc, frame).DrawInstanced(shadows, count);
+        Rlgl.EnableDepthMask();
+        stats.DrawCalls++;
+        stats.Shadows = count;
+    }
+
+    private void DrawTransparent(int count, GameLog log)
+    {
+        if (count == 0) return;
+        // Insertion sort, farthest first: few items, nearly in last frame's order, and no allocation.
+        for (var i = 1; i < count; i++)
+        {
+            var item = transparent[i];
+            var j = i - 1;
+            while (j >= 0 && transparent[j].Distance < item.Distance)
+            {
+                transparent[j + 1] = transparent[j];
+                j--;
+            }
+            transparent[j + 1] = item;
+        }
+        var shader = lit!;
+        shader.Use();
+        shader.SetFrame(lighting);
+        Rlgl.DisableDepthMask();
+        for (var i = 0; i < count; i++)
+        {
+            ref var t = ref transparent[i];
+            var m = t.Renderer.Material ?? DefaultMaterial;
+            shader.SetModel(t.Model);
+            shader.SetSurface(m.Color.ToVector4(), Rgb(m.Emissive), m.Unlit, textures.Get(m.Texture, log));
+            meshes.Get(t.Renderer.Mesh!, frame).Draw();
+            t.Renderer = null!;
+            stats.DrawCalls++;
+        }
+        Rlgl.EnableDepthMask();
+        stats.Transparent = count;
+    }
+
+    private void DrawParticles(RenderWorld world, Camera camera)
+    {
+        foreach (var b in particleBatches) b.Count = 0;
+        var facing = Matrix4x4.CreateFromQuaternion(camera.Transform.Rotation);
+        var effects = world.Effects;
+        for (var e = 0; e < effects.Count; e++)
+        {
+            var fx = effects[e];
+            if (!fx.IsActiveAndEnabled || fx.ParticleCount == 0) continue;
+            var batch = particleBatches[(fx.Shape == ParticleShape.Cube ? 2 : 0) + (fx.Unlit ? 1 : 0)];
+            var particles = fx.Particles;
+            for (var i = 0; i < particles.Length; i++)
+            {
+                ref readonly var p = ref particles[i];
+                var age = p.NormalizedAge;
+                var size = MathF.Max(0f, fx.SizeAt(age));
+                if (size <= 0f) continue;
+                var rotation = fx.Shape == ParticleShape.Cube
+                    ? Matrix4x4.CreateFromYawPitchRoll(p.Age * 4f + p.Lifetime * 97f, p.Age * 3f + p.Lifetime * 31f, 0f)
+                    : facing;
+                var model = Matrix4x4.CreateScale(size) * rotation * Matrix4x4.CreateTranslation(p.Position);
+                if (batch.Count == batch.Items.Length) Array.Resize(ref batch.Items, batch.Items.Length * 2);
+                batch.Items[batch.Count++] = new InstanceData { Model = model, Color = fx.ColorAt(age).ToVector4() };
+            }
+        }
+        var any = false;
+        foreach (var b in particleBatches) any |= b.Count > 0;
+        if (!any) return;
+
+        var shader = instanced!;
+        shader.Use();
+        shader.SetFrame(lighting);
+        Rlgl.DisableDepthMask();
+        for (var k = 0; k < particleBatches.Length; k++)
+        {
+            var batch = particleBatches[k];
+            if (batch.Count == 0) continue;
+            var cube = k >= 2;
+            shader.SetSurface(Vector4.One, Vector3.Zero, (k & 1) == 1, 0);
+            if (!cube) Rlgl.DisableBackfaceCulling();
+            meshes.Get(cube ? Mesh.Box : Mesh.Quad, frame).DrawInstanced(batch.Items, batch.Count);
+            Rlgl.EnableBackfaceCulling();
+            stats.DrawCalls++;
+            stats.Particles += batch.Count;
+        }
+        Rlgl.EnableDepthMask();
+    }
+
+    private void EvictUnusedGroups()
+    {
+        if (frame % EvictAfterFrames != 0) return;
+        foreach (var (key, g) in groups)
+            if (frame - g.LastUsedFrame > EvictAfterFrames) staleGroups.Add(key);
+        foreach (var key in staleGroups) groups.Remove(key);
+        staleGroups.Clear();
+    }
+
+    private static Vector3 Rgb(Rgba c) => new(c.R, c.G, c.B);
+
+    private static Color ToColor(Rgba c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return new Color(r, g, b, a);
+    }
+
+    public void Dispose()
+    {
+        lit?.Dispose();
+        instanced?.Dispose();
+        meshes.Dispose();
+        textures.Dispose();
+        groups.Clear();
+    }
 }

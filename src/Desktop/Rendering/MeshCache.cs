@@ -1,0 +1,47 @@
+using HazardCourse.Platform.Rendering;
+
+namespace HazardCourse.Desktop.Rendering;
+
+/// <summary>
+/// One GPU copy per mesh instance, uploaded again when the mesh's data changes; copies unused for a while are
+/// released so meshes made by destroyed objects do not pile up on the GPU.
+/// </summary>
+internal sealed class MeshCache : IDisposable
+{
+    private const int EvictAfterFrames = 600;
+    private readonly Dictionary<Mesh, GpuMesh> meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Mesh> stale = new();
+
+    public int Count => meshes.Count;
+
+    public GpuMesh Get(Mesh mesh, long frame)
+    {
+        if (!meshes.TryGetValue(mesh, out var gpu))
+        {
+            gpu = new GpuMesh(mesh);
+            meshes[mesh] = gpu;
+        }
+        else if (gpu.UploadedVersion != mesh.Version) gpu.Upload(mesh);
+        gpu.LastUsedFrame = frame;
+        return gpu;
+    }
+
+    public void EvictUnused(long frame)
+    {
+        if (frame % EvictAfterFrames != 0) return;
+        foreach (var (mesh, gpu) in meshes)
+            if (frame - gpu.LastUsedFrame > EvictAfterFrames) stale.Add(mesh);
+        foreach (var mesh in stale)
+        {
+            meshes[mesh].Dispose();
+            meshes.Remove(mesh);
+        }
+        stale.Clear();
+    }
+
+    public void Dispose()
+    {
+        foreach (var gpu in meshes.Values) gpu.Dispose();
+        meshes.Clear();
+    }
+}

@@ -1,0 +1,167 @@
+using System.Numerics;
+using HazardCourse.Desktop.Rendering;
+using HazardCourse.Platform;
+using HazardCourse.Platform.Rendering;
+using HazardCourse.Platform.Scenes;
+using Raylib_cs;
+using Camera = HazardCourse.Platform.Rendering.Camera;
+using Material = HazardCourse.Platform.Rendering.Material;
+using Mesh = HazardCourse.Platform.Rendering.Mesh;
+
+namespace HazardCourse.Desktop.Tests;
+
+public sealed class WorldRendererTests : IClassFixture<RenderWindow>, IDisposable
+{
+    private static readonly Rgba ClearBlue = new(0.1f, 0.2f, 0.8f);
+    private readonly RenderWindow window;
+    private readonly Engine engine = new(new HeadlessBackend());
+    private readonly WorldRenderer renderer = new();
+
+    public WorldRendererTests(RenderWindow window) => this.window = window;
+
+    public void Dispose() => renderer.Dispose();
+
+    private static Camera CameraAt(Vector3 position, Vector3 euler, CameraClear clear = CameraClear.SolidColor)
+    {
+        var cam = new SceneObject("cam").AddComponent<Camera>();
+        cam.Transform.LocalPosition = position;
+        cam.Transform.LocalEulerAngles = euler;
+        cam.Clear = clear;
+        cam.ClearColor = ClearBlue;
+        return cam;
+    }
+
+    private static MeshRenderer Shape(string name, Mesh mesh, Material material, Vector3 position, float scale = 1f)
+    {
+        var o = new SceneObject(name);
+        o.Transform.LocalPosition = position;
+        o.Transform.LocalScale = new Vector3(scale);
+        var r = o.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.Material = material;
+        return r;
+    }
+
+    private static bool IsRed(Color c) => c.R > 120 && c.R > 2 * c.G && c.R > 2 * c.B;
+    private static bool IsClearBlue(Color c) => Math.Abs(c.R - 26) <= 3 && Math.Abs(c.G - 51) <= 3 && Math.Abs(c.B - 204) <= 3;
+    private static int Brightness(Color c) => c.R + c.G + c.B;
+
+    [WindowFact]
+    public void Red_box_in_front_of_the_camera_covers_the_centre_against_the_clear_colour()
+    {
+        CameraAt(new Vector3(0, 0, 5), Vector3.Zero);
+        Shape("box", Mesh.Box, new Material(new Rgba(0.9f, 0.1f, 0.1f)), Vector3.Zero);
+
+        var frame = window.Render(engine, renderer);
+
+        Assert.True(renderer.Ready, "our shaders did not compile");
+        Assert.True(IsRed(frame.Centre), $"centre is {frame.Centre}");
+        Assert.True(IsClearBlue(frame.At(5, 5)), $"corner is {frame.At(5, 5)}");
+        Assert.True(IsClearBlue(frame.At(frame.Width - 5, frame.Height - 5)));
+        // A unit box 5 m away under a 60 degree view spans about a fifth of the height.
+        Assert.True(IsRed(frame.At(frame.Width / 2, frame.Height / 2 - 18)));
+        Assert.True(IsClearBlue(frame.At(frame.Width / 2, frame.Height / 2 - 40)));
+    }
+
+    [WindowFact]
+    public void Disabled_renderers_and_inactive_objects_draw_nothing()
+    {
+        CameraAt(new Vector3(0, 0, 5), Vector3.Zero);
+        var red = new Material(new Rgba(0.9f, 0.1f, 0.1f));
+        var disabled = Shape("disabled", Mesh.Box, red, Vector3.Zero);
+        disabled.Enabled = false;
+        var parent = new SceneObject("parent");
+        var hidden = Shape("hidden", Mesh.Sphere, red, new Vector3(0, 0, 1));
+        hidden.SceneObject.SetParent(parent);
+        parent.SetActive(false);
+
+        var frame = window.Render(engine, renderer);
+        Assert.True(IsClearBlue(frame.Centre), $"centre is {frame.Centre}");
+        Assert.Equal(0, renderer.LastStats.Instances);
+
+        parent.SetActive(true);
+        Assert.True(IsRed(window.Render(engine, renderer).Centre));
+    }
+
+    [WindowFact]
+    public void Transparent_object_blends_over_the_opaque_one_behind_it()
+    {
+        CameraAt(new Vector3(0, 0, 5), Vector3.Zero);
+        var glass = new Material(new Rgba(1f, 1f, 1f, 0.5f)) { Unlit = true };
+        Shape("glass", Mesh.Box, glass, new Vector3(0, 0, 2), 0.8f);
+        Shape("box", Mesh.Box, new Material(new Rgba(0.9f, 0.1f, 0.1f)) { Unlit = true }, Vector3.Zero);
+
+        var c = window.Render(engine, renderer).Centre;
+
+        // Half white over red: red stays full, green and blue rise to about half.
+        Assert.InRange(c.R, 230, 255);
+        Assert.InRange(c.G, 120, 150);
+        Assert.InRange(c.B, 120, 150);
+        Assert.Equal(1, renderer.LastStats.Transparent);
+    }
+
+    [WindowFact]
+    public void Blob_shadow_darkens_the_ground_below_a_caster_and_the_sky_runs_top_to_horizon()
+    {
+        var cam = CameraAt(new Vector3(0, 10, 0), new Vector3(-90, 0, 0), CameraClear.Sky);
+        cam.SkyTop = new Rgba(0f, 0f, 1f);
+        cam.SkyHorizon = new Rgba(1f, 1f, 1f);
+        var ground = Shape("ground", Mesh.Box, new Material(new Rgba(0.7f, 0.7f, 0.7f)) { Unlit = true }, new Vector3(0, -0.5f, 0));
+        ground.Transform.LocalScale = new Vector3(8, 1, 8);
+        var caster = Shape("caster", Mesh.Sphere, new Material(Rgba.Red), new Vector3(0, 2, 0), 0.3f);
+        caster.CastsBlobShadow = true;
+        caster.BlobShadowRadius = 1.2f;
+
+        var frame = window.Render(engine, renderer);
+
+        // Ground 10 m below a 60 degree view: about 21 pixels a metre; half a metre out, beside the caster itself.
+        var nearShadow = frame.At(frame.Width / 2 + 10, frame.Height / 2);
+        var farGround = frame.At(frame.Width / 2 + 80, frame.Height / 2);
+        Assert.True(Brightness(nearShadow) < Brightness(farGround) - 60, $"shadow {nearShadow} vs ground {farGround}");
+        Assert.Equal(1, renderer.LastStats.Shadows);
+
+        ground.SceneObject.SetActive(false);
+        var sky = window.Render(engine, renderer);
+        var top = sky.At(sky.Width / 2, 1);
+        var bottom = sky.At(sky.Width / 2, sky.Height - 2);
+        Assert.True(top.B > 240 && top.R < 20, $"top {top}");
+        Assert.True(bottom.R > 230 && bottom.G > 230, $"bottom {bottom}");
+        Assert.Equal(0, renderer.LastStats.Shadows);
+    }
+
+    [WindowFact]
+    public void Camera_with_the_highest_depth_is_the_one_drawn()
+    {
+        var front = CameraAt(new Vector3(0, 0, 5), Vector3.Zero);
+        var away = CameraAt(new Vector3(0, 0, 5), new Vector3(0, 180, 0));
+        away.Depth = 1;
+        Shape("box", Mesh.Box, new Material(new Rgba(0.9f, 0.1f, 0.1f)), Vector3.Zero);
+        Assert.True(IsClearBlue(window.Render(engine, renderer).Centre));
+
+        away.SceneObject.SetActive(false);
+        Assert.True(IsRed(window.Render(engine, renderer).Centre));
+        Assert.Same(front, Camera.Main);
+    }
+
+    [WindowFact]
+    public void Particles_are_drawn_where_they_fly()
+    {
+        CameraAt(new Vector3(0, 0, 5), Vector3.Zero);
+        var o = new SceneObject("fx");
+        ParticleEffect fx;
+        using (engine.Build())
+        {
+            fx = o.AddComponent<ParticleEffect>();
+            fx.BurstCount = 50;
+            fx.EmissionRate = 0;
+            fx.SpeedMin = fx.SpeedMax = 0;
+            fx.StartSize = fx.EndSize = 0.6f;
+            fx.StartColor = fx.EndColor = new Rgba(0f, 1f, 0f);
+        }
+        engine.Step(1f / 60);
+
+        var c = window.Render(engine, renderer).Centre;
+        Assert.True(c.G > 200 && c.R < 60 && c.B < 80, $"centre is {c}");
+        Assert.Equal(50, renderer.LastStats.Particles);
+    }
+}
