@@ -1,12 +1,276 @@
+using System.Numerics;
 using HazardCourse.Platform;
+using HazardCourse.Platform.UI;
 using Raylib_cs;
+using Image = HazardCourse.Platform.UI.Image;
 
 namespace HazardCourse.Desktop.UI;
 
-/// <summary>Draws the UI canvases. (Placeholder: the scene name.)</summary>
+/// <summary>
+/// Draws every active canvas after the 3D pass, lowest sort order first, each element in hierarchy order,
+/// then the focus ring. Reads the scene only; allocates nothing per frame once fonts and textures are loaded.
+/// </summary>
 internal sealed class UiRenderer : IDisposable
 {
-    public void Render(Engine engine) => Raylib.DrawText(engine.Scenes.ActiveScene.Name, 20, 20, 32, Color.White);
+    private static readonly Color FocusColor = new(255, 236, 120, 255);
+    private UiFont? font;
+    private UiTextures? textures;
 
-    public void Dispose() { }
+    public void Render(Engine engine)
+    {
+        var ui = engine.FindSystem<UiSystem>();
+        if (ui is null) return;
+        font ??= new UiFont(log: engine.Log);
+        textures ??= new UiTextures(engine.Log);
+        ui.Refresh();
+
+        var canvases = ui.Canvases;
+        for (var c = 0; c < canvases.Count; c++)
+        {
+            var canvas = canvases[c];
+            var scaling = Canvas.Compute(engine.Screen, canvas.ReferenceSize, canvas.ScaleMode);
+            var elements = canvas.Elements;
+            for (var i = 0; i < elements.Count; i++)
+            {
+                var e = elements[i];
+                if (!e.SceneObject.ActiveInHierarchy) continue;
+                DrawElement(e, scaling);
+            }
+            if (ui.FocusVisible && ui.Focused is { } f && f.CanInteract && f.GetComponent<RectElement>() is { } fr && fr.Canvas == canvas)
+                DrawFocusRing(fr, scaling);
+        }
+    }
+
+    public void Dispose()
+    {
+        font?.Dispose();
+        textures?.Dispose();
+    }
+
+    private void DrawElement(RectElement e, CanvasScaling s)
+    {
+        var comps = e.SceneObject.Components;
+        Rectangle? px = null;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Graphic g || !g.Enabled || g.IsDestroyed) continue;
+            px ??= ToPixels(e.CanvasRect, s);
+            switch (g)
+            {
+                case Image image:
+                    DrawImage(image, px.Value, s.Scale);
+                    break;
+                case Label label:
+                    DrawLabel(label, px.Value, s.Scale);
+                    break;
+                case RawImage raw:
+                    DrawRaw(raw, px.Value);
+                    break;
+            }
+        }
+    }
+
+    private static Rectangle ToPixels(UiRect r, CanvasScaling s) =>
+        new(r.X * s.Scale + s.Offset.X, r.Y * s.Scale + s.Offset.Y, r.Width * s.Scale, r.Height * s.Scale);
+
+    private static Color ToColor(UiColor c)
+    {
+        c = c.Clamped();
+        return new Color((byte)(c.R * 255f + 0.5f), (byte)(c.G * 255f + 0.5f), (byte)(c.B * 255f + 0.5f), (byte)(c.A * 255f + 0.5f));
+    }
+
+    private void DrawImage(Image image, Rectangle r, float scale)
+    {
+        var fill = image.VisibleFill;
+        if (fill <= 0f || r.Width <= 0f || r.Height <= 0f) return;
+        var color = ToColor(image.DrawColor);
+        if (color.A == 0 && image.BorderWidth <= 0f) return;
+
+        if (fill < 1f && image.FillMethod == FillMethod.Radial)
+        {
+            DrawRadial(image, r, scale, fill, color);
+            return;
+        }
+        var clipped = fill < 1f && image.FillMethod is FillMethod.Horizontal or FillMethod.Vertical;
+        if (clipped)
+        {
+            var clip = ClipRect(r, fill, image.FillMethod, image.FillFromEnd);
+            Raylib.BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
+        }
+        DrawShape(image, r, scale, color);
+        if (clipped) Raylib.EndScissorMode();
+    }
+
+    private static Rectangle ClipRect(Rectangle r, float fill, FillMethod method, bool fromEnd)
+    {
+        if (method == FillMethod.Horizontal)
+        {
+            var w = r.Width * fill;
+            return new Rectangle(fromEnd ? r.X + r.Width - w : r.X, r.Y, w, r.Height);
+        }
+        var h = r.Height * fill;
+        return new Rectangle(r.X, fromEnd ? r.Y : r.Y + r.Height - h, r.Width, h);
+    }
+
+    private void DrawShape(Image image, Rectangle r, float scale, Color color)
+    {
+        var border = image.BorderWidth * scale;
+        var borderColor = ToColor(image.BorderColor);
+        switch (image.Shape)
+        {
+            case ImageShape.Rectangle:
+                if (color.A > 0) Raylib.DrawRectangleRec(r, color);
+                if (border > 0f) Raylib.DrawRectangleLinesEx(r, border, borderColor);
+                break;
+            case ImageShape.RoundedRectangle:
+            {
+                var roundness = Roundness(r, image.CornerRadius * scale);
+                if (color.A > 0) Raylib.DrawRectangleRounded(r, roundness, 8, color);
+                if (border > 0f) Raylib.DrawRectangleRoundedLinesEx(Inset(r, border * 0.5f), Roundness(Inset(r, border * 0.5f), image.CornerRadius * scale - border * 0.5f), 8, border, borderColor);
+                break;
+            }
+            case ImageShape.Circle:
+            {
+                var c = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
+                Span<Vector2> pts = stackalloc Vector2[48];
+                if (color.A > 0) Shapes.Fan(c, pts[..Shapes.Ellipse(r, 48, pts)], color);
+                if (border > 0f)
+                {
+                    var radius = MathF.Min(r.Width, r.Height) * 0.5f;
+                    Raylib.DrawRing(c, MathF.Max(0f, radius - border), radius, 0f, 360f, 48, borderColor);
+                }
+                break;
+            }
+            case ImageShape.Star:
+            {
+                Span<Vector2> pts = stackalloc Vector2[Shapes.MaxPoints];
+                var n = Shapes.Star(r, image.StarPoints, image.StarInnerRatio, pts);
+                Shapes.Fan(Centre(r, image), pts[..n], color);
+                break;
+            }
+            case ImageShape.Icon:
+                IconPainter.Draw(image.Icon, r, color, font!);
+                break;
+        }
+    }
+
+    /// <summary>A clockwise (or anticlockwise) sweep from twelve o'clock over the image's outline.</summary>
+    private void DrawRadial(Image image, Rectangle r, float scale, float fill, Color color)
+    {
+        Span<Vector2> pts = stackalloc Vector2[Shapes.MaxPoints];
+        var n = image.Shape switch
+        {
+            ImageShape.RoundedRectangle => Shapes.Rounded(r, image.CornerRadius * scale, 8, pts),
+            ImageShape.Circle or ImageShape.Icon => Shapes.Ellipse(r, 64, pts),
+            ImageShape.Star => Shapes.Star(r, image.StarPoints, image.StarInnerRatio, pts),
+            _ => Shapes.Rect(r, pts),
+        };
+        var sweep = 360f * fill;
+        var start = image.FillFromEnd ? -90f - sweep : -90f;
+        Shapes.Sweep(Centre(r, image), pts[..n], start, sweep, color);
+    }
+
+    private static Vector2 Centre(Rectangle r, Image image)
+    {
+        var c = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
+        if (image.Shape == ImageShape.Star && image.StarPoints == 5) c.Y += MathF.Min(r.Width, r.Height) * 0.5f * 0.06f;
+        return c;
+    }
+
+    private static float Roundness(Rectangle r, float radius)
+    {
+        var m = MathF.Min(r.Width, r.Height);
+        return m <= 0f ? 0f : Math.Clamp(2f * radius / m, 0f, 1f);
+    }
+
+    private static Rectangle Inset(Rectangle r, float by) => new(r.X + by, r.Y + by, MathF.Max(0f, r.Width - 2f * by), MathF.Max(0f, r.Height - 2f * by));
+
+    private void DrawLabel(Label label, Rectangle r, float scale)
+    {
+        var text = label.Text;
+        if (string.IsNullOrEmpty(text)) return;
+        var color = label.DrawColor;
+        if (color.A <= 0f) return;
+        var f = font!;
+        var size = label.FontSize;
+        var block = label.Measure(f);
+        var px = size * scale;
+        var lineStep = (size + size * 0.15f) * scale;
+        var (h, v) = Split(label.Alignment);
+        var top = v switch
+        {
+            0 => r.Y,
+            2 => r.Y + r.Height - block.Y * scale,
+            _ => r.Y + (r.Height - block.Y * scale) * 0.5f,
+        };
+
+        var main = ToColor(color);
+        var outline = label.OutlineWidth * scale;
+        var outlineColor = ToColor(label.OutlineColor * new UiColor(1f, 1f, 1f, color.A));
+        var shadow = label.ShadowOffset * scale;
+        var shadowColor = ToColor(label.ShadowColor * new UiColor(1f, 1f, 1f, color.A));
+
+        var start = 0;
+        var y = top;
+        while (start <= text.Length)
+        {
+            var width = f.LineWidth(text, start, size) * scale;
+            var x = h switch
+            {
+                0 => r.X,
+                2 => r.X + r.Width - width,
+                _ => r.X + (r.Width - width) * 0.5f,
+            };
+            var at = new Vector2(x, y);
+            if (shadow != Vector2.Zero && shadowColor.A > 0) f.DrawLine(text, start, at + shadow, px, shadowColor);
+            if (outline > 0f && outlineColor.A > 0)
+            {
+                // Eight copies around the text read as an outline up to a few pixels thick.
+                var steps = outline > 2.5f ? 16 : 8;
+                for (var k = 0; k < steps; k++)
+                {
+                    var a = MathF.PI * 2f * k / steps;
+                    f.DrawLine(text, start, at + new Vector2(MathF.Cos(a), MathF.Sin(a)) * outline, px, outlineColor);
+                }
+            }
+            f.DrawLine(text, start, at, px, main);
+            var next = text.IndexOf('\n', start);
+            if (next < 0) break;
+            start = next + 1;
+            y += lineStep;
+        }
+    }
+
+    private static (int H, int V) Split(TextAlign a) => a switch
+    {
+        TextAlign.TopLeft => (0, 0),
+        TextAlign.Top => (1, 0),
+        TextAlign.TopRight => (2, 0),
+        TextAlign.Left => (0, 1),
+        TextAlign.Right => (2, 1),
+        TextAlign.BottomLeft => (0, 2),
+        TextAlign.Bottom => (1, 2),
+        TextAlign.BottomRight => (2, 2),
+        _ => (1, 1),
+    };
+
+    private void DrawRaw(RawImage raw, Rectangle r)
+    {
+        var color = ToColor(raw.DrawColor);
+        if (color.A == 0 || r.Width <= 0f || r.Height <= 0f) return;
+        var t = textures!.Get(raw.Texture);
+        var uv = raw.UvRect;
+        var src = new Rectangle(uv.X * t.Width, uv.Y * t.Height, uv.Width * t.Width, uv.Height * t.Height);
+        Raylib.DrawTexturePro(t, src, r, Vector2.Zero, 0f, color);
+    }
+
+    private static void DrawFocusRing(RectElement e, CanvasScaling s)
+    {
+        var r = ToPixels(e.CanvasRect, s);
+        var pad = 6f * s.Scale;
+        var ring = new Rectangle(r.X - pad, r.Y - pad, r.Width + 2f * pad, r.Height + 2f * pad);
+        var pulse = 0.75f + 0.25f * MathF.Sin((float)Raylib.GetTime() * 6f);
+        var color = new Color(FocusColor.R, FocusColor.G, FocusColor.B, (byte)(255 * pulse));
+        Raylib.DrawRectangleRoundedLinesEx(ring, Roundness(ring, 18f * s.Scale), 8, 4f * s.Scale, color);
+    }
 }

@@ -1,0 +1,9 @@
+namespace HazardCourse.Platform.UI;
+
+public enum ButtonState
+{
+    Normal,
+    Hover,
+    Pressed,
+    Disabled,
+}

@@ -1,0 +1,309 @@
+using System.Numerics;
+using HazardCourse.Platform.Input;
+using HazardCourse.Platform.Scenes;
+
+namespace HazardCourse.Platform.UI;
+
+/// <summary>
+/// Lays out the canvases, keeps their draw lists, and turns the pointer, arrow keys and the d-pad into button
+/// events. Runs in the late step and also while the game is suspended, so an overlay's buttons still work.
+/// </summary>
+public sealed class UiSystem : EngineSystem
+{
+    private const float StickThreshold = 0.5f;
+
+    private readonly List<Canvas> canvases = new();
+    private readonly List<Button> candidates = new();
+    private int registrations;
+    private Button? pressed;
+    private Button? hovered;
+    private Button? submitted;
+    private Vector2 lastStickDirection;
+
+    public override int Order => LateOrder;
+    public override bool RunsWhileSuspended => true;
+
+    /// <summary>Active canvases, lowest sort order first (the order they draw in).</summary>
+    public IReadOnlyList<Canvas> Canvases => canvases;
+
+    /// <summary>The button keyboard and gamepad act on.</summary>
+    public Button? Focused { get; private set; }
+
+    /// <summary>Show the focus ring: focus was last moved by keys or the gamepad, not by the pointer.</summary>
+    public bool FocusVisible { get; private set; }
+
+    /// <summary>The pointer is over a UI element that catches it (so the game should not treat the press as its own).</summary>
+    public bool PointerOverUi { get; private set; }
+
+    public Button? Hovered => hovered;
+
+    public override void Step(float dt, float unscaledDt)
+    {
+        for (var i = 0; i < canvases.Count; i++) RectElement.LayoutTree(canvases[i].SceneObject, includeSelf: false);
+        Refresh();
+        DropStaleFocus();
+        HandlePointer(Engine.Input);
+        HandleNavigation(Engine.Input);
+    }
+
+    /// <summary>Rebuilds the sorted canvas list and each canvas's draw list from the scene as it stands.</summary>
+    public void Refresh()
+    {
+        for (var i = canvases.Count - 1; i >= 0; i--)
+            if (canvases[i].IsDestroyed || !canvases[i].IsActiveAndEnabled) canvases.RemoveAt(i);
+        // Insertion sort: stable, no allocation, and the list is short.
+        for (var i = 1; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            var j = i - 1;
+            while (j >= 0 && Later(canvases[j], c)) { canvases[j + 1] = canvases[j]; j--; }
+            canvases[j + 1] = c;
+        }
+        for (var i = 0; i < canvases.Count; i++) Collect(canvases[i]);
+    }
+
+    /// <summary>Puts the focus on <paramref name="button"/> (null clears it) and shows the ring.</summary>
+    public void SetFocus(Button? button)
+    {
+        Focused = button;
+        FocusVisible = button is not null;
+    }
+
+    /// <summary>The topmost pointer-catching element under a window pixel, or null.</summary>
+    public RectElement? ElementAt(Vector2 pixel)
+    {
+        for (var c = canvases.Count - 1; c >= 0; c--)
+        {
+            var canvas = canvases[c];
+            var p = canvas.ScreenToCanvas(pixel);
+            var list = canvas.DrawList;
+            for (var i = list.Count - 1; i >= 0; i--)
+            {
+                var e = list[i];
+                if (CatchesPointer(e) && e.SceneObject.ActiveInHierarchy && e.CanvasRect.Contains(p)) return e;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The button that would take a press at a window pixel (null if none or something blocks it).</summary>
+    public Button? ButtonAt(Vector2 pixel) => ButtonOf(ElementAt(pixel));
+
+    public override void OnSceneUnloaded()
+    {
+        pressed = null;
+        hovered = null;
+        submitted = null;
+        if (Focused is { IsDestroyed: true }) Focused = null;
+    }
+
+    internal void Register(Canvas canvas)
+    {
+        if (canvases.Contains(canvas)) return;
+        canvas.RegisteredOrder = ++registrations;
+        canvases.Add(canvas);
+        Collect(canvas);
+    }
+
+    internal void Unregister(Canvas canvas)
+    {
+        canvases.Remove(canvas);
+        canvas.DrawList.Clear();
+        canvas.NavigationList.Clear();
+    }
+
+    private static bool Later(Canvas a, Canvas b) =>
+        a.SortOrder > b.SortOrder || (a.SortOrder == b.SortOrder && a.RegisteredOrder > b.RegisteredOrder);
+
+    private static void Collect(Canvas canvas)
+    {
+        canvas.DrawList.Clear();
+        canvas.NavigationList.Clear();
+        canvas.HasBlocker = false;
+        var size = canvas.Size;
+        var root = canvas.SceneObject;
+        for (var i = 0; i < root.ChildCount; i++) Collect(canvas, root.GetChild(i), size);
+    }
+
+    private static void Collect(Canvas canvas, SceneObject obj, Vector2 canvasSize)
+    {
+        if (!obj.ActiveInHierarchy) return;
+        if (obj.GetComponent<RectElement>() is { } rect)
+        {
+            canvas.DrawList.Add(rect);
+            if (CatchesPointer(rect) && Covers(rect.CanvasRect, canvasSize))
+            {
+                // Buttons drawn before a full-screen blocker cannot be reached by keys either.
+                canvas.NavigationList.Clear();
+                canvas.HasBlocker = true;
+            }
+            if (obj.GetComponent<Button>() is { CanInteract: true } b) canvas.NavigationList.Add(b);
+        }
+        for (var i = 0; i < obj.ChildCount; i++) Collect(canvas, obj.GetChild(i), canvasSize);
+    }
+
+    private static bool Covers(UiRect r, Vector2 size) =>
+        r.X <= 0.5f && r.Y <= 0.5f && r.Right >= size.X - 0.5f && r.Bottom >= size.Y - 0.5f;
+
+    private static bool CatchesPointer(RectElement e)
+    {
+        var comps = e.SceneObject.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.IsDestroyed || !c.Enabled) continue;
+            if (c is Graphic { RaycastTarget: true } || c is Button) return true;
+        }
+        return false;
+    }
+
+    private static Button? ButtonOf(RectElement? e)
+    {
+        for (var o = e?.SceneObject; o is not null; o = o.Parent)
+        {
+            if (o.GetComponent<Button>() is { Enabled: true } b) return b;
+            if (o.GetComponent<Canvas>() is not null) break;
+        }
+        return null;
+    }
+
+    private void DropStaleFocus()
+    {
+        if (Focused is not null && !Focused.CanInteract) { Focused = null; FocusVisible = false; }
+        if (hovered is { IsActiveAndEnabled: false }) { hovered.IsHovered = false; hovered = null; }
+    }
+
+    private void HandlePointer(InputState input)
+    {
+        var element = ElementAt(input.PointerPosition);
+        var target = ButtonOf(element);
+        PointerOverUi = element is not null;
+
+        var hover = target is { CanInteract: true } ? target : null;
+        if (hover != hovered)
+        {
+            if (hovered is not null) hovered.IsHovered = false;
+            hovered = hover;
+            if (hover is not null) hover.IsHovered = true;
+        }
+
+        if (input.WentDown(PointerButton.Left) && target is { CanInteract: true })
+        {
+            pressed = target;
+            target.IsPressed = true;
+            target.PressedByPointer = true;
+            Focused = target;
+            FocusVisible = false;
+            target.PointerDown.Invoke(Engine, target);
+        }
+
+        if (input.WentUp(PointerButton.Left) && pressed is not null)
+        {
+            var b = pressed;
+            pressed = null;
+            b.IsPressed = false;
+            if (b.IsDestroyed || !b.SceneObject.ActiveInHierarchy) return;
+            b.PointerUp.Invoke(Engine, b);
+            if (b.CanInteract && target == b) b.Click.Invoke(Engine, b);
+        }
+    }
+
+    private void HandleNavigation(InputState input)
+    {
+        if (submitted is not null && !input.IsHeld(Key.Enter) && !input.IsHeld(GamepadButton.South))
+        {
+            submitted.IsPressed = false;
+            submitted = null;
+        }
+
+        var dir = NavigationDirection(input);
+        var submit = input.WentDown(Key.Enter) || input.WentDown(GamepadButton.South);
+        if (dir == Vector2.Zero && !submit) return;
+        if (input.AltHeld) return; // Alt+Enter toggles fullscreen
+
+        GatherCandidates();
+        if (candidates.Count == 0) return;
+        var focusReachable = Focused is not null && candidates.Contains(Focused);
+
+        if (dir != Vector2.Zero)
+        {
+            Focused = focusReachable ? Nearest(Focused!, dir) ?? Focused : FirstInReadingOrder();
+            FocusVisible = true;
+            return;
+        }
+
+        if (focusReachable && Focused!.CanInteract)
+        {
+            var b = Focused;
+            FocusVisible = true;
+            b.IsPressed = true;
+            b.PressedByPointer = false;
+            submitted = b;
+            b.Click.Invoke(Engine, b);
+        }
+    }
+
+    private Vector2 NavigationDirection(InputState input)
+    {
+        var stick = input.LeftStick;
+        var stickDir = Vector2.Zero;
+        if (MathF.Abs(stick.X) >= StickThreshold && MathF.Abs(stick.X) >= MathF.Abs(stick.Y)) stickDir = new Vector2(MathF.Sign(stick.X), 0f);
+        else if (MathF.Abs(stick.Y) >= StickThreshold) stickDir = new Vector2(0f, MathF.Sign(stick.Y));
+        var stickMoved = stickDir != Vector2.Zero && stickDir != lastStickDirection;
+        lastStickDirection = stickDir;
+
+        if (input.WentDown(Key.Left) || input.WentDown(GamepadButton.DpadLeft)) return new Vector2(-1f, 0f);
+        if (input.WentDown(Key.Right) || input.WentDown(GamepadButton.DpadRight)) return new Vector2(1f, 0f);
+        if (input.WentDown(Key.Up) || input.WentDown(GamepadButton.DpadUp)) return new Vector2(0f, -1f);
+        if (input.WentDown(Key.Down) || input.WentDown(GamepadButton.DpadDown)) return new Vector2(0f, 1f);
+        return stickMoved ? stickDir : Vector2.Zero;
+    }
+
+    /// <summary>Buttons the keys can reach: those of the topmost canvases down to the first full-screen blocker.</summary>
+    private void GatherCandidates()
+    {
+        candidates.Clear();
+        for (var c = canvases.Count - 1; c >= 0; c--)
+        {
+            var canvas = canvases[c];
+            if (canvas.Navigation) candidates.AddRange(canvas.NavigationList);
+            if (canvas.HasBlocker) break;
+        }
+    }
+
+    private Button? Nearest(Button from, Vector2 dir)
+    {
+        var origin = from.SceneObject.GetComponent<RectElement>()!.CanvasRect.Center;
+        Button? best = null;
+        var bestScore = float.MaxValue;
+        for (var i = 0; i < candidates.Count; i++)
+        {
+            var b = candidates[i];
+            if (b == from) continue;
+            var d = b.SceneObject.GetComponent<RectElement>()!.CanvasRect.Center - origin;
+            var along = Vector2.Dot(d, dir);
+            if (along <= 1f) continue;
+            var across = MathF.Abs(d.X * dir.Y - d.Y * dir.X);
+            // Sideways distance counts double, so the button straight ahead beats a nearer one off to the side.
+            var score = along + 2f * across;
+            if (score < bestScore) { bestScore = score; best = b; }
+        }
+        return best;
+    }
+
+    private Button FirstInReadingOrder()
+    {
+        var best = candidates[0];
+        var bestCenter = best.SceneObject.GetComponent<RectElement>()!.CanvasRect.Center;
+        for (var i = 1; i < candidates.Count; i++)
+        {
+            var c = candidates[i].SceneObject.GetComponent<RectElement>()!.CanvasRect.Center;
+            if (c.Y < bestCenter.Y - 8f || (MathF.Abs(c.Y - bestCenter.Y) <= 8f && c.X < bestCenter.X))
+            {
+                best = candidates[i];
+                bestCenter = c;
+            }
+        }
+        return best;
+    }
+}

@@ -1,0 +1,179 @@
+using System.Numerics;
+using HazardCourse.Platform.Input;
+using HazardCourse.Platform.Scenes;
+using HazardCourse.Platform.UI;
+
+namespace HazardCourse.Platform.Tests.UI;
+
+public class NavigationTests
+{
+    // A 3x2 grid:  A B C
+    //              D E F
+    private static Dictionary<string, Button> Grid(SceneObject parent, List<string> log)
+    {
+        var names = new[] { "A", "B", "C", "D", "E", "F" };
+        var buttons = new Dictionary<string, Button>();
+        for (var i = 0; i < names.Length; i++)
+        {
+            var name = names[i];
+            var pos = new Vector2(-300f + (i % 3) * 300f, -100f + (i / 3) * 200f);
+            var b = UiFactory.Button(parent, name, Anchor.Center, pos, new Vector2(200f, 100f), UiColor.Blue, name);
+            b.Click.AddListener(() => log.Add(name));
+            buttons[name] = b;
+        }
+        return buttons;
+    }
+
+    [Fact]
+    public void The_first_arrow_focuses_the_top_left_button_and_shows_the_ring()
+    {
+        var h = new UiHarness();
+        var canvas = UiFactory.Canvas("UI");
+        var grid = Grid(canvas.SceneObject, new List<string>());
+        var ui = h.Engine.System<UiSystem>();
+        h.Step();
+        Assert.Null(ui.Focused);
+
+        h.Tap(Key.Down);
+        Assert.Same(grid["A"], ui.Focused);
+        Assert.True(ui.FocusVisible);
+        Assert.True(grid["A"].IsFocused);
+    }
+
+    [Theory]
+    [InlineData("A", Key.Right, "B")]
+    [InlineData("B", Key.Right, "C")]
+    [InlineData("C", Key.Right, "C")] // no button further right: focus stays
+    [InlineData("A", Key.Down, "D")]
+    [InlineData("E", Key.Up, "B")]
+    [InlineData("F", Key.Left, "E")]
+    [InlineData("D", Key.Left, "D")]
+    [InlineData("C", Key.Down, "F")]
+    public void Arrows_move_focus_to_the_nearest_button_that_way(string from, Key key, string to)
+    {
+        var h = new UiHarness();
+        var canvas = UiFactory.Canvas("UI");
+        var grid = Grid(canvas.SceneObject, new List<string>());
+        var ui = h.Engine.System<UiSystem>();
+        h.Step();
+        ui.SetFocus(grid[from]);
+        h.Tap(key);
+        Assert.Same(grid[to], ui.Focused);
+    }
+
+    [Fact]
+    public void The_dpad_moves_focus_and_south_presses_as_enter_does()
+    {
+        var h = new UiHarness();
+        var canvas = UiFactory.Canvas("UI");
+        var log = new List<string>();
+        var grid = Grid(canvas.SceneObject, log);
+        var ui = h.Engine.System<UiSystem>();
+        h.Step();
+        ui.SetFocus(grid["A"]);
+
+        h.Tap(GamepadButton.DpadRight);
+        h.Tap(GamepadButton.DpadDown);
+        Assert.Same(grid["E"], ui.Focused);
+        h.Tap(GamepadButton.South);
+        h.Tap(Key.Right);
+        h.Tap(Key.Enter);
+        Assert.Equal(new[] { "E", "F" }, log);
+    }
+
+    [Fact]
+    public void Held_submit_shows_the_pressed_look_and_clicks_once()
+    {
+        var h = new UiHarness();
+        var canvas = UiFactory.Canvas("UI");
+        var log = new List<string>();
+        var grid = Grid(canvas.SceneObject, log);
+        var ui = h.Engine.System<UiSystem>();
+        h.Step();
+        ui.SetFocus(grid["B"]);
+        h.Backend.Keys.Add(Key.Enter);
+        h.Step();
+        h.Step();
+        Assert.Equal(ButtonState.Pressed, grid["B"].State);
+        h.Backend.Keys.Remove(Key.Enter);
+        h.Step();
+        Assert.Equal(ButtonState.Normal, grid["B"].State);
+        Assert.Equal(new[] { "B" }, log);
+    }
+
+    [Fact]
+    public void Navigation_skips_buttons_that_are_not_interactable()
+    {
+        var h = new UiHarness();
+        var canvas = UiFactory.Canvas("UI");
+        var log = new List<string>();
+        var grid = Grid(canvas.SceneObject, log);
+        grid["B"].Interactable = false;
+        var ui = h.Engine.System<UiSystem>();
+        h.Step();
+        ui.SetFocus(grid["A"]);
+        h.Tap(Key.Right);
+        Assert.Same(grid["C"], ui.Focused);
+
+        // Focus on a button that becomes disabled is dropped, so Enter does nothing.
+        grid["C"].Interactable = false;
+        h.Tap(Key.Enter);
+        Assert.Null(ui.Focused);
+        Assert.Empty(log);
+    }
+
+    [Fact]
+    public void A_popup_behind_a_blocker_keeps_the_focus_among_its_own_buttons()
+    {
+        var h = new UiHarness();
+        var canvas = UiFactory.Canvas("UI");
+        var log = new List<string>();
+        var grid = Grid(canvas.SceneObject, log);
+        var popup = new SceneObject("QuitPopup", canvas.SceneObject);
+        UiFactory.Blocker(popup, "Dimmer", new UiColor(0f, 0f, 0f, 0.5f));
+        var yes = UiFactory.Button(popup, "Yes", Anchor.Center, new Vector2(-120f, 0f), new Vector2(160f, 80f), UiColor.Green, "Yes", () => log.Add("Yes"));
+        var no = UiFactory.Button(popup, "No", Anchor.Center, new Vector2(120f, 0f), new Vector2(160f, 80f), UiColor.Red, "No", () => log.Add("No"));
+        var ui = h.Engine.System<UiSystem>();
+        h.Step();
+        ui.SetFocus(grid["A"]);
+
+        h.Tap(Key.Right);
+        Assert.Same(yes, ui.Focused);
+        h.Tap(Key.Right);
+        Assert.Same(no, ui.Focused);
+        h.Tap(Key.Up);
+        Assert.Same(no, ui.Focused);
+        h.Tap(Key.Enter);
+        Assert.Equal(new[] { "No" }, log);
+
+        popup.SetActive(false);
+        h.Tap(Key.Down);
+        Assert.Same(grid["A"], ui.Focused);
+    }
+
+    [Fact]
+    public void A_canvas_can_opt_out_of_navigation()
+    {
+        var h = new UiHarness();
+        var hud = UiFactory.Canvas("HUD");
+        hud.Navigation = false;
+        Grid(hud.SceneObject, new List<string>());
+        var ui = h.Engine.System<UiSystem>();
+        h.Tap(Key.Right);
+        Assert.Null(ui.Focused);
+    }
+
+    [Fact]
+    public void A_pointer_press_moves_focus_but_hides_the_ring()
+    {
+        var h = new UiHarness();
+        var canvas = UiFactory.Canvas("UI");
+        var grid = Grid(canvas.SceneObject, new List<string>());
+        var ui = h.Engine.System<UiSystem>();
+        h.Tap(Key.Right);
+        Assert.True(ui.FocusVisible);
+        h.Click(grid["F"].SceneObject.GetComponent<RectElement>()!.CanvasRect.Center);
+        Assert.Same(grid["F"], ui.Focused);
+        Assert.False(ui.FocusVisible);
+    }
+}
