@@ -1,3 +1,6 @@
+using System.Numerics;
+using HazardCourse.Platform.UI;
+
 namespace HazardCourse.Game.Scenes;
 
 /// <summary>A scene not built yet: core objects and a title label, so the flow between scenes can be tried.</summary>
@@ -6,7 +9,13 @@ public abstract class PlaceholderScene : ISceneBuilder
     public abstract string Name { get; }
     public int BuildIndex => Array.IndexOf(GameScenes.BuildOrder, Name);
 
-    public virtual void Build() => CoreObjects.Place();
+    public virtual void Build()
+    {
+        CoreObjects.Place();
+        var canvas = UiFactory.Canvas("Canvas");
+        var title = UiFactory.Label(canvas.SceneObject, "Title", Name, 48f, Anchor.Top, new Vector2(0f, 40f), new Vector2(900f, 60f));
+        title.OutlineWidth = 2f;
+    }
 }
 
 public sealed class SplashPlaceholder : PlaceholderScene { public override string Name => "Splash"; }
