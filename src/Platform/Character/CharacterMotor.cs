@@ -21,6 +21,9 @@ public sealed class CharacterMotor : PhysicsBody
     public bool useGravity = true;
     public float maxFallSpeed = 40f;
 
+    /// <summary>While set the motor does not move (a ladder or a cut-scene places the character itself).</summary>
+    public bool frozen;
+
     /// <summary>Velocity in world units per second; the controller sets the horizontal part, gravity the vertical.</summary>
     public Vector3 velocity;
 
@@ -102,6 +105,11 @@ public sealed class CharacterMotor : PhysicsBody
     {
         if (capsule is null || !capsule.InWorld) return;
         touchedCount = 0;
+        if (frozen)
+        {
+            capsule.SyncTransform();
+            return;
+        }
         HitWall = false;
         RideGround();
         capsule.SyncTransform();

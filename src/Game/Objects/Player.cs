@@ -1,0 +1,63 @@
+using System.Numerics;
+using HazardCourse.Platform.Character;
+using HazardCourse.Platform.Input;
+using HazardCourse.Platform.Physics;
+using HazardCourse.Platform.Scenes;
+using HazardCourse.Platform.Timing;
+
+namespace HazardCourse.Game.Objects;
+
+/// <summary>A plain animator-driven mover: forward with sideways steering, no sideways step on its own.</summary>
+public sealed class Player : Component
+{
+    private static readonly (Key Key, string State)[] Waits =
+    {
+        (Key.Digit1, "WAIT01"), (Key.Digit2, "WAIT02"), (Key.Digit3, "WAIT03"), (Key.Digit4, "WAIT04"),
+    };
+
+    public Animator? anim;
+    public Rigidbody? rbody;
+    private float inputH;
+    private float inputV;
+    private bool run;
+    private bool looked;
+
+    protected override void OnEnable()
+    {
+        if (looked) return;
+        looked = true;
+        anim = GetComponent<Animator>();
+        rbody = GetComponent<Rigidbody>();
+    }
+
+    protected override void Update()
+    {
+        var input = InputState.Current;
+        foreach (var (key, state) in Waits)
+            if (input.WentDown(key)) anim?.Play(state);
+
+        run = input.IsHeld(Key.LeftShift);
+        inputH = input.GetAxis(InputState.Horizontal);
+        inputV = input.GetAxis(InputState.Vertical);
+        if (anim is not null)
+        {
+            anim.SetFloat("inputH", inputH);
+            anim.SetFloat("inputV", inputV);
+            anim.SetBool("run", run);
+        }
+
+        var dt = GameTime.DeltaTime;
+        var moveZ = inputV * 50f * dt;
+        var moveX = 0f;
+        if (moveZ > 0f)
+        {
+            moveX = inputH * 20f * dt;
+            if (run)
+            {
+                moveX *= 3f;
+                moveZ *= 3f;
+            }
+        }
+        if (rbody is not null) rbody.velocity = new Vector3(moveX, 0f, moveZ);
+    }
+}

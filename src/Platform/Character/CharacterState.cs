@@ -1,0 +1,9 @@
+namespace HazardCourse.Platform.Character;
+
+public enum CharacterState
+{
+    Moving,
+    Rolling,
+    Climbing,
+    Dead,
+}

@@ -1,0 +1,386 @@
+using System.Numerics;
+using HazardCourse.Platform.Input;
+using HazardCourse.Platform.Physics;
+using HazardCourse.Platform.Rendering;
+using HazardCourse.Platform.Scenes;
+using HazardCourse.Platform.Timing;
+
+namespace HazardCourse.Platform.Character;
+
+/// <summary>
+/// The character the player steers: camera-relative movement with run, jump (coyote time and a jump buffer), roll,
+/// ladders, health with damage and a moment of invulnerability, and death (once; no input afterwards). It drives a
+/// <see cref="CharacterMotor"/> on the same object and tells an <see cref="Animator"/> what it is doing.
+/// </summary>
+public sealed class ThirdPersonController : Component
+{
+    public const string StateIdle = "Idle";
+    public const string StateRun = "Run";
+    public const string StateJump = "Jump";
+    public const string StateFall = "Fall";
+    public const string StateRoll = "Roll";
+    public const string StateClimb = "Climb";
+    public const string StateDead = "Dead";
+    public const string ZoneLadderUp = "LadderUp";
+    public const string ZoneLadderDown = "LadderDown";
+
+    public float walkSpeed = 3.6f;
+    public float runSpeed = 6.8f;
+    public float groundAcceleration = 45f;
+    public float airAcceleration = 14f;
+    public float turnSpeed = 720f;
+    public float jumpSpeed = 8.2f;
+    public float coyoteTime = 0.12f;
+    public float jumpBufferTime = 0.15f;
+    public float rollSpeed = 7.5f;
+    public float rollTime = 0.7f;
+    public float rollHeight = 0.9f;
+    public float climbSpeed = 2.2f;
+    public float maxHealth = 100f;
+    public float invulnerableTime = 1.2f;
+
+    /// <summary>Below this height the character dies (the level's kill height).</summary>
+    public float killHeight = -15f;
+
+    /// <summary>Movement is relative to this object's facing; null uses the rendering camera, or the world axes.</summary>
+    public SceneObject? cameraRig;
+
+    private CharacterMotor? motor;
+    private Animator? animator;
+    private float standHeight = 1.8f;
+    private float sinceGrounded = 10f;
+    private float sinceJumpPressed = 10f;
+    private float invulnerableLeft;
+    private float rollLeft;
+    private Vector3 rollDirection;
+    private bool jumping;
+    private Ladder? upLadder;
+    private Ladder? downLadder;
+    private Ladder? climbing;
+    private bool climbingUp;
+    private float climbPhase;
+    private float climbDistance;
+
+    /// <summary>Raised once when the character dies, with the character's scene object.</summary>
+    public event Action<SceneObject>? Died;
+
+    /// <summary>Raised on every hit that counts, with the health it took.</summary>
+    public event Action<float>? Damaged;
+
+    public float CurrentHealth { get; private set; }
+    public CharacterState State { get; private set; }
+    public bool IsDead => State == CharacterState.Dead;
+    public bool IsInvulnerable => invulnerableLeft > 0f;
+    public CharacterMotor? Motor => motor;
+    public Animator? Animator => animator;
+    public bool InLadderUpZone => upLadder is not null;
+    public bool InLadderDownZone => downLadder is not null;
+
+    /// <summary>Input is read only while set; a cut-scene or a finished level may clear it.</summary>
+    public bool inputEnabled = true;
+
+    protected internal override void Awake()
+    {
+        motor = GetComponent<CharacterMotor>();
+        animator = SceneObject.GetComponentInChildren<Animator>(includeInactive: true);
+        CurrentHealth = maxHealth;
+        if (motor?.Capsule is { } c) standHeight = c.height;
+        if (motor is not null) motor.onTouch = OnTouch;
+    }
+
+    protected internal override void OnCloned(Component original)
+    {
+        Died = null;
+        Damaged = null;
+        upLadder = downLadder = climbing = null;
+    }
+
+    protected internal override void Start()
+    {
+        animator ??= SceneObject.GetComponentInChildren<Animator>(includeInactive: true);
+        // The HUD listens to whichever character starts last.
+        SceneObject.FindFirstObjectOfType<CharacterHud>()?.Init(this);
+    }
+
+    protected internal override void Update()
+    {
+        var dt = GameTime.DeltaTime;
+        if (motor is null || dt <= 0f) { Animate(0f, 0f, false); return; }
+        if (invulnerableLeft > 0f) invulnerableLeft -= dt;
+        if (!IsDead && Transform.Position.Y < killHeight) Kill();
+
+        var input = InputState.Current;
+        var virtualInput = VirtualInput.Current;
+        var readInput = inputEnabled && !IsDead;
+        var h = readInput ? input.GetAxis(InputState.Horizontal) : 0f;
+        var v = readInput ? input.GetAxis(InputState.Vertical) : 0f;
+        var run = readInput && (input.ShiftHeld || input.IsHeld(GamepadButton.RightShoulder));
+        var jumpPressed = readInput && (input.WentDown(Key.Space) || input.WentDown(GamepadButton.South) | virtualInput.Consume(VirtualAction.Jump));
+        var rollPressed = readInput && (input.WentDown(Key.R) || input.WentDown(GamepadButton.West) | virtualInput.Consume(VirtualAction.Roll));
+        var upPressed = readInput && (input.WentDown(Key.E) || input.WentDown(GamepadButton.North) | virtualInput.Consume(VirtualAction.ClimbUp));
+        var downPressed = readInput && (input.WentDown(Key.Q) || input.WentDown(GamepadButton.East) | virtualInput.Consume(VirtualAction.ClimbDown));
+
+        sinceGrounded = motor.IsGrounded ? 0f : sinceGrounded + dt;
+        sinceJumpPressed = jumpPressed ? 0f : sinceJumpPressed + dt;
+        if (motor.IsGrounded && motor.velocity.Y <= 0f) jumping = false;
+
+        switch (State)
+        {
+            case CharacterState.Dead:
+                motor.velocity = new Vector3(motor.velocity.X * 0.9f, motor.velocity.Y, motor.velocity.Z * 0.9f);
+                break;
+            case CharacterState.Climbing:
+                Climb(dt);
+                break;
+            case CharacterState.Rolling:
+                Roll(dt);
+                break;
+            default:
+                if (upPressed && upLadder is not null) { StartClimb(upLadder, up: true); break; }
+                if (downPressed && downLadder is not null) { StartClimb(downLadder, up: false); break; }
+                if (rollPressed && motor.IsGrounded) { StartRoll(h, v); break; }
+                Walk(h, v, run, dt);
+                break;
+        }
+        Animate(h, v, run);
+    }
+
+    private Vector3 MoveDirection(float h, float v)
+    {
+        var basis = cameraRig?.Transform ?? Camera.Main?.Transform;
+        Vector3 forward, right;
+        if (basis is null)
+        {
+            forward = -Vector3.UnitZ;
+            right = Vector3.UnitX;
+        }
+        else
+        {
+            var f = basis.Forward;
+            forward = new Vector3(f.X, 0f, f.Z);
+            if (forward.LengthSquared() < 1e-6f) forward = -basis.Up with { Y = 0f };
+            forward = forward.LengthSquared() > 1e-6f ? Vector3.Normalize(forward) : -Vector3.UnitZ;
+            right = new Vector3(-forward.Z, 0f, forward.X);
+        }
+        var dir = right * h + forward * v;
+        var len = dir.Length();
+        return len > 1f ? dir / len : dir;
+    }
+
+    private void Walk(float h, float v, bool run, float dt)
+    {
+        var dir = MoveDirection(h, v);
+        var target = dir * (run ? runSpeed : walkSpeed);
+        var current = new Vector3(motor!.velocity.X, 0f, motor.velocity.Z);
+        var accel = (motor.IsGrounded ? groundAcceleration : airAcceleration) * dt;
+        var diff = target - current;
+        var dl = diff.Length();
+        current = dl <= accel ? target : current + diff * (accel / dl);
+        motor.velocity = new Vector3(current.X, motor.velocity.Y, current.Z);
+        if (dir.LengthSquared() > 1e-4f) TurnTowards(dir, dt);
+
+        if (sinceJumpPressed <= jumpBufferTime && sinceGrounded <= coyoteTime && !jumping)
+        {
+            motor.velocity.Y = jumpSpeed;
+            jumping = true;
+            sinceJumpPressed = 10f;
+            sinceGrounded = 10f;
+            animator?.Play(StateJump, 0);
+        }
+    }
+
+    private void TurnTowards(Vector3 dir, float dt)
+    {
+        var targetYaw = MathF.Atan2(-dir.X, -dir.Z);
+        var f = Transform.Forward;
+        var yaw = MathF.Atan2(-f.X, -f.Z);
+        var delta = targetYaw - yaw;
+        while (delta > MathF.PI) delta -= 2f * MathF.PI;
+        while (delta < -MathF.PI) delta += 2f * MathF.PI;
+        var maxTurn = turnSpeed * MathF.PI / 180f * dt;
+        yaw += Math.Clamp(delta, -maxTurn, maxTurn);
+        Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);
+    }
+
+    private void StartRoll(float h, float v)
+    {
+        var dir = MoveDirection(h, v);
+        if (dir.LengthSquared() < 1e-4f)
+        {
+            var f = Transform.Forward;
+            dir = new Vector3(f.X, 0f, f.Z);
+        }
+        rollDirection = Vector3.Normalize(dir);
+        Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(-rollDirection.X, -rollDirection.Z));
+        rollLeft = rollTime;
+        State = CharacterState.Rolling;
+        motor!.SetHeight(rollHeight);
+        animator?.Play(StateRoll, 0);
+    }
+
+    private void Roll(float dt)
+    {
+        rollLeft -= dt;
+        motor!.velocity = new Vector3(rollDirection.X * rollSpeed, motor.velocity.Y, rollDirection.Z * rollSpeed);
+        // Keep rolling while something low is overhead.
+        if (rollLeft > 0f || !motor.CanStandAt(standHeight)) return;
+        motor.SetHeight(standHeight);
+        State = CharacterState.Moving;
+    }
+
+    private void StartClimb(Ladder ladder, bool up)
+    {
+        climbing = ladder;
+        climbingUp = up;
+        climbPhase = 0f;
+        climbDistance = 0f;
+        State = CharacterState.Climbing;
+        motor!.frozen = true;
+        motor.velocity = Vector3.Zero;
+        Transform.Rotation = ladder.ClimberRotation;
+        motor.Teleport(up ? ladder.Foot : ladder.Landing);
+        animator?.Play(StateClimb, 0);
+    }
+
+    // Up: foot -> top of the rungs -> landing. Down: landing -> top of the rungs -> foot.
+    private void Climb(float dt)
+    {
+        if (climbing is null || climbing.IsDestroyed) { EndClimb(); return; }
+        var foot = climbing.Foot;
+        var top = climbing.TopOfRungs;
+        var landing = climbing.Landing;
+        var rungs = Vector3.Distance(foot, top);
+        var over = Vector3.Distance(top, landing);
+        climbDistance += climbSpeed * dt;
+        Vector3 at;
+        if (climbingUp)
+        {
+            at = climbDistance < rungs
+                ? Vector3.Lerp(foot, top, climbDistance / rungs)
+                : Vector3.Lerp(top, landing, MathF.Min(1f, (climbDistance - rungs) / over));
+        }
+        else
+        {
+            at = climbDistance < over
+                ? Vector3.Lerp(landing, top, climbDistance / over)
+                : Vector3.Lerp(top, foot, MathF.Min(1f, (climbDistance - over) / rungs));
+        }
+        motor!.Teleport(at);
+        climbPhase = climbDistance;
+        if (climbDistance >= rungs + over) EndClimb();
+    }
+
+    private void EndClimb()
+    {
+        climbing = null;
+        State = CharacterState.Moving;
+        motor!.frozen = false;
+        motor.velocity = Vector3.Zero;
+    }
+
+    private void Animate(float h, float v, bool run)
+    {
+        if (animator is null) return;
+        animator.SetFloat("inputH", h);
+        animator.SetFloat("inputV", v);
+        animator.SetBool("run", run);
+        var speed = motor is null ? 0f : new Vector2(motor.velocity.X, motor.velocity.Z).Length();
+        animator.SetFloat("speed", speed);
+        animator.SetBool("grounded", motor?.IsGrounded ?? true);
+        animator.SetFloat("climb", climbPhase);
+        var state = State switch
+        {
+            CharacterState.Dead => StateDead,
+            CharacterState.Climbing => StateClimb,
+            CharacterState.Rolling => StateRoll,
+            _ when motor is not null && !motor.IsGrounded && sinceGrounded > 0.08f => motor.velocity.Y > 0f ? StateJump : StateFall,
+            _ => speed > 0.3f ? StateRun : StateIdle,
+        };
+        animator.SetState(0, state);
+    }
+
+    private void OnTouch(Collider c)
+    {
+        if (DamageDealer.Of(c.SceneObject) is { } d) Hit(d, c);
+    }
+
+    protected internal override void OnTriggerEnter(Collider other)
+    {
+        if (other.Tag == ZoneLadderUp) upLadder = Ladder.Of(other.SceneObject);
+        else if (other.Tag == ZoneLadderDown) downLadder = Ladder.Of(other.SceneObject);
+        if (other.isTrigger && DamageDealer.Of(other.SceneObject) is { } d) Hit(d, other);
+    }
+
+    protected internal override void OnTriggerExit(Collider other)
+    {
+        if (other.Tag == ZoneLadderUp && upLadder == Ladder.Of(other.SceneObject)) upLadder = null;
+        else if (other.Tag == ZoneLadderDown && downLadder == Ladder.Of(other.SceneObject)) downLadder = null;
+    }
+
+    private void Hit(DamageDealer d, Collider c)
+    {
+        if (IsDead || IsInvulnerable) return;
+        if (d.kills)
+        {
+            Kill();
+            return;
+        }
+        if (d.knockback > 0f && motor is not null && State != CharacterState.Climbing)
+        {
+            var away = Transform.Position - c.WorldCenter;
+            away.Y = 0f;
+            away = away.LengthSquared() > 1e-6f ? Vector3.Normalize(away) : -Transform.Forward;
+            motor.velocity = away * d.knockback + Vector3.UnitY * d.knockback * 0.5f;
+        }
+        TakeDamage(d.damage);
+    }
+
+    /// <summary>Takes health unless dead or still invulnerable from the last hit; dies at zero.</summary>
+    public void TakeDamage(float amount)
+    {
+        if (IsDead || IsInvulnerable || !(amount > 0f)) return;
+        var taken = MathF.Min(amount, CurrentHealth);
+        CurrentHealth -= taken;
+        invulnerableLeft = invulnerableTime;
+        RaiseDamaged(taken);
+        if (CurrentHealth <= 0f) Die();
+    }
+
+    /// <summary>Dies at once, whatever the health (kill floor, kill height).</summary>
+    public void Kill()
+    {
+        if (IsDead) return;
+        var taken = CurrentHealth;
+        CurrentHealth = 0f;
+        if (taken > 0f) RaiseDamaged(taken);
+        Die();
+    }
+
+    private void Die()
+    {
+        if (IsDead) return;
+        CurrentHealth = 0f;
+        if (State == CharacterState.Climbing) EndClimb();
+        if (State == CharacterState.Rolling && motor is not null) motor.SetHeight(standHeight);
+        State = CharacterState.Dead;
+        animator?.Play(StateDead, 0);
+        var handlers = Died;
+        if (handlers is null) return;
+        foreach (var h in handlers.GetInvocationList())
+        {
+            try { ((Action<SceneObject>)h)(SceneObject); }
+            catch (Exception e) { Engine.Current.ReportException(this, nameof(Died), e); }
+        }
+    }
+
+    private void RaiseDamaged(float amount)
+    {
+        var handlers = Damaged;
+        if (handlers is null) return;
+        foreach (var h in handlers.GetInvocationList())
+        {
+            try { ((Action<float>)h)(amount); }
+            catch (Exception e) { Engine.Current.ReportException(this, nameof(Damaged), e); }
+        }
+    }
+}

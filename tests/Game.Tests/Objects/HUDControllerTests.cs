@@ -1,0 +1,76 @@
+using HazardCourse.Game.Objects;
+
+namespace HazardCourse.Game.Tests.Objects;
+
+public class HUDControllerTests
+{
+    [Fact]
+    public void A_death_fades_in_the_message_and_reaches_the_level_controller_exactly_once()
+    {
+        var f = new BridgeFixture();
+        f.Controller.IntializePlayer(f.Spawn);
+        f.Run(0.1f);
+        var hud = f.Hud;
+        Assert.NotNull(hud.levelsManager);
+        Assert.Same(f.Controller.currentController, hud.Controller);
+        f.Controller.currentController!.Kill();
+        f.Controller.currentController.Kill();
+        f.Controller.currentController.TakeDamage(50f);
+        Assert.Equal(1, BridgeFixture.DeathReports(f.Engine));
+        Assert.Equal(HUDController.DeadText, hud.FadeLabelText);
+        f.Run(0.25f);
+        Assert.InRange(hud.FadeLabelAlpha, 0.4f, 0.6f);
+        f.Run(0.5f);
+        Assert.Equal(1f, hud.FadeLabelAlpha);
+        f.Run(2.0f);
+        Assert.InRange(hud.FadeLabelAlpha, 0.01f, 0.9f);
+        f.Run(0.5f);
+        Assert.Equal(0f, hud.FadeLabelAlpha);
+        Assert.Equal(1, BridgeFixture.DeathReports(f.Engine));
+    }
+
+    [Fact]
+    public void Each_respawned_character_reports_its_own_death_once()
+    {
+        var f = new BridgeFixture();
+        f.Controller.IntializePlayer(f.Spawn);
+        f.Run(0.1f);
+        for (var i = 0; i < 3; i++)
+        {
+            f.Controller.currentController!.Kill();
+            Platform.Scenes.SceneObject.Destroy(f.Controller.currentPlayer);
+            f.Run(0.1f);
+            f.Controller.Spawn(f.Spawn);
+            f.Run(0.1f);
+        }
+        Assert.Equal(3, BridgeFixture.DeathReports(f.Engine));
+    }
+
+    [Fact]
+    public void A_message_still_fading_in_is_not_replaced_but_a_later_one_is_shown()
+    {
+        var f = new BridgeFixture();
+        var hud = f.Hud;
+        hud.FadeText("First", 1f, 0.5f);
+        f.Run(0.2f);
+        hud.FadeText("Second", 1f, 0.5f);
+        Assert.Equal("First", hud.FadeLabelText);
+        f.Run(0.5f);
+        hud.FadeText("Third", 1f, 0.5f);
+        Assert.Equal("Third", hud.FadeLabelText);
+        Assert.True(hud.IsFadingIn);
+    }
+
+    [Fact]
+    public void The_time_scale_at_zero_holds_the_message()
+    {
+        var f = new BridgeFixture();
+        var hud = f.Hud;
+        hud.FadeText("Paused", 1f, 0.5f);
+        f.Run(0.25f);
+        var alpha = hud.FadeLabelAlpha;
+        Platform.Timing.GameTime.Scale = 0f;
+        f.Run(1f);
+        Assert.Equal(alpha, hud.FadeLabelAlpha);
+    }
+}

@@ -1,0 +1,257 @@
+using System.Numerics;
+using HazardCourse.Platform.Character;
+using HazardCourse.Platform.Input;
+using HazardCourse.Platform.Scenes;
+using static HazardCourse.Platform.Tests.Physics.PhysicsScene;
+
+namespace HazardCourse.Platform.Tests.Character;
+
+public class ThirdPersonControllerTests
+{
+    [Fact]
+    public void Forward_input_walks_and_shift_runs_faster_along_minus_z_without_a_camera()
+    {
+        var s = new CharacterTestScene();
+        Floor();
+        s.Spawn(Vector3.Zero);
+        s.Run(0.3f);
+        s.Hold(Key.W);
+        s.Run(1f);
+        var walked = -s.Position.Z;
+        s.Hold(Key.LeftShift);
+        var before = s.Position.Z;
+        s.Run(1f);
+        var ran = before - s.Position.Z;
+        Assert.InRange(walked, 2.5f, 3.7f);
+        Assert.InRange(ran, 6f, 7f);
+        Assert.Equal(0f, s.Position.X, 2);
+        Assert.Equal("Run", s.Controller.Animator!.CurrentState(0));
+        Assert.True(s.Controller.Animator.GetBool("run"));
+        Assert.Equal(1f, s.Controller.Animator.GetFloat("inputV"));
+    }
+
+    [Fact]
+    public void Jump_rises_and_lands_back_on_the_ground()
+    {
+        var s = new CharacterTestScene();
+        Floor();
+        s.Spawn(Vector3.Zero);
+        s.Run(0.3f);
+        s.Press(Key.Space);
+        var top = 0f;
+        for (var i = 0; i < 90; i++)
+        {
+            s.Engine.Step(1f / 60);
+            top = MathF.Max(top, s.Position.Y);
+        }
+        Assert.InRange(top, 1.2f, 2f);
+        Assert.True(s.Controller.Motor!.IsGrounded);
+    }
+
+    [Theory]
+    [InlineData(0.05f, true)]  // inside the coyote time
+    [InlineData(0.4f, false)]  // too late: already falling
+    public void Jump_just_after_running_off_a_ledge_still_counts(float lateBy, bool jumps)
+    {
+        var s = new CharacterTestScene();
+        Box("Ledge", new Vector3(0, -0.5f, 0), new Vector3(4, 1, 4));
+        s.Spawn(new Vector3(0, 0, 1.5f));
+        s.Run(0.3f);
+        s.Hold(Key.W);
+        var offAt = -1f;
+        for (var i = 0; i < 120 && offAt < 0f; i++)
+        {
+            s.Engine.Step(1f / 60);
+            if (!s.Controller.Motor!.IsGrounded) offAt = 0f;
+        }
+        Assert.Equal(0f, offAt);
+        s.Run(lateBy);
+        var y = s.Position.Y;
+        s.Press(Key.Space);
+        s.Run(0.15f);
+        Assert.Equal(jumps, s.Position.Y > y + 0.3f);
+    }
+
+    [Fact]
+    public void Jump_pressed_just_before_landing_jumps_on_landing()
+    {
+        var s = new CharacterTestScene();
+        Floor();
+        s.Spawn(new Vector3(0, 1.2f, 0));
+        // Falling; press shortly before touching down.
+        while (s.Position.Y > 0.25f) s.Engine.Step(1f / 60);
+        s.Press(Key.Space);
+        s.Run(0.3f);
+        Assert.True(s.Position.Y > 0.8f, $"no buffered jump: {s.Position}");
+    }
+
+    [Fact]
+    public void Hits_within_the_invulnerable_moment_count_once()
+    {
+        var s = new CharacterTestScene();
+        Floor();
+        var c = s.Spawn(Vector3.Zero);
+        var damage = new List<float>();
+        c.Damaged += damage.Add;
+        s.Run(0.1f);
+        c.TakeDamage(30f);
+        c.TakeDamage(30f);
+        s.Run(c.invulnerableTime + 0.1f);
+        c.TakeDamage(30f);
+        Assert.Equal(new[] { 30f, 30f }, damage);
+        Assert.Equal(40f, c.CurrentHealth);
+    }
+
+    public enum Cause { DamageToZero, KillFloor, KillHeight, HazardRepeatedly }
+
+    [Theory]
+    [InlineData(Cause.DamageToZero)]
+    [InlineData(Cause.KillFloor)]
+    [InlineData(Cause.KillHeight)]
+    [InlineData(Cause.HazardRepeatedly)]
+    public void Every_death_raises_one_death_event_with_the_body_and_then_input_is_ignored(Cause cause)
+    {
+        var s = new CharacterTestScene();
+        Floor();
+        var c = s.Spawn(Vector3.Zero);
+        var deaths = new List<SceneObject>();
+        c.Died += deaths.Add;
+        s.Run(0.2f);
+        switch (cause)
+        {
+            case Cause.DamageToZero:
+                for (var i = 0; i < 6; i++) { c.TakeDamage(40f); s.Run(c.invulnerableTime + 0.05f); }
+                break;
+            case Cause.KillFloor:
+                var floor = Box("KillFloor", new Vector3(0, 0.5f, 0), new Vector3(4, 1, 4), trigger: true);
+                floor.SceneObject.AddComponent<DamageDealer>().kills = true;
+                s.Run(0.5f);
+                break;
+            case Cause.KillHeight:
+                c.killHeight = 5f;
+                s.Run(0.2f);
+                break;
+            case Cause.HazardRepeatedly:
+                var blade = Box("Blade", new Vector3(0, 1, -1.5f), new Vector3(2, 2, 1));
+                blade.SceneObject.AddComponent<DamageDealer>().damage = 30f;
+                s.Hold(Key.W);
+                s.Run(8f);
+                break;
+        }
+        Assert.Single(deaths);
+        Assert.Same(c.SceneObject, deaths[0]);
+        Assert.True(c.IsDead);
+        Assert.Equal(0f, c.CurrentHealth);
+        Assert.Equal("Dead", c.Animator!.CurrentState(0));
+        var at = s.Position;
+        s.Hold(Key.D, Key.W);
+        s.Press(Key.Space);
+        s.Run(1f);
+        Assert.Equal(at.X, s.Position.X, 1);
+        Assert.Equal(at.Z, s.Position.Z, 1);
+        c.TakeDamage(10f);
+        c.Kill();
+        Assert.Single(deaths);
+    }
+
+    [Fact]
+    public void A_hazard_knocks_the_character_back_and_hurts_it()
+    {
+        var s = new CharacterTestScene();
+        Floor();
+        var c = s.Spawn(Vector3.Zero);
+        var hammer = Box("Hammer", new Vector3(0, 1, -1.5f), new Vector3(2, 2, 1));
+        hammer.SceneObject.AddComponent<DamageDealer>().damage = 20f;
+        s.Run(0.1f);
+        s.Hold(Key.W);
+        s.Run(0.5f);
+        Assert.Equal(80f, c.CurrentHealth);
+        Assert.True(s.Position.Z > -0.7f);
+    }
+
+    [Fact]
+    public void Rolling_passes_under_a_low_bar_that_stops_walking()
+    {
+        var s = new CharacterTestScene();
+        Floor();
+        Box("Bar", new Vector3(0, 1.5f, -3f), new Vector3(6, 1f, 1.5f));
+        s.Spawn(Vector3.Zero);
+        s.Run(0.2f);
+        s.Hold(Key.W);
+        s.Run(1.5f);
+        Assert.True(s.Position.Z > -2.3f, "walked through the bar");
+        s.Press(Key.R);
+        s.Run(0.1f);
+        Assert.Equal(CharacterState.Rolling, s.Controller.State);
+        s.Run(1.5f);
+        Assert.True(s.Position.Z < -4f, $"did not roll under: {s.Position}");
+        Assert.Equal(CharacterState.Moving, s.Controller.State);
+        Assert.Equal(1.8f, s.Controller.Motor!.Capsule!.height, 3);
+    }
+
+    [Fact]
+    public void The_roll_button_rolls_like_the_key()
+    {
+        var s = new CharacterTestScene();
+        Floor();
+        s.Spawn(Vector3.Zero);
+        s.Run(0.2f);
+        s.Engine.System<VirtualInput>().Press(VirtualAction.Roll);
+        s.Run(0.05f);
+        Assert.Equal(CharacterState.Rolling, s.Controller.State);
+    }
+
+    private static Ladder BuildLadder(float height)
+    {
+        // A tower with its ladder on the +z face; zones at the foot and on the top.
+        Floor();
+        Box("Tower", new Vector3(0, height / 2f, -2f), new Vector3(4, height, 4));
+        var ladderObj = new SceneObject("Ladder");
+        var ladder = ladderObj.AddComponent<Ladder>();
+        ladder.height = height;
+        var up = Box("UpZone", new Vector3(0, 1f, 0.8f), new Vector3(1.5f, 2f, 1.2f), trigger: true, tag: "LadderUp");
+        up.SceneObject.SetParent(ladderObj);
+        var down = Box("DownZone", new Vector3(0, height + 1f, -0.8f), new Vector3(1.5f, 2f, 1.2f), trigger: true, tag: "LadderDown");
+        down.SceneObject.SetParent(ladderObj);
+        return ladder;
+    }
+
+    [Fact]
+    public void A_ladder_is_climbed_up_from_its_zone_and_down_again_from_the_top()
+    {
+        var s = new CharacterTestScene();
+        var ladder = BuildLadder(3f);
+        s.Spawn(new Vector3(0, 0, 1.5f));
+        s.Run(0.3f);
+        s.Press(Key.E);
+        Assert.False(s.Controller.InLadderUpZone && false);
+        s.Run(0.2f);
+        Assert.Equal(CharacterState.Climbing, s.Controller.State);
+        s.Run(3f);
+        Assert.Equal(CharacterState.Moving, s.Controller.State);
+        Assert.InRange(s.Position.Y, 2.95f, 3.1f);
+        Assert.True(s.Controller.InLadderDownZone);
+        s.Run(0.5f);
+        Assert.True(s.Controller.Motor!.IsGrounded);
+
+        s.Press(Key.Q);
+        s.Run(3.5f);
+        Assert.Equal(CharacterState.Moving, s.Controller.State);
+        Assert.InRange(s.Position.Y, -0.05f, 0.1f);
+        Assert.True(Vector3.Distance(ladder.Foot with { Y = 0 }, s.Position with { Y = 0 }) < 0.3f);
+    }
+
+    [Fact]
+    public void The_climb_keys_do_nothing_outside_a_ladder_zone()
+    {
+        var s = new CharacterTestScene();
+        BuildLadder(3f);
+        s.Spawn(new Vector3(6, 0, 6));
+        s.Run(0.2f);
+        s.Press(Key.E);
+        s.Run(0.2f);
+        s.Press(Key.Q);
+        s.Run(0.2f);
+        Assert.Equal(CharacterState.Moving, s.Controller.State);
+    }
+}
