@@ -11,10 +11,7 @@ public sealed class GameManager : Component
     public const string DisabledLine = "GameManager disabled";
     public const string Prefix = "GameManager >> ";
 
-    private static GameManager? registered;
     private bool initialised;
-
-    static GameManager() => StaticState.Register(() => registered = null);
 
     public bool ShowDebugLogs;
     public bool isLevelCompleted;
@@ -25,34 +22,16 @@ public sealed class GameManager : Component
     public int playerTotalLivesRemaining;
 
     /// <summary>The registered instance; adopts the first active one in the loaded scenes when none is registered.</summary>
-    public static GameManager? instance
-    {
-        get
-        {
-            if (registered is { IsDestroyed: false }) return registered;
-            registered = SceneObject.FindFirstObjectOfType<GameManager>();
-            if (registered is not null) DontDestroyOnLoad(registered.SceneObject);
-            return registered;
-        }
-    }
+    public static GameManager? instance => PersistentSingleton<GameManager>.Instance;
 
     protected override bool WantsUpdate => false;
 
-    protected override void Awake()
-    {
-        if (registered is { IsDestroyed: false } && registered != this)
-        {
-            Destroy(SceneObject);
-            return;
-        }
-        registered = this;
-        DontDestroyOnLoad(SceneObject);
-    }
+    protected override void Awake() => PersistentSingleton<GameManager>.Claim(this);
 
     protected override void OnEnable()
     {
         Engine.Current.Log.Debug(EnabledLine);
-        if (registered != this || initialised) return;
+        if (!PersistentSingleton<GameManager>.IsRegistered(this) || initialised) return;
         initialised = true;
         isLevelCompleted = false;
         isLevelFailed = false;

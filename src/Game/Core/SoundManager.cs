@@ -1,4 +1,3 @@
-using HazardCourse.Platform;
 using HazardCourse.Platform.Audio;
 using HazardCourse.Platform.Scenes;
 using HazardCourse.Platform.Storage;
@@ -8,10 +7,7 @@ namespace HazardCourse.Game.Core;
 /// <summary>Background music and the game's sound effects; effects are silent while sound is off.</summary>
 public sealed class SoundManager : Component
 {
-    private static SoundManager? registered;
     private bool initialised;
-
-    static SoundManager() => StaticState.Register(() => registered = null);
 
     public bool isMusicOn = true;
     public AudioSource? backgroundLoop;
@@ -22,33 +18,15 @@ public sealed class SoundManager : Component
     public AudioClip? jump;
     public AudioClip? checkPoint;
 
-    public static SoundManager? instance
-    {
-        get
-        {
-            if (registered is { IsDestroyed: false }) return registered;
-            registered = SceneObject.FindFirstObjectOfType<SoundManager>();
-            if (registered is not null) DontDestroyOnLoad(registered.SceneObject);
-            return registered;
-        }
-    }
+    public static SoundManager? instance => PersistentSingleton<SoundManager>.Instance;
 
     protected override bool WantsUpdate => false;
 
-    protected override void Awake()
-    {
-        if (registered is { IsDestroyed: false } && registered != this)
-        {
-            Destroy(SceneObject);
-            return;
-        }
-        registered = this;
-        DontDestroyOnLoad(SceneObject);
-    }
+    protected override void Awake() => PersistentSingleton<SoundManager>.Claim(this);
 
     protected override void OnEnable()
     {
-        if (registered != this || initialised) return;
+        if (!PersistentSingleton<SoundManager>.IsRegistered(this) || initialised) return;
         initialised = true;
         Invoke(nameof(SetBackgroundOnGameStart), 0.4f);
     }
