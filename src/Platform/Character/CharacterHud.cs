@@ -1,5 +1,6 @@
 using HazardCourse.Platform.Scenes;
 using HazardCourse.Platform.Timing;
+using HazardCourse.Platform.UI;
 
 namespace HazardCourse.Platform.Character;
 
@@ -13,6 +14,15 @@ public class CharacterHud : Component
 
     public float flashTime = 0.45f;
     public float flashStrength = 0.55f;
+
+    /// <summary>An image filled horizontally with the health left.</summary>
+    public Image? healthFill;
+
+    /// <summary>A full-screen image whose alpha flashes on damage.</summary>
+    public Image? damageFlash;
+
+    /// <summary>The label <see cref="FadeText"/> writes to; without it no message is shown.</summary>
+    public Label? fadeLabel;
 
     private ThirdPersonController? controller;
     private Fade fade;
@@ -36,7 +46,7 @@ public class CharacterHud : Component
     public bool IsFadingIn => fade == Fade.In;
 
     /// <summary>Whether a fading label is set up; without one <see cref="FadeText"/> shows nothing.</summary>
-    protected virtual bool HasFadeLabel => true;
+    protected virtual bool HasFadeLabel => fadeLabel is { IsDestroyed: false };
 
     public virtual void Init(ThirdPersonController newController)
     {
@@ -108,6 +118,20 @@ public class CharacterHud : Component
         fade = Fade.None;
     }
 
-    /// <summary>Puts the bar, flash and label state on screen; the UI binding is done by the scene's elements.</summary>
-    protected virtual void Present() { }
+    protected virtual void Present()
+    {
+        if (healthFill is { IsDestroyed: false }) healthFill.FillAmount = HealthFraction;
+        if (damageFlash is { IsDestroyed: false })
+        {
+            damageFlash.Color = damageFlash.Color with { A = FlashAlpha };
+            damageFlash.RaycastTarget = false;
+        }
+        if (fadeLabel is { IsDestroyed: false })
+        {
+            fadeLabel.Text = FadeLabelText;
+            fadeLabel.Color = fadeLabel.Color with { A = FadeLabelAlpha };
+            var shown = FadeLabelAlpha > 0f;
+            if (fadeLabel.SceneObject.ActiveSelf != shown) fadeLabel.SceneObject.SetActive(shown);
+        }
+    }
 }

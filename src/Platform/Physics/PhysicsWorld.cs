@@ -1,4 +1,5 @@
 using System.Numerics;
+using HazardCourse.Platform.Rendering;
 using HazardCourse.Platform.Scenes;
 
 namespace HazardCourse.Platform.Physics;
@@ -24,6 +25,7 @@ public sealed class PhysicsWorld : EngineSystem
     private Collider[] scratch = new Collider[256];
     private int stamp;
     private bool dispatching;
+    private bool probeHooked;
 
     public override int Order => PhysicsOrder;
 
@@ -101,6 +103,7 @@ public sealed class PhysicsWorld : EngineSystem
 
     public override void Step(float dt, float unscaledDt)
     {
+        if (!probeHooked) HookGroundProbe();
         RefreshShapes(dt);
         if (dt > 0f)
         {
@@ -250,6 +253,21 @@ public sealed class PhysicsWorld : EngineSystem
         }
         height = 0f;
         return false;
+    }
+
+    // Blob shadows of the renderer find the ground with a downward ray that skips the caster's own body.
+    private void HookGroundProbe()
+    {
+        if (Engine.FindSystem<RenderWorld>() is not { } render) return;
+        probeHooked = true;
+        render.GroundProbe ??= ProbeGround;
+    }
+
+    private bool ProbeGround(Vector3 from, float maxDistance, SceneObject caster, out float groundY)
+    {
+        var root = caster;
+        while (root.Parent is not null) root = root.Parent;
+        return TryGetGroundHeight(from, maxDistance, out groundY, root);
     }
 
     private static bool IsUnder(SceneObject obj, SceneObject root)

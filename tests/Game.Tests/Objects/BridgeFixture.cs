@@ -7,6 +7,7 @@ using HazardCourse.Platform;
 using HazardCourse.Platform.Character;
 using HazardCourse.Platform.Physics;
 using HazardCourse.Platform.Scenes;
+using HazardCourse.Platform.UI;
 
 namespace HazardCourse.Game.Tests.Objects;
 
@@ -18,7 +19,7 @@ public sealed class BridgeFixture
     public readonly Engine Engine;
     public readonly List<SceneObject?> Templates;
 
-    public BridgeFixture(Action? extra = null, bool withController = true)
+    public BridgeFixture(Action? extra = null, bool withController = true, bool withFadeLabel = true)
     {
         Engine = new Engine(Backend);
         Templates = CharacterFactory.BuildAll();
@@ -33,7 +34,8 @@ public sealed class BridgeFixture
             spawn.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
             var ui = new SceneObject("PlayerUI") { Tag = LevelsManager.PlayerUITag };
             ui.AddComponent<LevelsManager>();
-            ui.AddComponent<HUDController>();
+            var hud = ui.AddComponent<HUDController>();
+            if (withFadeLabel) hud.fadeLabel = new SceneObject("FadeText", ui).AddComponent<Label>();
             if (withController)
             {
                 var gc = new SceneObject("GameController").AddComponent<GameController>();

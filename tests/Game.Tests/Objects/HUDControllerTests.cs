@@ -62,6 +62,47 @@ public class HUDControllerTests
     }
 
     [Fact]
+    public void The_label_shows_the_text_while_visible_and_hides_after()
+    {
+        var f = new BridgeFixture();
+        var hud = f.Hud;
+        hud.FadeText("Checkpoint", 0.5f, 0.2f);
+        f.Run(0.3f);
+        Assert.True(hud.fadeLabel!.SceneObject.ActiveSelf);
+        Assert.Equal("Checkpoint", hud.fadeLabel.Text);
+        Assert.Equal(1f, hud.fadeLabel.Color.A);
+        f.Run(0.8f);
+        Assert.False(hud.fadeLabel.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Without_a_fading_label_a_death_still_reaches_the_level_controller()
+    {
+        var f = new BridgeFixture(withFadeLabel: false);
+        f.Controller.IntializePlayer(f.Spawn);
+        f.Run(0.1f);
+        f.Controller.currentController!.Kill();
+        Assert.Equal("", f.Hud.FadeLabelText);
+        Assert.Equal(1, BridgeFixture.DeathReports(f.Engine));
+    }
+
+    [Fact]
+    public void Damage_flashes_and_the_bar_follows_the_health()
+    {
+        var f = new BridgeFixture();
+        var hud = f.Hud;
+        hud.healthFill = new Platform.Scenes.SceneObject("Fill", hud.SceneObject).AddComponent<Platform.UI.Image>();
+        f.Controller.IntializePlayer(f.Spawn);
+        f.Run(0.1f);
+        f.Controller.currentController!.TakeDamage(40f);
+        f.Engine.Step(BridgeFixture.Frame);
+        Assert.True(hud.FlashAlpha > 0.3f);
+        f.Run(1f);
+        Assert.Equal(0f, hud.FlashAlpha);
+        Assert.Equal(0.6f, hud.healthFill.FillAmount, 2);
+    }
+
+    [Fact]
     public void The_time_scale_at_zero_holds_the_message()
     {
         var f = new BridgeFixture();

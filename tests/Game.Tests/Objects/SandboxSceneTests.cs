@@ -1,0 +1,70 @@
+using HazardCourse.Game.Level;
+using HazardCourse.Game.Objects;
+using HazardCourse.Game.Scenes;
+using HazardCourse.Platform;
+using HazardCourse.Platform.Character;
+using HazardCourse.Platform.Input;
+using HazardCourse.Platform.Logging;
+using HazardCourse.Platform.Scenes;
+using HazardCourse.Platform.Tweens;
+
+namespace HazardCourse.Game.Tests.Objects;
+
+public class SandboxSceneTests
+{
+    private static (Engine, HeadlessBackend) Start()
+    {
+        var backend = new HeadlessBackend();
+        var engine = GameScenes.Start(backend, new EngineOptions(), "Sandbox");
+        engine.Advance(1f);
+        return (engine, backend);
+    }
+
+    [Fact]
+    public void The_sandbox_builds_character_zero_with_the_hud_and_runs_cleanly()
+    {
+        var (engine, backend) = Start();
+        var gc = GameController.instance!;
+        Assert.NotNull(gc.currentController);
+        Assert.Equal($"Character {CharacterFactory.Names[0]}", gc.currentPlayer!.Name);
+        var hud = SceneObject.FindFirstObjectOfType<HUDController>()!;
+        Assert.Same(gc.currentController, hud.Controller);
+        Assert.NotNull(hud.levelsManager);
+        backend.Held.Add(Key.W);
+        engine.Advance(1f);
+        Assert.True(gc.currentPlayer.Transform.Position.Z < 1f);
+        Assert.DoesNotContain(engine.Log.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void Walking_into_the_roll_zone_shows_the_roll_button_and_leaving_hides_it()
+    {
+        var (engine, _) = Start();
+        var gc = GameController.instance!;
+        var levels = SceneObject.FindWithTag(LevelsManager.PlayerUITag)!.GetComponent<LevelsManager>()!;
+        var face = levels.playerRollButton!.GetChild(0);
+        gc.currentController!.Motor!.Teleport(new System.Numerics.Vector3(12.5f, 0.05f, 0.8f));
+        engine.Advance(0.2f);
+        Assert.True(face.ActiveSelf);
+        Assert.True(Tween.HasTween(levels.playerRollButton));
+        gc.currentController.Motor.Teleport(new System.Numerics.Vector3(0f, 0.05f, 4f));
+        engine.Advance(0.2f);
+        Assert.Equal(System.Numerics.Vector3.Zero, face.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void Falling_into_the_pit_kills_once_and_the_sandbox_brings_a_new_character()
+    {
+        var (engine, _) = Start();
+        var gc = GameController.instance!;
+        var first = gc.currentPlayer!;
+        gc.currentController!.Motor!.Teleport(new System.Numerics.Vector3(9.5f, 1f, -10f));
+        engine.Advance(1.5f);
+        Assert.True(gc.currentController.IsDead);
+        Assert.Equal(1, BridgeFixture.DeathReports(engine));
+        engine.Advance(3f);
+        Assert.NotSame(first, gc.currentPlayer);
+        Assert.False(gc.currentController!.IsDead);
+        Assert.Equal(1, BridgeFixture.DeathReports(engine));
+    }
+}

@@ -1,0 +1,68 @@
+using System.Numerics;
+using HazardCourse.Platform.Character;
+using HazardCourse.Platform.Scenes;
+using static HazardCourse.Platform.Tests.Physics.PhysicsScene;
+
+namespace HazardCourse.Platform.Tests.Character;
+
+public class FollowCameraTests
+{
+    private static (Engine, FollowCamera, SceneObject) Setup()
+    {
+        var engine = NewEngine();
+        Floor();
+        var hero = Walker(Vector3.Zero).SceneObject;
+        var cam = new SceneObject("Cam").AddComponent<FollowCamera>();
+        cam.distance = 6f;
+        cam.pitch = 0f;
+        engine.Advance(0.5f);
+        return (engine, cam, hero);
+    }
+
+    [Fact]
+    public void It_finds_the_tagged_target_and_sits_behind_it_at_its_distance()
+    {
+        var (_, cam, hero) = Setup();
+        Assert.Same(hero, cam.target);
+        var offset = cam.Transform.Position - (hero.Transform.Position + Vector3.UnitY * cam.height);
+        Assert.Equal(6f, offset.Length(), 1);
+        Assert.True(Vector3.Dot(Vector3.Normalize(-offset), cam.Transform.Forward) > 0.99f, "looks at the target");
+    }
+
+    [Fact]
+    public void A_wall_behind_the_target_pulls_the_camera_in_front_of_it()
+    {
+        var (engine, cam, _) = Setup();
+        Box("Wall", new Vector3(0, 2, 3f), new Vector3(10, 4, 0.4f));
+        engine.Step(1f / 60);
+        Assert.True(cam.Transform.Position.Z < 3f - 0.2f, $"camera inside or behind the wall: {cam.Transform.Position}");
+    }
+
+    [Fact]
+    public void The_wheel_zooms_within_its_limits_and_the_right_drag_orbits()
+    {
+        var (engine, cam, _) = Setup();
+        for (var i = 0; i < 40; i++)
+        {
+            engine.Step(1f / 60);
+            engine.Input.ScrollDelta = 1f;
+            cam.Follow(1f / 60);
+        }
+        Assert.Equal(cam.minDistance, cam.distance);
+        engine.Input.SetPointerButton(Input.PointerButton.Right, true);
+        engine.Input.PointerDelta = new Vector2(100, 0);
+        cam.Follow(1f / 60);
+        Assert.Equal(-25f, cam.yaw, 2);
+    }
+
+    [Fact]
+    public void After_the_target_goes_the_next_tagged_object_is_followed()
+    {
+        var (engine, cam, hero) = Setup();
+        SceneObject.Destroy(hero);
+        engine.Step(1f / 60);
+        var next = Walker(new Vector3(5, 0, 0)).SceneObject;
+        engine.Advance(0.6f);
+        Assert.Same(next, cam.target);
+    }
+}
