@@ -1,0 +1,114 @@
+using System.Numerics;
+using HazardCourse.Desktop.UI;
+using HazardCourse.Platform;
+using HazardCourse.Platform.UI;
+using Raylib_cs;
+using Image = HazardCourse.Platform.UI.Image;
+
+namespace HazardCourse.Desktop.Tests;
+
+public sealed class UiRendererTests : IClassFixture<RenderWindow>, IDisposable
+{
+    private readonly RenderWindow window;
+    private readonly Engine engine = new(new HeadlessBackend()) { Screen = new ScreenInfo(RenderWindow.Width, RenderWindow.Height) };
+    private readonly UiRenderer renderer = new();
+
+    public UiRendererTests(RenderWindow window) => this.window = window;
+
+    public void Dispose() => renderer.Dispose();
+
+    // 320x240 shows a 1280x960 canvas at a quarter scale: canvas units are four pixels each way.
+    private RenderWindow.Frame Render()
+    {
+        Assert.True(window.IsOpen, "The test window did not open (no OpenGL 3.3 context?).");
+        engine.Step(1f / 60f);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        renderer.Render(engine);
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.EndDrawing();
+        try
+        {
+            var pixels = new Color[image.Width * image.Height];
+            for (var y = 0; y < image.Height; y++)
+            for (var x = 0; x < image.Width; x++)
+                pixels[y * image.Width + x] = Raylib.GetImageColor(image, x, y);
+            return new RenderWindow.Frame(image.Width, image.Height, pixels);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private static bool Near(Color c, int r, int g, int b) => Math.Abs(c.R - r) <= 8 && Math.Abs(c.G - g) <= 8 && Math.Abs(c.B - b) <= 8;
+
+    [WindowFact]
+    public void Anchored_images_fills_and_sort_order_land_on_the_expected_pixels()
+    {
+        var low = UiFactory.Canvas("Low");
+        var high = UiFactory.Canvas("High", sortOrder: 5);
+        UiFactory.Image(low.SceneObject, "Red", Anchor.TopLeft, Vector2.Zero, new Vector2(640f, 480f), new UiColor(1f, 0f, 0f));
+        var fill = UiFactory.Image(low.SceneObject, "HalfBlue", Anchor.BottomRight, Vector2.Zero, new Vector2(640f, 480f), new UiColor(0f, 0f, 1f));
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0.5f;
+        // Made after the low canvas's red image but drawn over it by sort order.
+        UiFactory.Image(high.SceneObject, "Green", Anchor.TopLeft, new Vector2(320f, 240f), new Vector2(200f, 200f), new UiColor(0f, 1f, 0f));
+        var hidden = UiFactory.Image(high.SceneObject, "Hidden", Anchor.TopRight, Vector2.Zero, new Vector2(200f, 200f), UiColor.White);
+        hidden.SceneObject.SetActive(false);
+
+        var frame = Render();
+
+        Assert.True(Near(frame.At(20, 20), 255, 0, 0), $"top-left is {frame.At(20, 20)}");
+        Assert.True(Near(frame.At(100, 80), 0, 255, 0), $"the higher canvas's image is {frame.At(100, 80)}");
+        Assert.True(Near(frame.At(200, 200), 0, 0, 255), $"filled half is {frame.At(200, 200)}");
+        Assert.True(Near(frame.At(280, 200), 0, 0, 0), $"unfilled half is {frame.At(280, 200)}");
+        Assert.True(Near(frame.At(300, 20), 0, 0, 0), $"inactive image drew {frame.At(300, 20)}");
+    }
+
+    [WindowFact]
+    public void A_label_draws_its_text_in_its_colour_inside_its_rectangle()
+    {
+        var canvas = UiFactory.Canvas("UI");
+        var label = UiFactory.Label(canvas.SceneObject, "Big", "HHHH", 96f, Anchor.TopLeft, Vector2.Zero, new Vector2(640f, 480f), new UiColor(1f, 1f, 0f));
+        label.Alignment = TextAlign.Center;
+
+        var frame = Render();
+
+        int inside = 0, outside = 0;
+        for (var y = 0; y < frame.Height; y++)
+        for (var x = 0; x < frame.Width; x++)
+        {
+            var c = frame.At(x, y);
+            if (c.R < 200 || c.G < 200 || c.B > 60) continue;
+            if (x < 160 && y < 120) inside++;
+            else outside++;
+        }
+        Assert.True(inside > 200, $"only {inside} yellow pixels in the label's rectangle");
+        Assert.Equal(0, outside);
+    }
+
+    [WindowFact]
+    public void The_bundled_font_loads_and_measures_text_in_proportion_to_its_size()
+    {
+        Assert.True(window.IsOpen);
+        using var font = new UiFont();
+        Assert.False(font.UsesFallback, "the bundled font did not load");
+        var small = font.Measure("Hazard Course", 20f);
+        var large = font.Measure("Hazard Course", 80f);
+        Assert.InRange(small.X, 100f, 200f);
+        Assert.Equal(small.X * 4f, large.X, 1f);
+        Assert.Equal(UiFont.LineHeight(80f, 2), font.Measure("Two\nlines", 80f).Y);
+    }
+
+    [WindowFact]
+    public void Without_the_font_file_text_falls_back_to_the_built_in_font_with_a_warning()
+    {
+        Assert.True(window.IsOpen);
+        using var font = new UiFont("/no/such/font.ttf", engine.Log);
+        Assert.True(font.UsesFallback);
+        Assert.True(engine.Log.Contains("font"));
+        Assert.True(font.Measure("abc", 30f).X > 0f);
+    }
+}
