@@ -18,7 +18,6 @@ public abstract class PlaceholderScene : ISceneBuilder
     }
 }
 
-public sealed class SplashPlaceholder : PlaceholderScene { public override string Name => "Splash"; }
 public sealed class MainMenuPlaceholder : PlaceholderScene { public override string Name => "MainMenuView"; }
 public sealed class PlayerSelectionPlaceholder : PlaceholderScene { public override string Name => "PlayerSelectionView"; }
 public sealed class LevelSelectionPlaceholder : PlaceholderScene { public override string Name => "LevelSelectionView"; }

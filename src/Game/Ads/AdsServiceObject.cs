@@ -1,0 +1,32 @@
+using HazardCourse.Platform;
+using HazardCourse.Platform.Scenes;
+
+namespace HazardCourse.Game.Ads;
+
+/// <summary>
+/// Builds the ad service's object as the first scene holds it: <see cref="AdsManager"/> and <see cref="MeridianEvent"/>
+/// with the two listener objects and the developer test panel under it, configured from adservice.json.
+/// The same build makes the "Adsmanager" template.
+/// </summary>
+public static class AdsServiceObject
+{
+    public static AdsManager Build(bool asTemplate = false)
+    {
+        SceneObject Make(string name, SceneObject? parent) =>
+            asTemplate ? SceneObject.CreateTemplate(name, parent) : new SceneObject(name, parent);
+
+        var root = Make(AdsManager.TemplateName, null);
+        var service = root.AddComponent<AdsManager>();
+        root.AddComponent<MeridianEvent>();
+        Make(AdsManager.LatticeListenerObjectName, root).AddComponent<LatticeAdsEventListener>();
+        Make(AdsManager.SummitEventsObjectName, root).AddComponent<SummitCustomEvents>();
+        Make("AdsTestPanel", root).AddComponent<AdsButtoncalling>();
+
+        // The shipped values: ids are placeholders, so test ads; videos requested at start so the first offer is ready.
+        service.RewardedVideoActive = true;
+        service.TestAdsEnable = true;
+        service.debugLogEnable = true;
+        AdServiceSettings.Load(Engine.Current.Options.DataDirectory, Engine.Current.Log).ApplyTo(service);
+        return service;
+    }
+}

@@ -1,0 +1,8 @@
+namespace HazardCourse.Platform.Ads;
+
+public enum LatticeShowResult
+{
+    Finished,
+    Skipped,
+    Failed,
+}

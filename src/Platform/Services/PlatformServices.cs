@@ -1,0 +1,126 @@
+using System.Text.Json;
+using HazardCourse.Platform.Ads;
+
+namespace HazardCourse.Platform.Services;
+
+/// <summary>
+/// The platform's services for one engine: analytics, the system browser and the store's review service. The
+/// review settings come from services.json in the data folder; a malformed file falls back to the defaults.
+/// </summary>
+public sealed class PlatformServices : EngineSystem
+{
+    public const string FileName = "services.json";
+
+    private readonly DelayedCalls calls = new();
+    private long nextFlow = 1;
+
+    public override int Order => LateOrder - 40;
+
+    public AnalyticsService Analytics { get; private set; } = null!;
+
+    /// <summary>Where checked links go. Headless engines record them; the window opens the system browser.</summary>
+    public IUrlOpener UrlOpener { get; set; } = new RecordingUrlOpener();
+
+    public ReviewSettings Review { get; set; } = new();
+
+    public int ReviewRequests { get; private set; }
+
+    /// <summary>The rating overlay while it is shown.</summary>
+    public RatingOverlay? RatingOverlay { get; private set; }
+
+    public static PlatformServices Current => Engine.Current.System<PlatformServices>();
+
+    protected override void OnAttached()
+    {
+        Analytics = new AnalyticsService(Engine.Options.DataDirectory, Engine.Log);
+        if (Engine.Backend is not HeadlessBackend) UrlOpener = new SystemUrlOpener();
+        Review = LoadReviewSettings(Engine.Options.DataDirectory);
+    }
+
+    public override void Step(float dt, float unscaledDt) => calls.Advance(unscaledDt, Engine.Log);
+
+    internal bool OpenUrl(string? link)
+    {
+        if (string.IsNullOrWhiteSpace(link))
+        {
+            Engine.Log.Info("No link is configured; nothing is opened.");
+            return false;
+        }
+        var url = Browser.Checked(link);
+        if (url is null)
+        {
+            Engine.Log.Warning($"Not opening '{link}': only absolute http and https links are opened.");
+            return false;
+        }
+        try
+        {
+            UrlOpener.Open(url);
+            Engine.Log.Info($"Opened '{url}' in the browser.");
+            return true;
+        }
+        catch (Exception e)
+        {
+            Engine.Log.Error($"Could not open the browser for '{url}': {e.Message}");
+            return false;
+        }
+    }
+
+    internal void RequestReview(Action<ReviewFlowResult> onComplete)
+    {
+        ReviewRequests++;
+        var error = Review.Error;
+        var info = error is null ? new ReviewInfo(nextFlow++) : null;
+        calls.Post(Review.RequestSeconds, () => onComplete(new ReviewFlowResult(error, info)));
+    }
+
+    internal void LaunchReview(ReviewInfo info, Action? onComplete)
+    {
+        if (RatingOverlay is not null)
+        {
+            calls.Post(0f, () => onComplete?.Invoke());
+            return;
+        }
+        RatingOverlay = RatingOverlay.Create(info, () =>
+        {
+            RatingOverlay = null;
+            onComplete?.Invoke();
+        });
+    }
+
+    private ReviewSettings LoadReviewSettings(string? dataDirectory)
+    {
+        var defaults = new ReviewSettings();
+        if (dataDirectory is null) return defaults;
+        var path = Path.Combine(dataDirectory, FileName);
+        try
+        {
+            if (!File.Exists(path)) return defaults;
+            using var doc = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions
+            {
+                AllowTrailingCommas = true,
+                CommentHandling = JsonCommentHandling.Skip,
+            });
+            if (doc.RootElement.ValueKind != JsonValueKind.Object
+                || !doc.RootElement.TryGetProperty("review", out var review)) return defaults;
+            if (review.ValueKind != JsonValueKind.Object) throw new JsonException("\"review\" is not an object");
+            var result = defaults;
+            if (review.TryGetProperty("requestSeconds", out var s))
+            {
+                if (!s.TryGetFinite(out var seconds) || seconds < 0 || seconds > 60) throw new JsonException("\"requestSeconds\" must be 0 to 60");
+                result = result with { RequestSeconds = seconds };
+            }
+            if (review.TryGetProperty("error", out var err))
+            {
+                if (err.ValueKind is not (JsonValueKind.String or JsonValueKind.Null)) throw new JsonException("\"error\" is not a text");
+                var text = err.GetString();
+                result = result with { Error = string.IsNullOrWhiteSpace(text) ? null : text };
+            }
+            return result;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        {
+            Engine.Log.Warning($"'{path}' cannot be used ({e.Message}); the review service uses its defaults.");
+            return defaults;
+        }
+    }
+}
