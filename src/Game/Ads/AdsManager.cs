@@ -71,8 +71,8 @@ public sealed partial class AdsManager : Component
                 // Without the template the service still comes up, with its own defaults, so callers go on.
                 log.Error($"The resource template '{TemplateName}' is missing; creating a bare ad service.");
                 copy = new SceneObject(TemplateName);
-                copy.AddComponent<AdsManager>();
                 copy.AddComponent<MeridianEvent>();
+                copy.AddComponent<AdsManager>();
             }
             else copy = Instantiate(template, template.Transform.Position, template.Transform.Rotation);
             log.Debug(AccessorCreatedLine);

@@ -16,11 +16,13 @@ public static class AdsServiceObject
             asTemplate ? SceneObject.CreateTemplate(name, parent) : new SceneObject(name, parent);
 
         var root = Make(AdsManager.TemplateName, null);
-        var service = root.AddComponent<AdsManager>();
+        // The handlers' holder wakes first, so the service's first Meridian request already gets them.
         root.AddComponent<MeridianEvent>();
+        var service = root.AddComponent<AdsManager>();
         Make(AdsManager.LatticeListenerObjectName, root).AddComponent<LatticeAdsEventListener>();
         Make(AdsManager.SummitEventsObjectName, root).AddComponent<SummitCustomEvents>();
         Make("AdsTestPanel", root).AddComponent<AdsButtoncalling>();
+        service.GDPRDialoge = ConsentDialog.Build(root, service);
 
         // The shipped values: ids are placeholders, so test ads; videos requested at start so the first offer is ready.
         service.RewardedVideoActive = true;
