@@ -21,7 +21,7 @@ public static class AdsServiceObject
         var service = root.AddComponent<AdsManager>();
         Make(AdsManager.LatticeListenerObjectName, root).AddComponent<LatticeAdsEventListener>();
         Make(AdsManager.SummitEventsObjectName, root).AddComponent<SummitCustomEvents>();
-        Make("AdsTestPanel", root).AddComponent<AdsButtoncalling>();
+        AdsButtoncalling.Build(Make("AdsTestPanel", root));
         service.GDPRDialoge = ConsentDialog.Build(root, service);
 
         // The shipped values: ids are placeholders, so test ads; videos requested at start so the first offer is ready.

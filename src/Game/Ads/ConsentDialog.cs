@@ -1,15 +1,33 @@
+using System.Numerics;
 using HazardCourse.Platform.Scenes;
+using HazardCourse.Platform.UI;
 
 namespace HazardCourse.Game.Ads;
 
-/// <summary>The consent dialog's two controls: agree keeps personalised ads, decline asks for non-personalised ones.</summary>
+/// <summary>The consent dialog: a short friendly question about personalised ads and two buttons, agree and decline.</summary>
 public sealed class ConsentDialog : Component
 {
     public const string ObjectName = "GDPRDialoge";
+    public const int SortOrder = 100;
+
+    private static readonly UiColor PanelColor = UiColor.Hex("#FFFDF7");
+    private static readonly UiColor Ink = UiColor.Hex("#263238");
+    private static readonly UiColor Soft = UiColor.Hex("#546E7A");
+    private static readonly UiColor AgreeColor = UiColor.Hex("#43A047");
+    private static readonly UiColor DeclineColor = UiColor.Hex("#78909C");
 
     public AdsManager? service;
+    public Button? agreeButton;
+    public Button? declineButton;
 
     protected override bool WantsUpdate => false;
+
+    // Wired when the dialog first shows, so a copy of the template calls its own service.
+    protected override void Awake()
+    {
+        agreeButton?.Click.AddListener(OnAgreeButtonClick);
+        declineButton?.Click.AddListener(OnDeclineButtonClick);
+    }
 
     public void OnAgreeButtonClick() => (service ?? AdsManager.instance).SetGDPRActivation(true);
 
@@ -20,7 +38,37 @@ public sealed class ConsentDialog : Component
     {
         var root = parent.IsTemplate ? SceneObject.CreateTemplate(ObjectName, parent) : new SceneObject(ObjectName, parent);
         root.SetActive(false);
-        root.AddComponent<ConsentDialog>().service = service;
+        root.AddComponent<Canvas>().SortOrder = SortOrder;
+        UiFactory.Blocker(root, "Dim", new UiColor(0.03f, 0.08f, 0.16f, 0.3f));
+
+        var panel = UiFactory.Image(root, "Panel", Anchor.Center, new Vector2(0f, 84f), new Vector2(780f, 440f), PanelColor, ImageShape.RoundedRectangle);
+        panel.CornerRadius = 30f;
+        panel.BorderWidth = 4f;
+        panel.BorderColor = UiColor.Hex("#FFD54F");
+        var p = panel.SceneObject;
+
+        var badge = UiFactory.Image(p, "Badge", Anchor.Top, new Vector2(0f, -44f), new Vector2(88f, 88f), UiColor.Hex("#FFD54F"), ImageShape.Circle);
+        badge.RaycastTarget = false;
+        UiFactory.Icon(badge.SceneObject, "Icon", UiIcon.Heart, Anchor.Center, Vector2.Zero, new Vector2(46f, 46f), UiColor.Hex("#E53935"));
+
+        UiFactory.Label(p, "Title", "A quick question before you play", 36f, Anchor.Top, new Vector2(0f, 62f), new Vector2(720f, 48f), Ink);
+        var text = UiFactory.Label(p, "Text",
+            "Hazard Course is free thanks to a few ads.\n" +
+            "May our ad partners use data from this device\n" +
+            "to pick ads that suit you better?\n" +
+            "If you say no, you still get ads, just less personal ones.",
+            24f, Anchor.Top, new Vector2(0f, 130f), new Vector2(720f, 150f), Soft);
+        text.Alignment = TextAlign.Center;
+
+        var decline = UiFactory.Button(p, "DeclineButton", Anchor.Bottom, new Vector2(-170f, -40f), new Vector2(300f, 76f), DeclineColor,
+            "No, thanks", fontSize: 30f);
+        var agree = UiFactory.Button(p, "AgreeButton", Anchor.Bottom, new Vector2(170f, -40f), new Vector2(300f, 76f), AgreeColor,
+            "Yes, I agree", fontSize: 30f);
+
+        var dialog = root.AddComponent<ConsentDialog>();
+        dialog.service = service;
+        dialog.agreeButton = agree;
+        dialog.declineButton = decline;
         return root;
     }
 }

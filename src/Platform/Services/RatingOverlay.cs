@@ -1,11 +1,21 @@
+using System.Numerics;
 using HazardCourse.Platform.Scenes;
+using HazardCourse.Platform.UI;
 
 namespace HazardCourse.Platform.Services;
 
 /// <summary>The store's small rating overlay: one to five stars, submit or not now. The choice is not kept.</summary>
 public sealed class RatingOverlay
 {
+    public const int SortOrder = 9000;
+
+    private static readonly UiColor Dim = new(0f, 0f, 0f, 0.35f);
+    private static readonly UiColor Unlit = UiColor.Hex("#CFD8DC");
+    private static readonly UiColor Ink = UiColor.Hex("#212121");
+
     private readonly Action closed;
+    private readonly Image[] stars = new Image[5];
+    private Button submit = null!;
 
     private RatingOverlay(ReviewInfo info, SceneObject root, Action closed)
     {
@@ -21,16 +31,47 @@ public sealed class RatingOverlay
 
     internal static RatingOverlay Create(ReviewInfo info, Action closed)
     {
-        var root = new SceneObject("RatingOverlay");
-        SceneObject.DontDestroyOnLoad(root);
-        return new RatingOverlay(info, root, closed);
+        var canvas = UiFactory.Canvas("RatingOverlay", SortOrder, persistent: true);
+        var overlay = new RatingOverlay(info, canvas.SceneObject, closed);
+        overlay.Build(canvas.SceneObject);
+        return overlay;
     }
 
-    public void SelectStars(int stars) => Stars = Math.Clamp(stars, 1, 5);
+    public void SelectStars(int count)
+    {
+        Stars = Math.Clamp(count, 1, 5);
+        for (var i = 0; i < stars.Length; i++) stars[i].Color = i < Stars ? UiColor.Gold : Unlit;
+        submit.Interactable = true;
+    }
 
     public void Submit() => Close();
 
     public void NotNow() => Close();
+
+    private void Build(SceneObject root)
+    {
+        UiFactory.Blocker(root, "Dim", Dim);
+        var panel = UiFactory.Image(root, "Panel", Anchor.Bottom, new Vector2(0f, -24f), new Vector2(620f, 300f), UiColor.White, ImageShape.RoundedRectangle);
+        panel.CornerRadius = 22f;
+        var p = panel.SceneObject;
+        UiFactory.Label(p, "Title", "Enjoying the game?", 34f, Anchor.Top, new Vector2(0f, 24f), new Vector2(560f, 44f), Ink);
+        UiFactory.Label(p, "Subtitle", "Tap a star to rate it in the store.", 22f, Anchor.Top, new Vector2(0f, 72f), new Vector2(560f, 30f), UiColor.Hex("#616161"));
+
+        var row = UiFactory.Element(p, "Stars", Anchor.Top, new Vector2(0f, 112f), new Vector2(5 * 76f, 68f)).SceneObject;
+        for (var i = 0; i < stars.Length; i++)
+        {
+            var star = UiFactory.Image(row, $"Star{i + 1}", Anchor.Left, new Vector2(i * 76f + 4f, 0f), new Vector2(68f, 68f), Unlit, ImageShape.Star);
+            var button = star.SceneObject.AddComponent<Button>();
+            button.TargetGraphic = star;
+            button.Click.AddListener(SelectStars, i + 1);
+            stars[i] = star;
+        }
+
+        UiFactory.Button(p, "NotNow", Anchor.BottomLeft, new Vector2(40f, -24f), new Vector2(250f, 64f), UiColor.Hex("#ECEFF1"), "Not now", NotNow, 26f)
+            .SceneObject.FindChild("Text")!.GetComponent<Label>()!.Color = UiColor.Hex("#455A64");
+        submit = UiFactory.Button(p, "Submit", Anchor.BottomRight, new Vector2(-40f, -24f), new Vector2(250f, 64f), UiColor.Hex("#01875F"), "Submit", Submit, 26f);
+        submit.Interactable = false;
+    }
 
     private void Close()
     {
