@@ -17,11 +17,14 @@ public sealed class AdsButtoncalling : Component
 {
     public const int SortOrder = 5000;
     private static readonly string[] Networks = { "Meridian", "Lattice", "Summit", "Harbor" };
+    private static readonly UiColor On = UiColor.Hex("#43A047");
+    private static readonly UiColor Off = UiColor.Hex("#E53935");
 
     public SceneObject? panel;
     public Label? status;
     public List<Button> buttons = new();
     public List<Label> toggleLabels = new();
+    public List<Image> toggleImages = new();
     private readonly StringBuilder text = new();
 
     public bool IsPanelVisible => panel is not null && panel.ActiveSelf;
@@ -60,6 +63,8 @@ public sealed class AdsButtoncalling : Component
 
     public void ShowMediatedVideo() => AdsManager.instance.ShowRewardedVideo();
 
+    public void RequestReview() => AdsManager.instance.InAppReview();
+
     public void LoadNextScene() => SceneManager.LoadScene(SceneManager.GetActiveScene().BuildIndex + 1);
 
     public void LoadPreviousScene() => SceneManager.LoadScene(SceneManager.GetActiveScene().BuildIndex - 1);
@@ -89,6 +94,7 @@ public sealed class AdsButtoncalling : Component
         {
             var caption = enabled[i] ? "On" : "Off";
             if (toggleLabels[i].Text != caption) toggleLabels[i].Text = caption;
+            if (i < toggleImages.Count) toggleImages[i].Color = enabled[i] ? On : Off;
         }
     }
 
@@ -114,8 +120,9 @@ public sealed class AdsButtoncalling : Component
             var y = 176f + i * 74f;
             var show = UiFactory.Button(b, $"Show{Networks[i]}Video", Anchor.TopLeft, new Vector2(20f, y), new Vector2(270f, 62f), accent,
                 $"Show {Networks[i]}", fontSize: 24f);
-            var toggle = UiFactory.Button(b, $"Toggle{Networks[i]}", Anchor.TopLeft, new Vector2(300f, y), new Vector2(120f, 62f), UiColor.Hex("#78909C"),
+            var toggle = UiFactory.Button(b, $"Toggle{Networks[i]}", Anchor.TopLeft, new Vector2(300f, y), new Vector2(120f, 62f), On,
                 "On", fontSize: 24f);
+            calling.toggleImages.Add(toggle.SceneObject.GetComponent<Image>()!);
             calling.buttons.Add(show);
             calling.buttons.Add(toggle);
             calling.toggleLabels.Add(toggle.SceneObject.FindChild("Text")!.GetComponent<Label>()!);
@@ -124,8 +131,9 @@ public sealed class AdsButtoncalling : Component
         calling.buttons.Add(UiFactory.Button(b, "CheckAvailability", Anchor.TopLeft, new Vector2(20f, 480f), new Vector2(195f, 62f), green, "Check", fontSize: 24f));
         calling.buttons.Add(UiFactory.Button(b, "ShowMediatedVideo", Anchor.TopLeft, new Vector2(225f, 480f), new Vector2(195f, 62f), green, "Show best", fontSize: 24f));
         var grey = UiColor.Hex("#8D6E63");
-        calling.buttons.Add(UiFactory.Button(b, "LoadPreviousScene", Anchor.TopLeft, new Vector2(20f, 556f), new Vector2(195f, 62f), grey, "Previous", fontSize: 24f));
-        calling.buttons.Add(UiFactory.Button(b, "LoadNextScene", Anchor.TopLeft, new Vector2(225f, 556f), new Vector2(195f, 62f), grey, "Next scene", fontSize: 24f));
+        calling.buttons.Add(UiFactory.Button(b, "LoadPreviousScene", Anchor.TopLeft, new Vector2(20f, 556f), new Vector2(128f, 62f), grey, "Back", fontSize: 24f));
+        calling.buttons.Add(UiFactory.Button(b, "RequestReview", Anchor.TopLeft, new Vector2(156f, 556f), new Vector2(128f, 62f), UiColor.Hex("#FFA726"), "Review", fontSize: 24f));
+        calling.buttons.Add(UiFactory.Button(b, "LoadNextScene", Anchor.TopLeft, new Vector2(292f, 556f), new Vector2(128f, 62f), grey, "Next", fontSize: 24f));
         UiFactory.Label(b, "Hint", "Check loads every network when none is ready", 16f, Anchor.Bottom, new Vector2(0f, -18f), new Vector2(400f, 22f),
             UiColor.White.WithAlpha(0.6f));
         return calling;

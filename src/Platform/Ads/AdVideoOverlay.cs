@@ -9,7 +9,7 @@ namespace HazardCourse.Platform.Ads;
 /// The video's full-screen overlay, above every other canvas: the network's name, a countdown, a progress bar,
 /// a "Learn more" button (a click on the ad) and a close button.
 /// </summary>
-internal sealed class AdVideoOverlay
+public sealed class AdVideoOverlay
 {
     public const int SortOrder = 10000;
 
@@ -38,7 +38,7 @@ internal sealed class AdVideoOverlay
         _ => UiColor.Hex("#00897B"),
     };
 
-    public static AdVideoOverlay Create(AdVideoPlayer player)
+    internal static AdVideoOverlay Create(AdVideoPlayer player)
     {
         var canvas = UiFactory.Canvas("AdVideoOverlay", SortOrder, persistent: true);
         var root = canvas.SceneObject;
@@ -49,9 +49,9 @@ internal sealed class AdVideoOverlay
         screen.CornerRadius = 24f;
         screen.RaycastTarget = false;
         var s = screen.SceneObject;
-        var pulse = UiFactory.Image(s, "Pulse", Anchor.Center, new Vector2(0f, -30f), new Vector2(220f, 220f), color.WithAlpha(0.5f), ImageShape.Circle);
+        var pulse = UiFactory.Image(s, "Pulse", Anchor.Center, new Vector2(0f, 0f), new Vector2(200f, 200f), color.WithAlpha(0.5f), ImageShape.Circle);
         pulse.RaycastTarget = false;
-        UiFactory.Icon(s, "Play", UiIcon.Video, Anchor.Center, new Vector2(0f, -30f), new Vector2(120f, 120f), UiColor.White);
+        UiFactory.Icon(s, "Play", UiIcon.Video, Anchor.Center, new Vector2(0f, 0f), new Vector2(120f, 120f), UiColor.White);
         var name = UiFactory.Label(s, "Network", player.Caption, 54f, Anchor.Top, new Vector2(0f, 36f), new Vector2(900f, 64f));
         name.OutlineWidth = 2f;
         name.OutlineColor = UiColor.Hex("#0B0F14");
@@ -82,7 +82,7 @@ internal sealed class AdVideoOverlay
         return overlay;
     }
 
-    public void Refresh(AdVideoPlayer player)
+    internal void Refresh(AdVideoPlayer player)
     {
         var elapsed = player.Duration - player.Remaining;
         progress.FillAmount = player.Duration > 0f ? elapsed / player.Duration : 1f;
@@ -95,5 +95,5 @@ internal sealed class AdVideoOverlay
         hint.Text = $"Reward in {seconds} s · closing now skips it";
     }
 
-    public void Remove() => SceneObject.Destroy(Root);
+    internal void Remove() => SceneObject.Destroy(Root);
 }

@@ -12,9 +12,10 @@ public static class AdsFixture
     public const float Frame = 1f / 60f;
 
     /// <summary>An engine with the game's scenes and template; the networks fill by default with a fixed seed.</summary>
-    public static Engine NewEngine(bool editor = false, AdsSettings? ads = null, Action<PreferenceStore>? prefs = null, string? dataDir = null)
+    public static Engine NewEngine(bool editor = false, AdsSettings? ads = null, Action<PreferenceStore>? prefs = null, string? dataDir = null,
+        IBackend? backend = null)
     {
-        var engine = new Engine(new HeadlessBackend(), new EngineOptions { IsEditor = editor, DataDirectory = dataDir });
+        var engine = new Engine(backend ?? new HeadlessBackend(), new EngineOptions { IsEditor = editor, DataDirectory = dataDir });
         prefs?.Invoke(engine.Prefs);
         GameScenes.Register(engine);
         engine.System<AdSimulation>().Configure(ads ?? AdsSettings.Defaults with { Seed = 1 });
