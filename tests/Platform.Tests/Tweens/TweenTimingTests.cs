@@ -234,4 +234,19 @@ public class TweenTimingTests
         AssertNear(new Vector3(1, 1, 1), obj.Transform.Position, 1e-5f);
         Assert.False(HasTween(obj));
     }
+
+    [Theory]
+    [InlineData(LoopType.None)]
+    [InlineData(LoopType.Loop)]
+    [InlineData(LoopType.PingPong)]
+    public void A_tween_of_no_length_lands_on_an_end_and_never_hangs_the_frame(LoopType loop)
+    {
+        var (engine, obj) = WithObject();
+        TweenMove(obj, new TweenArgs().Add("x", 2f).Add("time", 0f).Add("looptype", loop));
+        engine.Advance(1f);
+        var x = obj.Transform.Position.X;
+        Assert.True(x == 0f || x == 2f, $"x {x}");
+        Assert.Equal(loop != LoopType.None, HasTween(obj));
+        if (loop == LoopType.None) Assert.Equal(2f, x);
+    }
 }
