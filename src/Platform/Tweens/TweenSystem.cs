@@ -90,7 +90,6 @@ public sealed class TweenSystem : EngineSystem
                 t.Elapsed = 0;
                 t.Waiting = false;
                 if (!t.HasRun) Begin(t);
-                if (t.Dead) return;
             }
 
             var run = t.Duration - t.Elapsed;
