@@ -17,6 +17,9 @@ internal sealed class DrawGroup
     public int Count { get; private set; }
     public long LastUsedFrame { get; set; }
 
+    /// <summary>Where this frame's instances start in the frame's instance buffer.</summary>
+    public int First { get; set; }
+
     public void Clear() => Count = 0;
 
     public void Add(in InstanceData item)

@@ -6,8 +6,8 @@ using Mesh = HazardCourse.Platform.Rendering.Mesh;
 namespace HazardCourse.Desktop.Rendering;
 
 /// <summary>
-/// A mesh on the GPU: one vertex array with an interleaved vertex buffer (position, uv, normal, colour), an index
-/// buffer and a per-instance buffer that grows as needed and is reused every frame.
+/// A mesh on the GPU: one vertex array with an interleaved vertex buffer (position, uv, normal, colour) and an
+/// index buffer; instanced draws point its instance attributes into the frame's <see cref="InstanceBuffer"/>.
 /// </summary>
 internal sealed unsafe class GpuMesh : IDisposable
 {
@@ -17,8 +17,6 @@ internal sealed unsafe class GpuMesh : IDisposable
     private uint vao;
     private uint vbo;
     private uint ebo;
-    private uint instanceVbo;
-    private int instanceCapacity;
 
     public GpuMesh(Mesh mesh) => Upload(mesh);
 
@@ -73,51 +71,41 @@ internal sealed unsafe class GpuMesh : IDisposable
     {
         if (IndexCount == 0) return;
         Rlgl.EnableVertexArray(vao);
-        // The instance attributes are not fed here; the plain shader does not read them.
         Rlgl.DrawVertexArrayElements(0, IndexCount, null);
         Rlgl.DisableVertexArray();
     }
 
-    /// <summary>Draws <paramref name="count"/> copies with per-instance matrices and colours.</summary>
-    public void DrawInstanced(InstanceData[] instances, int count)
+    /// <summary>Draws <paramref name="count"/> copies whose matrices and colours start at <paramref name="first"/> in the frame's buffer.</summary>
+    public void DrawInstanced(InstanceBuffer buffer, int first, int count)
     {
-        if (IndexCount == 0 || count <= 0) return;
+        if (IndexCount == 0 || count <= 0 || buffer.Id == 0) return;
         Rlgl.EnableVertexArray(vao);
-        EnsureInstanceCapacity(count);
-        fixed (InstanceData* d = instances) Rlgl.UpdateVertexBuffer(instanceVbo, d, count * InstanceData.Size, 0);
-        Rlgl.DrawVertexArrayElementsInstanced(0, IndexCount, null, count);
-        Rlgl.DisableVertexArray();
-    }
-
-    private void EnsureInstanceCapacity(int count)
-    {
-        if (count <= instanceCapacity) return;
-        if (instanceVbo != 0) Rlgl.UnloadVertexBuffer(instanceVbo);
-        var capacity = Math.Max(16, instanceCapacity);
-        while (capacity < count) capacity *= 2;
-        instanceVbo = Rlgl.LoadVertexBuffer(null, capacity * InstanceData.Size, true);
+        Rlgl.EnableVertexBuffer(buffer.Id);
+        var start = first * InstanceData.Size;
         for (var i = 0; i < 4; i++)
         {
             var loc = (uint)(ShaderSource.InstanceModelLocation + i);
-            Rlgl.SetVertexAttribute(loc, 4, Rlgl.FLOAT, false, InstanceData.Size, i * 16);
+            Rlgl.SetVertexAttribute(loc, 4, Rlgl.FLOAT, false, InstanceData.Size, start + i * 16);
             Rlgl.EnableVertexAttribute(loc);
             Rlgl.SetVertexAttributeDivisor(loc, 1);
         }
         var colorLoc = (uint)ShaderSource.InstanceColorLocation;
-        Rlgl.SetVertexAttribute(colorLoc, 4, Rlgl.FLOAT, false, InstanceData.Size, 64);
+        Rlgl.SetVertexAttribute(colorLoc, 4, Rlgl.FLOAT, false, InstanceData.Size, start + 64);
         Rlgl.EnableVertexAttribute(colorLoc);
         Rlgl.SetVertexAttributeDivisor(colorLoc, 1);
-        instanceCapacity = capacity;
+        Rlgl.DrawVertexArrayElementsInstanced(0, IndexCount, null, count);
+        // The plain shader draws with this array too; it must not find instance arrays switched on.
+        for (var i = 0; i < 5; i++) Rlgl.DisableVertexAttribute((uint)(ShaderSource.InstanceModelLocation + i));
+        Rlgl.DisableVertexBuffer();
+        Rlgl.DisableVertexArray();
     }
 
     private void Release()
     {
-        if (instanceVbo != 0) Rlgl.UnloadVertexBuffer(instanceVbo);
         if (ebo != 0) Rlgl.UnloadVertexBuffer(ebo);
         if (vbo != 0) Rlgl.UnloadVertexBuffer(vbo);
         if (vao != 0) Rlgl.UnloadVertexArray(vao);
-        vao = vbo = ebo = instanceVbo = 0;
-        instanceCapacity = 0;
+        vao = vbo = ebo = 0;
     }
 
     public void Dispose() => Release();

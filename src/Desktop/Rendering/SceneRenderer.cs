@@ -10,6 +10,9 @@ internal sealed class SceneRenderer : IDisposable
     private readonly WorldRenderer world = new();
     private readonly UiRenderer ui = new();
 
+    /// <summary>What the world pass drew in the last frame.</summary>
+    public RenderStats WorldStats => world.LastStats;
+
     public void Render(Engine engine)
     {
         world.Render(engine);

@@ -21,6 +21,7 @@ internal sealed class WorldRenderer : IDisposable
     private const int EvictAfterFrames = 600;
 
     private readonly MeshCache meshes = new();
+    private readonly InstanceBuffer instanceBuffer = new();
     private readonly TextureCache textures = new();
     private readonly Dictionary<(Mesh, Material), DrawGroup> groups = new();
     private readonly List<DrawGroup> frameGroups = new();
@@ -29,6 +30,8 @@ internal sealed class WorldRenderer : IDisposable
     private readonly ParticleBatch[] particleBatches = { new(), new(), new(), new() };
     private TransparentItem[] transparent = new TransparentItem[64];
     private InstanceData[] shadows = new InstanceData[32];
+    private int shadowCount;
+    private int shadowFirst;
     private LitShader? lit;
     private LitShader? instanced;
     private bool shadersTried;
@@ -49,6 +52,7 @@ internal sealed class WorldRenderer : IDisposable
     {
         public InstanceData[] Items = new InstanceData[256];
         public int Count;
+        public int First;
     }
 
     public RenderStats LastStats => stats;
@@ -83,10 +87,13 @@ internal sealed class WorldRenderer : IDisposable
         try
         {
             var transparentCount = Collect(world);
+            CollectShadows(world);
+            CollectParticles(world, camera);
+            FillInstanceBuffer();
             DrawOpaque(engine.Log);
-            DrawShadows(world);
+            DrawShadows();
             DrawTransparent(transparentCount, engine.Log);
-            DrawParticles(world, camera);
+            DrawParticles();
         }
         catch (Exception e)
         {
@@ -200,13 +207,13 @@ internal sealed class WorldRenderer : IDisposable
             var g = frameGroups[i];
             var m = g.Material;
             shader.SetSurface(m.Color.ToVector4(), Rgb(m.Emissive), m.Unlit, textures.Get(m.Texture, log));
-            meshes.Get(g.Mesh, frame).DrawInstanced(g.Instances, g.Count);
+            meshes.Get(g.Mesh, frame).DrawInstanced(instanceBuffer, g.First, g.Count);
             stats.DrawCalls++;
             stats.Instances += g.Count;
         }
     }
 
-    private void DrawShadows(RenderWorld world)
+    private void CollectShadows(RenderWorld world)
     {
         var count = 0;
         var renderers = world.Renderers;
@@ -231,16 +238,35 @@ internal sealed class WorldRenderer : IDisposable
                 Color = new Vector4(0f, 0f, 0f, 0.55f * fade),
             };
         }
-        if (count == 0) return;
+        shadowCount = count;
+    }
+
+    /// <summary>One upload for the whole frame, before the first draw.</summary>
+    private void FillInstanceBuffer()
+    {
+        instanceBuffer.Clear();
+        for (var i = 0; i < frameGroups.Count; i++)
+        {
+            var g = frameGroups[i];
+            g.First = instanceBuffer.Append(g.Instances, g.Count);
+        }
+        shadowFirst = instanceBuffer.Append(shadows, shadowCount);
+        foreach (var b in particleBatches) b.First = instanceBuffer.Append(b.Items, b.Count);
+        instanceBuffer.Upload();
+    }
+
+    private void DrawShadows()
+    {
+        if (shadowCount == 0) return;
         var shader = instanced!;
         shader.Use();
         shader.SetFrame(lighting);
         shader.SetSurface(Vector4.One, Vector3.Zero, true, 0);
         Rlgl.DisableDepthMask();
-        meshes.Get(shadowDisc, frame).DrawInstanced(shadows, count);
+        meshes.Get(shadowDisc, frame).DrawInstanced(instanceBuffer, shadowFirst, shadowCount);
         Rlgl.EnableDepthMask();
         stats.DrawCalls++;
-        stats.Shadows = count;
+        stats.Shadows = shadowCount;
     }
 
     private void DrawTransparent(int count, GameLog log)
@@ -276,7 +302,7 @@ internal sealed class WorldRenderer : IDisposable
         stats.Transparent = count;
     }
 
-    private void DrawParticles(RenderWorld world, Camera camera)
+    private void CollectParticles(RenderWorld world, Camera camera)
     {
         foreach (var b in particleBatches) b.Count = 0;
         var facing = Matrix4x4.CreateFromQuaternion(camera.Transform.Rotation);
@@ -301,6 +327,10 @@ internal sealed class WorldRenderer : IDisposable
                 batch.Items[batch.Count++] = new InstanceData { Model = model, Color = fx.ColorAt(age).ToVector4() };
             }
         }
+    }
+
+    private void DrawParticles()
+    {
         var any = false;
         foreach (var b in particleBatches) any |= b.Count > 0;
         if (!any) return;
@@ -316,7 +346,7 @@ internal sealed class WorldRenderer : IDisposable
             var cube = k >= 2;
             shader.SetSurface(Vector4.One, Vector3.Zero, (k & 1) == 1, 0);
             if (!cube) Rlgl.DisableBackfaceCulling();
-            meshes.Get(cube ? Mesh.Box : Mesh.Quad, frame).DrawInstanced(batch.Items, batch.Count);
+            meshes.Get(cube ? Mesh.Box : Mesh.Quad, frame).DrawInstanced(instanceBuffer, batch.First, batch.Count);
             Rlgl.EnableBackfaceCulling();
             stats.DrawCalls++;
             stats.Particles += batch.Count;
@@ -346,6 +376,7 @@ internal sealed class WorldRenderer : IDisposable
         lit?.Dispose();
         instanced?.Dispose();
         meshes.Dispose();
+        instanceBuffer.Dispose();
         textures.Dispose();
         groups.Clear();
     }

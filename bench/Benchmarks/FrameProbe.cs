@@ -1,0 +1,202 @@
+using System.Diagnostics;
+using System.Numerics;
+using HazardCourse.Desktop;
+using HazardCourse.Desktop.Rendering;
+using HazardCourse.Platform;
+using HazardCourse.Platform.Rendering;
+using HazardCourse.Platform.Scenes;
+using Raylib_cs;
+using Camera = HazardCourse.Platform.Rendering.Camera;
+using Material = HazardCourse.Platform.Rendering.Material;
+using Mesh = HazardCourse.Platform.Rendering.Mesh;
+
+namespace HazardCourse.Benchmarks;
+
+/// <summary>
+/// Frame time in the real window: our renderer over a scene of boxes beside a bare Raylib-cs loop drawing the same
+/// boxes, in one run, plus the managed bytes our frames allocate once warm.
+/// Run: xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run -c Release --project bench/Benchmarks -- frameprobe [boxes] [frames]
+/// </summary>
+public static class FrameProbe
+{
+    private const int Width = 1280;
+    private const int Height = 720;
+    private const int Warmup = 60;
+
+    public static int Run(string[] args)
+    {
+        var boxes = args.Length > 1 && int.TryParse(args[1], out var b) ? b : 2000;
+        var frames = args.Length > 2 && int.TryParse(args[2], out var f) ? f : 300;
+        if (DisplayCheck.Problem() is { } problem)
+        {
+            Console.Error.WriteLine($"The frame probe needs a window. {problem}");
+            return 3;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(Width, Height, "frame probe");
+        Raylib.SetTargetFPS(0);
+        try
+        {
+            var layout = Layout(boxes);
+            var ours = MeasureOurs(layout, frames, out var allocated, out var stats);
+            var bareCubes = MeasureBareCubes(layout, frames);
+            var bareMeshes = MeasureBareMeshes(layout, frames);
+            var empty = MeasureBare(frames, () => { });
+
+            Console.WriteLine($"Frame probe at {Width}x{Height}, {boxes} boxes, {frames} frames after {Warmup} warm-up frames ({Rlgl.GetVersion()}, {Environment.ProcessorCount} cores)");
+            Console.WriteLine($"  our renderer (engine step + world + UI): median {Median(ours):F2} ms, p95 {Percentile(ours, 0.95):F2} ms");
+            Console.WriteLine($"    mean engine step {stepMs / frames:F2} ms, draw calls issued {renderMs / frames:F2} ms, end drawing (raster + swap) {swapMs / frames:F2} ms");
+            Console.WriteLine($"    draw calls {stats.DrawCalls}, instances {stats.Instances}, culled {stats.Culled}");
+            Console.WriteLine($"  bare Raylib-cs, DrawCube per box:          median {Median(bareCubes):F2} ms, p95 {Percentile(bareCubes, 0.95):F2} ms");
+            Console.WriteLine($"  bare Raylib-cs, DrawMesh per box:          median {Median(bareMeshes):F2} ms, p95 {Percentile(bareMeshes, 0.95):F2} ms");
+            Console.WriteLine($"  empty frame (clear and swap only):         median {Median(empty):F2} ms");
+            Console.WriteLine($"  ratio ours / DrawCube: {Median(ours) / Median(bareCubes):F2}; ours / DrawMesh: {Median(ours) / Median(bareMeshes):F2}");
+            Console.WriteLine($"  managed allocation over the measured frames: {allocated} bytes ({(double)allocated / frames:F1} per frame)");
+            Console.WriteLine($"  budget 8 ms median: {(Median(ours) < 8 ? "met" : "NOT met")}");
+            return 0;
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private readonly record struct Box(Vector3 Position, Vector3 Size, int Colour);
+
+    private static readonly Rgba[] Palette = { new(0.75f, 0.6f, 0.4f), new(0.55f, 0.57f, 0.6f), new(0.8f, 0.3f, 0.25f), new(0.3f, 0.6f, 0.35f) };
+
+    private static Box[] Layout(int count)
+    {
+        var side = (int)MathF.Ceiling(MathF.Sqrt(count));
+        var list = new Box[count];
+        for (var i = 0; i < count; i++)
+        {
+            var h = 0.5f + i * 37 % 11 / 5f;
+            list[i] = new Box(new Vector3((i % side - side / 2f) * 1.6f, h * 0.5f, (i / side - side / 2f) * 1.6f), new Vector3(1f, h, 1f), i % Palette.Length);
+        }
+        return list;
+    }
+
+    // Every box in view, so neither side gains by culling.
+    private static readonly Vector3 Eye = new(0, 55, 48);
+    private static readonly Vector3 Target = new(0, 0, 2);
+
+    private static double[] MeasureOurs(Box[] layout, int frames, out long allocated, out RenderStats stats)
+    {
+        var engine = new Engine(new HeadlessBackend());
+        engine.Scenes.Register("Probe", () =>
+        {
+            var cam = new SceneObject("cam");
+            cam.Transform.LocalPosition = Eye;
+            var view = Matrix4x4.CreateLookAt(Eye, Target, Vector3.UnitY);
+            Matrix4x4.Invert(view, out var world);
+            cam.Transform.LocalRotation = Quaternion.CreateFromRotationMatrix(world);
+            cam.AddComponent<Camera>().FieldOfView = 60;
+            new SceneObject("sun").AddComponent<DirectionalLight>().PointAlong(new Vector3(-0.4f, -1f, -0.5f));
+            var materials = Palette.Select(c => new Material(c)).ToArray();
+            foreach (var box in layout)
+            {
+                var o = new SceneObject("box");
+                o.Transform.LocalPosition = box.Position;
+                o.Transform.LocalScale = box.Size;
+                var r = o.AddComponent<MeshRenderer>();
+                r.Mesh = Mesh.Box;
+                r.Material = materials[box.Colour];
+            }
+        }, inBuild: true);
+        engine.LoadScene(0);
+        engine.Step(1f / 60);
+        using var renderer = new SceneRenderer();
+        var times = new double[frames];
+        for (var i = 0; i < Warmup; i++) OurFrame(engine, renderer);
+        stepMs = renderMs = swapMs = 0;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < frames; i++)
+        {
+            var t0 = Stopwatch.GetTimestamp();
+            OurFrame(engine, renderer);
+            times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        }
+        allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        stats = renderer.WorldStats;
+        return times;
+    }
+
+    private static double stepMs, renderMs, swapMs;
+
+    private static void OurFrame(Engine engine, SceneRenderer renderer)
+    {
+        var t0 = Stopwatch.GetTimestamp();
+        engine.Step(1f / 60);
+        var t1 = Stopwatch.GetTimestamp();
+        Raylib.BeginDrawing();
+        renderer.Render(engine);
+        Rlgl.DrawRenderBatchActive();
+        var t2 = Stopwatch.GetTimestamp();
+        Raylib.EndDrawing();
+        var t3 = Stopwatch.GetTimestamp();
+        stepMs += Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
+        renderMs += Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
+        swapMs += Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds;
+    }
+
+    private static double[] MeasureBareCubes(Box[] layout, int frames) =>
+        MeasureBare(frames, () =>
+        {
+            foreach (var b in layout) Raylib.DrawCubeV(b.Position, b.Size, ToColor(Palette[b.Colour]));
+        });
+
+    private static double[] MeasureBareMeshes(Box[] layout, int frames)
+    {
+        var mesh = Raylib.GenMeshCube(1, 1, 1);
+        var material = Raylib.LoadMaterialDefault();
+        var transforms = layout.Select(b => Matrix4x4.Transpose(Matrix4x4.CreateScale(b.Size) * Matrix4x4.CreateTranslation(b.Position))).ToArray();
+        try
+        {
+            return MeasureBare(frames, () =>
+            {
+                for (var i = 0; i < transforms.Length; i++)
+                {
+                    unsafe { material.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(Palette[layout[i].Colour]); }
+                    Raylib.DrawMesh(mesh, material, transforms[i]);
+                }
+            });
+        }
+        finally
+        {
+            Raylib.UnloadMesh(mesh);
+        }
+    }
+
+    private static double[] MeasureBare(int frames, Action draw)
+    {
+        var camera = new Camera3D(Eye, Target, Vector3.UnitY, 60, CameraProjection.Perspective);
+        var times = new double[frames];
+        for (var i = -Warmup; i < frames; i++)
+        {
+            var t0 = Stopwatch.GetTimestamp();
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new Color(120, 180, 230, 255));
+            Raylib.BeginMode3D(camera);
+            draw();
+            Raylib.EndMode3D();
+            Raylib.EndDrawing();
+            if (i >= 0) times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        }
+        return times;
+    }
+
+    private static Color ToColor(Rgba c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return new Color(r, g, b, a);
+    }
+
+    private static double Median(double[] xs) => Percentile(xs, 0.5);
+
+    private static double Percentile(double[] xs, double q)
+    {
+        var sorted = xs.OrderBy(x => x).ToArray();
+        return sorted[Math.Clamp((int)Math.Round(q * (sorted.Length - 1)), 0, sorted.Length - 1)];
+    }
+}
