@@ -20,8 +20,8 @@ internal static class IconPainter
                 Shapes.Triangle(P(0.3f, 0.16f), P(0.3f, 0.84f), P(0.86f, 0.5f), color);
                 break;
             case UiIcon.Pause:
-                Raylib.DrawRectangleRounded(Box(P(0.2f, 0.16f), 0.22f * s, 0.68f * s), 0.3f, 4, color);
-                Raylib.DrawRectangleRounded(Box(P(0.58f, 0.16f), 0.22f * s, 0.68f * s), 0.3f, 4, color);
+                Raylib.DrawRectangleRounded(Box(P(0.2f, 0.16f), 0.22f * s, 0.68f * s), 0.3f, 0, color);
+                Raylib.DrawRectangleRounded(Box(P(0.58f, 0.16f), 0.22f * s, 0.68f * s), 0.3f, 0, color);
                 break;
             case UiIcon.Home:
                 Shapes.Triangle(P(0.5f, 0.08f), P(0.04f, 0.52f), P(0.96f, 0.52f), color);
@@ -30,18 +30,18 @@ internal static class IconPainter
                 Raylib.DrawRectangleRec(Box(P(0.39f, 0.46f), 0.22f * s, 0.16f * s), color);
                 break;
             case UiIcon.Restart:
-                Raylib.DrawRing(P(0.5f, 0.54f), 0.25f * s, 0.38f * s, -40f, 270f, 40, color);
+                Raylib.DrawRing(P(0.5f, 0.54f), 0.25f * s, 0.38f * s, -40f, 270f, 0, color);
                 Shapes.Triangle(P(0.48f, 0.02f), P(0.48f, 0.3f), P(0.72f, 0.16f), color);
                 break;
             case UiIcon.SoundOn:
                 Speaker(o, s, color);
-                Raylib.DrawRing(P(0.46f, 0.5f), 0.17f * s, 0.25f * s, -50f, 50f, 16, color);
-                Raylib.DrawRing(P(0.46f, 0.5f), 0.33f * s, 0.41f * s, -50f, 50f, 20, color);
+                Raylib.DrawRing(P(0.46f, 0.5f), 0.17f * s, 0.25f * s, -50f, 50f, 0, color);
+                Raylib.DrawRing(P(0.46f, 0.5f), 0.33f * s, 0.41f * s, -50f, 50f, 0, color);
                 break;
             case UiIcon.SoundOff:
                 Speaker(o, s, color);
-                Raylib.DrawLineEx(P(0.62f, 0.34f), P(0.9f, 0.66f), 0.09f * s, color);
-                Raylib.DrawLineEx(P(0.62f, 0.66f), P(0.9f, 0.34f), 0.09f * s, color);
+                Shapes.Line(P(0.62f, 0.34f), P(0.9f, 0.66f), 0.09f * s, color);
+                Shapes.Line(P(0.62f, 0.66f), P(0.9f, 0.34f), 0.09f * s, color);
                 break;
             case UiIcon.ArrowRight:
             case UiIcon.ArrowLeft:
@@ -50,43 +50,43 @@ internal static class IconPainter
                 Arrow(icon, o, s, color);
                 break;
             case UiIcon.Lock:
-                Raylib.DrawRing(P(0.5f, 0.42f), 0.15f * s, 0.24f * s, 180f, 360f, 20, color);
+                Raylib.DrawRing(P(0.5f, 0.42f), 0.15f * s, 0.24f * s, 180f, 360f, 0, color);
                 Raylib.DrawRectangleRec(Box(P(0.26f, 0.41f), 0.09f * s, 0.08f * s), color);
                 Raylib.DrawRectangleRec(Box(P(0.65f, 0.41f), 0.09f * s, 0.08f * s), color);
-                Raylib.DrawRectangleRounded(Box(P(0.16f, 0.47f), 0.68f * s, 0.45f * s), 0.25f, 6, color);
-                Raylib.DrawCircleV(P(0.5f, 0.64f), 0.07f * s, dark);
+                Raylib.DrawRectangleRounded(Box(P(0.16f, 0.47f), 0.68f * s, 0.45f * s), 0.25f, 0, color);
+                Shapes.Circle(P(0.5f, 0.64f), 0.07f * s, dark);
                 Raylib.DrawRectangleRec(Box(P(0.47f, 0.65f), 0.06f * s, 0.15f * s), dark);
                 break;
             case UiIcon.Coin:
-                Raylib.DrawCircleV(P(0.5f, 0.5f), 0.46f * s, dark);
-                Raylib.DrawCircleV(P(0.5f, 0.46f), 0.44f * s, color);
-                Raylib.DrawRing(P(0.5f, 0.46f), 0.3f * s, 0.36f * s, 0f, 360f, 32, dark);
-                Raylib.DrawRectangleRounded(Box(P(0.44f, 0.27f), 0.12f * s, 0.38f * s), 0.6f, 4, dark);
+                Shapes.Circle(P(0.5f, 0.5f), 0.46f * s, dark);
+                Shapes.Circle(P(0.5f, 0.46f), 0.44f * s, color);
+                Raylib.DrawRing(P(0.5f, 0.46f), 0.3f * s, 0.36f * s, 0f, 360f, 0, dark);
+                Raylib.DrawRectangleRounded(Box(P(0.44f, 0.27f), 0.12f * s, 0.38f * s), 0.6f, 0, dark);
                 break;
             case UiIcon.Heart:
-                Raylib.DrawCircleV(P(0.3f, 0.36f), 0.22f * s, color);
-                Raylib.DrawCircleV(P(0.7f, 0.36f), 0.22f * s, color);
+                Shapes.Circle(P(0.3f, 0.36f), 0.22f * s, color);
+                Shapes.Circle(P(0.7f, 0.36f), 0.22f * s, color);
                 Shapes.Triangle(P(0.1f, 0.46f), P(0.9f, 0.46f), P(0.5f, 0.9f), color);
                 Shapes.Quad(P(0.1f, 0.46f), P(0.5f, 0.3f), P(0.9f, 0.46f), P(0.5f, 0.6f), color);
                 break;
             case UiIcon.Help:
             {
-                Raylib.DrawRing(P(0.5f, 0.5f), 0.38f * s, 0.47f * s, 0f, 360f, 40, color);
+                Raylib.DrawRing(P(0.5f, 0.5f), 0.38f * s, 0.47f * s, 0f, 360f, 0, color);
                 var size = 0.56f * s;
                 var w = font.LineWidth("?", 0, size);
                 font.DrawLine("?", 0, P(0.5f, 0.5f) - new Vector2(w * 0.5f, size * 0.52f), size, color);
                 break;
             }
             case UiIcon.Close:
-                Raylib.DrawLineEx(P(0.2f, 0.2f), P(0.8f, 0.8f), 0.15f * s, color);
-                Raylib.DrawLineEx(P(0.2f, 0.8f), P(0.8f, 0.2f), 0.15f * s, color);
+                Shapes.Line(P(0.2f, 0.2f), P(0.8f, 0.8f), 0.15f * s, color);
+                Shapes.Line(P(0.2f, 0.8f), P(0.8f, 0.2f), 0.15f * s, color);
                 break;
             case UiIcon.Check:
-                Raylib.DrawLineEx(P(0.14f, 0.52f), P(0.42f, 0.8f), 0.14f * s, color);
-                Raylib.DrawLineEx(P(0.37f, 0.8f), P(0.88f, 0.24f), 0.14f * s, color);
+                Shapes.Line(P(0.14f, 0.52f), P(0.42f, 0.8f), 0.14f * s, color);
+                Shapes.Line(P(0.37f, 0.8f), P(0.88f, 0.24f), 0.14f * s, color);
                 break;
             case UiIcon.Video:
-                Raylib.DrawRectangleRounded(Box(P(0.06f, 0.24f), 0.6f * s, 0.52f * s), 0.25f, 6, color);
+                Raylib.DrawRectangleRounded(Box(P(0.06f, 0.24f), 0.6f * s, 0.52f * s), 0.25f, 0, color);
                 Shapes.Triangle(P(0.68f, 0.5f), P(0.94f, 0.26f), P(0.94f, 0.74f), color);
                 break;
         }

@@ -22,40 +22,116 @@ internal static class Shapes
         Triangle(a, c, d, color);
     }
 
-    /// <summary>A polygon that is star-shaped around <paramref name="centre"/>, as a fan.</summary>
-    public static void Fan(Vector2 centre, ReadOnlySpan<Vector2> points, Color color)
+    /// <summary>A thick line as a quad (raylib's own line goes through another texture and splits the batch).</summary>
+    public static void Line(Vector2 a, Vector2 b, float thickness, Color color)
     {
-        for (var i = 0; i < points.Length; i++) Triangle(centre, points[i], points[(i + 1) % points.Length], color);
+        var d = b - a;
+        var len = d.Length();
+        if (len < 1e-4f) return;
+        var n = new Vector2(-d.Y, d.X) / len * (thickness * 0.5f);
+        Quad(a + n, b + n, b - n, a - n, color);
+    }
+
+    /// <summary>A polygon that is star-shaped around <paramref name="centre"/> (points clockwise), in one call.</summary>
+    public static unsafe void Fan(Vector2 centre, ReadOnlySpan<Vector2> points, Color color)
+    {
+        var n = points.Length;
+        if (n < 2) return;
+        Span<Vector2> fan = stackalloc Vector2[n + 2];
+        fan[0] = centre;
+        // raylib wants counter-clockwise fans: walk the outline backwards and close it.
+        for (var i = 0; i <= n; i++) fan[i + 1] = points[(n - i) % n];
+        fixed (Vector2* p = fan) Raylib.DrawTriangleFan(p, n + 2, color);
     }
 
     /// <summary>
     /// The part of a fan polygon swept from <paramref name="startDeg"/> clockwise through <paramref name="sweepDeg"/>
     /// (angles clockwise on screen from +x). The points must run clockwise around the centre.
     /// </summary>
-    public static void Sweep(Vector2 centre, ReadOnlySpan<Vector2> points, float startDeg, float sweepDeg, Color color)
+    public static unsafe void Sweep(Vector2 centre, ReadOnlySpan<Vector2> points, float startDeg, float sweepDeg, Color color)
     {
-        if (sweepDeg <= 0f) return;
+        if (sweepDeg <= 0f || points.Length < 3) return;
         if (sweepDeg >= 360f) { Fan(centre, points, color); return; }
-        for (var i = 0; i < points.Length; i++)
+        var n = points.Length;
+        var first = 0;
+        var best = float.MaxValue;
+        for (var i = 0; i < n; i++)
         {
-            var a = points[i];
-            var b = points[(i + 1) % points.Length];
-            var ra = Relative(a - centre, startDeg);
-            var rb = Relative(b - centre, startDeg);
-            if (rb < ra) rb += 360f;
-            Piece(centre, a, b, ra, rb, 0f, sweepDeg, startDeg, color);
-            Piece(centre, a, b, ra, rb, 360f, 360f + sweepDeg, startDeg, color);
+            var rel = Relative(points[i] - centre, startDeg);
+            if (rel < best) { best = rel; first = i; }
         }
+        Span<Vector2> arc = stackalloc Vector2[n + 2];
+        var m = 0;
+        arc[m++] = OnEdge(centre, points[(first - 1 + n) % n], points[first], startDeg);
+        var j = first;
+        for (var count = 0; count < n; count++)
+        {
+            if (Relative(points[j] - centre, startDeg) >= sweepDeg) break;
+            arc[m++] = points[j];
+            j = (j + 1) % n;
+        }
+        arc[m++] = OnEdge(centre, points[(j - 1 + n) % n], points[j], startDeg + sweepDeg);
+        Span<Vector2> fan = stackalloc Vector2[m + 1];
+        fan[0] = centre;
+        for (var i = 0; i < m; i++) fan[i + 1] = arc[m - 1 - i];
+        fixed (Vector2* p = fan) Raylib.DrawTriangleFan(p, m + 1, color);
     }
 
-    private static void Piece(Vector2 c, Vector2 a, Vector2 b, float ra, float rb, float lo, float hi, float start, Color color)
+    /// <summary>The atlas disc circles are drawn from this frame (no texture: drawn as geometry).</summary>
+    public static UiFont? DiscSource { get; set; }
+
+    /// <summary>A filled circle: one textured quad with a smooth edge, or geometry without the disc texture.</summary>
+    public static void Circle(Vector2 centre, float radius, Color color) =>
+        Ellipse(new Rectangle(centre.X - radius, centre.Y - radius, radius * 2f, radius * 2f), color);
+
+    /// <summary>A filled ellipse filling <paramref name="r"/>.</summary>
+    public static void Ellipse(Rectangle r, Color color)
     {
-        var s = MathF.Max(ra, lo);
-        var e = MathF.Min(rb, hi);
-        if (e <= s) return;
-        var p = s == ra ? a : OnEdge(c, a, b, start + s);
-        var q = e == rb ? b : OnEdge(c, a, b, start + e);
-        Triangle(c, p, q, color);
+        if (DiscSource is { HasDiscs: true } font)
+        {
+            var src = font.Disc(MathF.Max(r.Width, r.Height));
+            // The disc leaves one texel clear around it; grow the quad to match.
+            var gx = r.Width / (src.Width - 2f);
+            var gy = r.Height / (src.Height - 2f);
+            Raylib.DrawTexturePro(font.Atlas, src, new Rectangle(r.X - gx, r.Y - gy, r.Width + 2f * gx, r.Height + 2f * gy), Vector2.Zero, 0f, color);
+            return;
+        }
+        var c = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
+        if (MathF.Abs(r.Width - r.Height) < 1f) { Raylib.DrawCircleSector(c, r.Width * 0.5f, 0f, 360f, 0, color); return; }
+        Span<Vector2> pts = stackalloc Vector2[MaxPoints];
+        Fan(c, pts[..Ellipse(r, Segments(MathF.Max(r.Width, r.Height) * 0.5f), pts)], color);
+    }
+
+    /// <summary>A rounded rectangle from four disc quarters and three strips: smooth corners, seven quads.</summary>
+    public static void RoundedRect(Rectangle r, float radius, Color color)
+    {
+        radius = MathF.Min(radius, MathF.Min(r.Width, r.Height) * 0.5f);
+        if (radius < 0.5f) { Raylib.DrawRectangleRec(r, color); return; }
+        if (DiscSource is not { HasDiscs: true } font)
+        {
+            Raylib.DrawRectangleRounded(r, 2f * radius / MathF.Min(r.Width, r.Height), 0, color);
+            return;
+        }
+        var src = font.Disc(radius * 2f);
+        var half = src.Width * 0.5f;
+        var texel = radius / (half - 1f);
+        var d = radius + texel; // a quarter quad reaches one texel past the corner to the disc's clear rim
+        var atlas = font.Atlas;
+        Raylib.DrawTexturePro(atlas, new Rectangle(src.X, src.Y, half, half), new Rectangle(r.X - texel, r.Y - texel, d, d), Vector2.Zero, 0f, color);
+        Raylib.DrawTexturePro(atlas, new Rectangle(src.X + half, src.Y, half, half), new Rectangle(r.X + r.Width - radius, r.Y - texel, d, d), Vector2.Zero, 0f, color);
+        Raylib.DrawTexturePro(atlas, new Rectangle(src.X, src.Y + half, half, half), new Rectangle(r.X - texel, r.Y + r.Height - radius, d, d), Vector2.Zero, 0f, color);
+        Raylib.DrawTexturePro(atlas, new Rectangle(src.X + half, src.Y + half, half, half), new Rectangle(r.X + r.Width - radius, r.Y + r.Height - radius, d, d), Vector2.Zero, 0f, color);
+        Raylib.DrawRectangleRec(new Rectangle(r.X + radius, r.Y, r.Width - 2f * radius, radius), color);
+        Raylib.DrawRectangleRec(new Rectangle(r.X, r.Y + radius, r.Width, r.Height - 2f * radius), color);
+        Raylib.DrawRectangleRec(new Rectangle(r.X + radius, r.Y + r.Height - radius, r.Width - 2f * radius, radius), color);
+    }
+
+    /// <summary>Segments for a full circle of <paramref name="radius"/> pixels with at most half a pixel of error.</summary>
+    public static int Segments(float radius)
+    {
+        if (radius <= 1f) return 8;
+        var th = MathF.Acos(2f * MathF.Pow(1f - 0.5f / radius, 2f) - 1f);
+        return Math.Clamp((int)MathF.Ceiling(2f * MathF.PI / th), 8, 64);
     }
 
     private static float Relative(Vector2 d, float startDeg)

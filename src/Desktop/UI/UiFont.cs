@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using HazardCourse.Platform.Logging;
 using HazardCourse.Platform.UI;
 using Raylib_cs;
@@ -6,50 +7,84 @@ using Raylib_cs;
 namespace HazardCourse.Desktop.UI;
 
 /// <summary>
-/// The bundled UI font, rasterised at a few sizes on first use so text is drawn from an atlas at least as large
-/// as it appears: sharp from 16 to 96 canvas px at any window scale. Metrics come from the largest atlas, so
-/// layout does not shift with the window size. Without the file, raylib's own font stands in.
+/// The bundled UI font, rasterised at several sizes into one atlas texture (with a white patch for shapes), so
+/// text is drawn from glyphs at least as large as they appear, sharp from 16 to 96 canvas px at any window
+/// scale, and a whole canvas of text and shapes goes to the GPU as one batch. Metrics come from the largest
+/// size, so layout does not shift with the window. Without the file raylib's own font stands in.
 /// </summary>
 internal sealed unsafe class UiFont : ITextMeasurer, IDisposable
 {
     public const string FileName = "Comfortaa-Bold.ttf";
-    private static readonly int[] AtlasSizes = { 20, 32, 48, 72, 108, 160 };
+    private static readonly int[] Sizes = { 20, 32, 48, 72, 108, 160 };
     private const int MaxCodepoint = 0x2200;
     private const float LineGap = 0.15f;
+    private const int AtlasWidth = 4096;
+    private const int Gap = 2;
 
-    private readonly string path;
-    private readonly GameLog? log;
-    private readonly Font[] atlases = new Font[AtlasSizes.Length];
-    private readonly bool[] loaded = new bool[AtlasSizes.Length];
-    private readonly short[][] glyphIndex = new short[AtlasSizes.Length][];
-    private readonly int[] codepoints = BuildCodepoints();
+    private readonly Glyph[][] glyphs = new Glyph[Sizes.Length][];
+    private readonly short[][] index = new short[Sizes.Length][];
+    private readonly float[] baseSize = new float[Sizes.Length];
     private readonly bool fallback;
+    private static readonly int[] DiscSizes = { 32, 64, 128 };
+    private readonly Rectangle[] discs = new Rectangle[DiscSizes.Length];
+    private Texture2D atlas;
+    private Rectangle white;
     private Font defaultFont;
-    private short[]? defaultIndex;
+
+    private struct Glyph
+    {
+        public Rectangle Source;
+        public float OffsetX;
+        public float OffsetY;
+        public float Advance;
+    }
 
     public UiFont(string? path = null, GameLog? log = null)
     {
-        this.path = path ?? Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts", FileName);
-        this.log = log;
-        fallback = !File.Exists(this.path);
-        if (fallback) log?.Warning($"UI font '{this.path}' is missing; text uses raylib's built-in font.");
-        else if (!Load(AtlasSizes.Length - 1))
+        path ??= Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts", FileName);
+        if (!File.Exists(path))
         {
+            log?.Warning($"UI font '{path}' is missing; text uses raylib's built-in font.");
             fallback = true;
-            log?.Warning($"UI font '{this.path}' could not be read; text uses raylib's built-in font.");
         }
+        else if (!Build(File.ReadAllBytes(path)))
+        {
+            log?.Warning($"UI font '{path}' could not be read; text uses raylib's built-in font.");
+            fallback = true;
+        }
+        if (fallback) BuildFallback();
     }
 
     public bool UsesFallback => fallback;
 
-    /// <summary>Size of <paramref name="text"/> at <paramref name="fontSize"/> in the same units.</summary>
+    /// <summary>The texture every glyph and the shapes' white patch come from.</summary>
+    public Texture2D Atlas => atlas;
+
+    /// <summary>A white patch of <see cref="Atlas"/> for drawing shapes in the same batch as text.</summary>
+    public Rectangle WhitePatch => white;
+
+    /// <summary>Whether <see cref="Disc"/> can be used (the bundled font loaded).</summary>
+    public bool HasDiscs => !fallback;
+
+    /// <summary>
+    /// An anti-aliased white disc in <see cref="Atlas"/> for a circle <paramref name="diameter"/> pixels across,
+    /// with one transparent texel around it.
+    /// </summary>
+    public Rectangle Disc(float diameter)
+    {
+        for (var i = 0; i < DiscSizes.Length; i++)
+            if (DiscSizes[i] >= diameter * 0.8f) return discs[i];
+        return discs[^1];
+    }
+
     public Vector2 Measure(string text, float fontSize)
     {
         if (string.IsNullOrEmpty(text)) return new Vector2(0f, fontSize);
         var lines = 1;
         float widest = 0f, current = 0f;
-        var (font, index) = MetricsFont();
-        var scale = fontSize / font.BaseSize;
+        var scale = fontSize / baseSize[^1];
+        var table = glyphs[^1];
+        var map = index[^1];
         for (var i = 0; i < text.Length; i++)
         {
             var ch = text[i];
@@ -59,7 +94,7 @@ internal sealed unsafe class UiFont : ITextMeasurer, IDisposable
                 current = 0f;
                 continue;
             }
-            current += Advance(font, index, ch) * scale;
+            current += table[Lookup(map, ch)].Advance * scale;
             if (current > widest) widest = current;
         }
         return new Vector2(widest, LineHeight(fontSize, lines));
@@ -70,124 +105,200 @@ internal sealed unsafe class UiFont : ITextMeasurer, IDisposable
     /// <summary>Width of the line of <paramref name="text"/> starting at <paramref name="start"/> (up to '\n').</summary>
     public float LineWidth(string text, int start, float fontSize)
     {
-        var (font, index) = MetricsFont();
-        var scale = fontSize / font.BaseSize;
+        var scale = fontSize / baseSize[^1];
+        var table = glyphs[^1];
+        var map = index[^1];
         var w = 0f;
-        for (var i = start; i < text.Length && text[i] != '\n'; i++) w += Advance(font, index, text[i]) * scale;
+        for (var i = start; i < text.Length && text[i] != '\n'; i++) w += table[Lookup(map, text[i])].Advance * scale;
         return w;
     }
 
     /// <summary>Draws one line from <paramref name="start"/> with its top-left at <paramref name="origin"/>, in window pixels.</summary>
     public void DrawLine(string text, int start, Vector2 origin, float pixelSize, Color color)
     {
-        var (metrics, metricIndex) = MetricsFont();
-        var (font, index) = DrawFont(pixelSize);
-        var advanceScale = pixelSize / metrics.BaseSize;
-        var glyphScale = pixelSize / font.BaseSize;
-        var pen = new Vector2(MathF.Round(origin.X), MathF.Round(origin.Y));
-        var pad = font.GlyphPadding;
+        var slot = SlotFor(pixelSize);
+        var table = glyphs[slot];
+        var map = index[slot];
+        var metrics = glyphs[^1];
+        var metricMap = index[^1];
+        var glyphScale = pixelSize / baseSize[slot];
+        var advanceScale = pixelSize / baseSize[^1];
+        var penX = MathF.Round(origin.X);
+        var penY = MathF.Round(origin.Y);
         for (var i = start; i < text.Length && text[i] != '\n'; i++)
         {
             var ch = text[i];
-            var gi = Lookup(index, ch);
-            if (gi >= 0 && ch != ' ')
+            if (ch != ' ')
             {
-                var g = font.Glyphs[gi];
-                var rec = font.Recs[gi];
-                var src = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
-                var dst = new Rectangle(
-                    pen.X + (g.OffsetX - pad) * glyphScale,
-                    pen.Y + (g.OffsetY - pad) * glyphScale,
-                    src.Width * glyphScale,
-                    src.Height * glyphScale);
-                Raylib.DrawTexturePro(font.Texture, src, dst, Vector2.Zero, 0f, color);
+                ref var g = ref table[Lookup(map, ch)];
+                if (g.Source.Width > 0)
+                {
+                    var dst = new Rectangle(penX + g.OffsetX * glyphScale, penY + g.OffsetY * glyphScale,
+                        g.Source.Width * glyphScale, g.Source.Height * glyphScale);
+                    Raylib.DrawTexturePro(atlas, g.Source, dst, Vector2.Zero, 0f, color);
+                }
             }
-            pen.X += Advance(metrics, metricIndex, ch) * advanceScale;
+            penX += metrics[Lookup(metricMap, ch)].Advance * advanceScale;
         }
     }
 
     public void Dispose()
     {
-        for (var i = 0; i < atlases.Length; i++)
-            if (loaded[i] && atlases[i].Texture.Id != 0) Raylib.UnloadFont(atlases[i]);
-        Array.Clear(loaded);
+        if (!fallback && atlas.Id != 0) Raylib.UnloadTexture(atlas);
+        atlas = default;
     }
 
-    private (Font, short[]) MetricsFont()
+    private int SlotFor(float pixelSize)
     {
-        if (fallback) return Default();
-        return (atlases[^1], glyphIndex[^1]);
+        if (fallback) return Sizes.Length - 1;
+        for (var i = 0; i < Sizes.Length; i++)
+            if (Sizes[i] >= pixelSize * 0.95f) return i;
+        return Sizes.Length - 1;
     }
 
-    private (Font, short[]) DrawFont(float pixelSize)
+    private static int Lookup(short[] map, char ch)
     {
-        if (fallback) return Default();
-        var pick = AtlasSizes.Length - 1;
-        for (var i = 0; i < AtlasSizes.Length; i++)
+        if (ch < MaxCodepoint && map[ch] >= 0) return map[ch];
+        return map['?'] >= 0 ? map['?'] : 0;
+    }
+
+    private bool Build(byte[] file)
+    {
+        var codepoints = Codepoints();
+        var loaded = new GlyphInfo*[Sizes.Length];
+        try
         {
-            if (AtlasSizes[i] >= pixelSize * 0.95f) { pick = i; break; }
-        }
-        if (!loaded[pick] && !Load(pick)) pick = AtlasSizes.Length - 1;
-        return (atlases[pick], glyphIndex[pick]);
-    }
+            // Accented capitals overhang small sizes; raylib warns about each, which says nothing useful here.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            fixed (byte* data = file)
+            fixed (int* cps = codepoints)
+            {
+                for (var s = 0; s < Sizes.Length; s++)
+                {
+                    loaded[s] = Raylib.LoadFontData(data, file.Length, Sizes[s], cps, codepoints.Length, FontType.Default);
+                    if (loaded[s] == null) return false;
+                }
+            }
 
-    private (Font, short[]) Default()
-    {
-        if (defaultIndex is null)
-        {
-            defaultFont = Raylib.GetFontDefault();
-            defaultIndex = BuildIndex(defaultFont);
-        }
-        return (defaultFont, defaultIndex);
-    }
+            // Shelf packing, largest size first; each glyph keeps a gap so bilinear filtering never bleeds.
+            var places = new (int X, int Y)[Sizes.Length, codepoints.Length];
+            int x = Gap, y = Gap, shelf = 0;
+            for (var s = Sizes.Length - 1; s >= 0; s--)
+            {
+                for (var i = 0; i < codepoints.Length; i++)
+                {
+                    var img = loaded[s][i].Image;
+                    if (x + img.Width + Gap > AtlasWidth) { x = Gap; y += shelf + Gap; shelf = 0; }
+                    places[s, i] = (x, y);
+                    x += img.Width + Gap;
+                    shelf = Math.Max(shelf, img.Height);
+                }
+            }
+            y += shelf + Gap;
+            var discX = Gap;
+            for (var d = 0; d < DiscSizes.Length; d++)
+            {
+                discs[d] = new Rectangle(discX, y, DiscSizes[d], DiscSizes[d]);
+                discX += DiscSizes[d] + Gap;
+            }
+            var height = NextPowerOfTwo(y + DiscSizes[^1] + Gap + 4);
+            var pixels = (byte*)Raylib.MemAlloc((uint)(AtlasWidth * height * 2));
+            var span = new Span<byte>(pixels, AtlasWidth * height * 2);
+            for (var p = 0; p < span.Length; p += 2) { span[p] = 255; span[p + 1] = 0; }
 
-    private bool Load(int slot)
-    {
-        loaded[slot] = true;
-        // Accented capitals overhang small atlases; raylib warns about each, which says nothing useful here.
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        var font = Raylib.LoadFontEx(path, AtlasSizes[slot], codepoints, codepoints.Length);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (font.Texture.Id == 0 || font.GlyphCount == 0)
-        {
-            if (slot == AtlasSizes.Length - 1) return false;
-            atlases[slot] = atlases[^1];
-            glyphIndex[slot] = glyphIndex[^1];
+            for (var s = 0; s < Sizes.Length; s++)
+            {
+                var table = new Glyph[codepoints.Length];
+                var map = new short[MaxCodepoint];
+                Array.Fill(map, (short)-1);
+                for (var i = 0; i < codepoints.Length; i++)
+                {
+                    var info = loaded[s][i];
+                    var img = info.Image;
+                    var (px, py) = places[s, i];
+                    var coverage = (byte*)img.Data;
+                    for (var row = 0; row < img.Height; row++)
+                    for (var col = 0; col < img.Width; col++)
+                        pixels[((py + row) * AtlasWidth + px + col) * 2 + 1] = coverage[row * img.Width + col];
+                    // One texel of empty border each side keeps glyph edges soft when scaled.
+                    table[i] = new Glyph
+                    {
+                        Source = new Rectangle(px - 1, py - 1, img.Width + 2, img.Height + 2),
+                        OffsetX = info.OffsetX - 1,
+                        OffsetY = info.OffsetY - 1,
+                        Advance = info.AdvanceX != 0 ? info.AdvanceX : img.Width,
+                    };
+                    if (codepoints[i] < MaxCodepoint) map[codepoints[i]] = (short)i;
+                }
+                glyphs[s] = table;
+                index[s] = map;
+                baseSize[s] = Sizes[s];
+            }
+
+            for (var d = 0; d < DiscSizes.Length; d++)
+            {
+                var size = DiscSizes[d];
+                var r = size * 0.5f - 1f;
+                int ox = (int)discs[d].X, oy = (int)discs[d].Y;
+                for (var row = 0; row < size; row++)
+                for (var col = 0; col < size; col++)
+                {
+                    var dx = col + 0.5f - size * 0.5f;
+                    var dy = row + 0.5f - size * 0.5f;
+                    var a = Math.Clamp(r - MathF.Sqrt(dx * dx + dy * dy) + 0.5f, 0f, 1f);
+                    pixels[((oy + row) * AtlasWidth + ox + col) * 2 + 1] = (byte)(a * 255f + 0.5f);
+                }
+            }
+
+            // A 4x4 white patch in the bottom-right corner for shapes; sample its middle so filtering stays white.
+            for (var row = height - 4; row < height; row++)
+            for (var col = AtlasWidth - 4; col < AtlasWidth; col++)
+                pixels[(row * AtlasWidth + col) * 2 + 1] = 255;
+            white = new Rectangle(AtlasWidth - 3, height - 3, 2, 2);
+
+            var image = new Raylib_cs.Image { Data = pixels, Width = AtlasWidth, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+            atlas = Raylib.LoadTextureFromImage(image);
+            Raylib.UnloadImage(image);
+            if (atlas.Id == 0) return false;
+            Raylib.SetTextureFilter(atlas, TextureFilter.Bilinear);
             return true;
         }
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        atlases[slot] = font;
-        glyphIndex[slot] = BuildIndex(font);
-        return true;
-    }
-
-    private static short[] BuildIndex(Font font)
-    {
-        var index = new short[MaxCodepoint];
-        Array.Fill(index, (short)-1);
-        for (var i = 0; i < font.GlyphCount; i++)
+        finally
         {
-            var cp = font.Glyphs[i].Value;
-            if (cp >= 0 && cp < MaxCodepoint) index[cp] = (short)i;
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            for (var s = 0; s < loaded.Length; s++)
+                if (loaded[s] != null) Raylib.UnloadFontData(loaded[s], codepoints.Length);
         }
-        return index;
     }
 
-    private static int Lookup(short[] index, char ch)
+    private void BuildFallback()
     {
-        if (ch < MaxCodepoint && index[ch] >= 0) return index[ch];
-        return '?' < MaxCodepoint ? index['?'] : -1;
+        defaultFont = Raylib.GetFontDefault();
+        atlas = defaultFont.Texture;
+        var table = new Glyph[defaultFont.GlyphCount];
+        var map = new short[MaxCodepoint];
+        Array.Fill(map, (short)-1);
+        for (var i = 0; i < defaultFont.GlyphCount; i++)
+        {
+            var g = defaultFont.Glyphs[i];
+            var r = defaultFont.Recs[i];
+            table[i] = new Glyph { Source = r, OffsetX = g.OffsetX, OffsetY = g.OffsetY, Advance = (g.AdvanceX != 0 ? g.AdvanceX : r.Width) + 1 };
+            if (g.Value >= 0 && g.Value < MaxCodepoint) map[g.Value] = (short)i;
+        }
+        // Every size shares the built-in font's one small bitmap.
+        for (var s = 0; s < Sizes.Length; s++) { glyphs[s] = table; index[s] = map; baseSize[s] = Math.Max(1, defaultFont.BaseSize); }
+        var rec = defaultFont.GlyphCount > 95 ? defaultFont.Recs[95] : new Rectangle(0, 0, 1, 1);
+        white = new Rectangle(rec.X + 1, rec.Y + 1, MathF.Max(1f, rec.Width - 2), MathF.Max(1f, rec.Height - 2));
     }
 
-    private static float Advance(Font font, short[] index, char ch)
+    private static int NextPowerOfTwo(int v)
     {
-        var gi = Lookup(index, ch);
-        if (gi < 0) return font.BaseSize * 0.5f;
-        var g = font.Glyphs[gi];
-        return g.AdvanceX != 0 ? g.AdvanceX : font.Recs[gi].Width;
+        var p = 1;
+        while (p < v) p <<= 1;
+        return p;
     }
 
-    private static int[] BuildCodepoints()
+    private static int[] Codepoints()
     {
         var list = new List<int>();
         for (var c = 32; c <= 126; c++) list.Add(c);

@@ -23,6 +23,19 @@ internal sealed class UiRenderer : IDisposable
         font ??= new UiFont(log: engine.Log);
         textures ??= new UiTextures(engine.Log);
         ui.Refresh();
+        // Shapes take their colour from the font atlas's white patch, so text and shapes share one batch.
+        Raylib.SetShapesTexture(font.Atlas, font.WhitePatch);
+        Shapes.DiscSource = font;
+        try { DrawCanvases(engine, ui); }
+        finally
+        {
+            Shapes.DiscSource = null;
+            RestoreShapesTexture();
+        }
+    }
+
+    private void DrawCanvases(Engine engine, UiSystem ui)
+    {
 
         var canvases = ui.Canvases;
         for (var c = 0; c < canvases.Count; c++)
@@ -40,6 +53,16 @@ internal sealed class UiRenderer : IDisposable
                 DrawFocusRing(fr, scaling);
         }
     }
+
+    private static void RestoreShapesTexture()
+    {
+        Rlgl.DrawRenderBatchActive();
+        var f = Raylib.GetFontDefault();
+        var rec = f.GlyphCount > 95 ? GlyphRec(f, 95) : new Rectangle(0, 0, 1, 1);
+        Raylib.SetShapesTexture(f.Texture, new Rectangle(rec.X + 1, rec.Y + 1, rec.Width - 2, rec.Height - 2));
+    }
+
+    private static unsafe Rectangle GlyphRec(Font f, int i) => f.Recs[i];
 
     public void Dispose()
     {
@@ -124,21 +147,16 @@ internal sealed class UiRenderer : IDisposable
                 break;
             case ImageShape.RoundedRectangle:
             {
-                var roundness = Roundness(r, image.CornerRadius * scale);
-                if (color.A > 0) Raylib.DrawRectangleRounded(r, roundness, 8, color);
-                if (border > 0f) Raylib.DrawRectangleRoundedLinesEx(Inset(r, border * 0.5f), Roundness(Inset(r, border * 0.5f), image.CornerRadius * scale - border * 0.5f), 8, border, borderColor);
+                if (color.A > 0) Shapes.RoundedRect(r, image.CornerRadius * scale, color);
+                if (border > 0f) Raylib.DrawRectangleRoundedLinesEx(Inset(r, border * 0.5f), Roundness(Inset(r, border * 0.5f), image.CornerRadius * scale - border * 0.5f), 0, border, borderColor);
                 break;
             }
             case ImageShape.Circle:
             {
                 var c = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
-                Span<Vector2> pts = stackalloc Vector2[48];
-                if (color.A > 0) Shapes.Fan(c, pts[..Shapes.Ellipse(r, 48, pts)], color);
-                if (border > 0f)
-                {
-                    var radius = MathF.Min(r.Width, r.Height) * 0.5f;
-                    Raylib.DrawRing(c, MathF.Max(0f, radius - border), radius, 0f, 360f, 48, borderColor);
-                }
+                var radius = MathF.Min(r.Width, r.Height) * 0.5f;
+                if (color.A > 0) Shapes.Ellipse(r, color);
+                if (border > 0f) Raylib.DrawRing(c, MathF.Max(0f, radius - border), radius, 0f, 360f, 0, borderColor);
                 break;
             }
             case ImageShape.Star:
@@ -157,16 +175,23 @@ internal sealed class UiRenderer : IDisposable
     /// <summary>A clockwise (or anticlockwise) sweep from twelve o'clock over the image's outline.</summary>
     private void DrawRadial(Image image, Rectangle r, float scale, float fill, Color color)
     {
+        var sweep = 360f * fill;
+        var start = image.FillFromEnd ? -90f - sweep : -90f;
+        var round = image.Shape is ImageShape.Circle or ImageShape.Icon;
+        if (round && MathF.Abs(r.Width - r.Height) < 1f)
+        {
+            Raylib.DrawCircleSector(new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f), r.Width * 0.5f, start, start + sweep, 0, color);
+            return;
+        }
         Span<Vector2> pts = stackalloc Vector2[Shapes.MaxPoints];
+        var cornerPx = MathF.Min(image.CornerRadius * scale, MathF.Min(r.Width, r.Height) * 0.5f);
         var n = image.Shape switch
         {
-            ImageShape.RoundedRectangle => Shapes.Rounded(r, image.CornerRadius * scale, 8, pts),
-            ImageShape.Circle or ImageShape.Icon => Shapes.Ellipse(r, 64, pts),
+            ImageShape.RoundedRectangle => Shapes.Rounded(r, cornerPx, Math.Clamp(Shapes.Segments(cornerPx) / 4 + 1, 2, 10), pts),
+            ImageShape.Circle or ImageShape.Icon => Shapes.Ellipse(r, Shapes.Segments(MathF.Max(r.Width, r.Height) * 0.5f), pts),
             ImageShape.Star => Shapes.Star(r, image.StarPoints, image.StarInnerRatio, pts),
             _ => Shapes.Rect(r, pts),
         };
-        var sweep = 360f * fill;
-        var start = image.FillFromEnd ? -90f - sweep : -90f;
         Shapes.Sweep(Centre(r, image), pts[..n], start, sweep, color);
     }
 
@@ -226,10 +251,10 @@ internal sealed class UiRenderer : IDisposable
             if (outline > 0f && outlineColor.A > 0)
             {
                 // Eight copies around the text read as an outline up to a few pixels thick.
-                var steps = outline > 2.5f ? 16 : 8;
+                var steps = outline <= 1.5f ? 4 : outline <= 3f ? 8 : 12;
                 for (var k = 0; k < steps; k++)
                 {
-                    var a = MathF.PI * 2f * k / steps;
+                    var a = MathF.PI * 2f * (k + 0.5f) / steps;
                     f.DrawLine(text, start, at + new Vector2(MathF.Cos(a), MathF.Sin(a)) * outline, px, outlineColor);
                 }
             }
@@ -271,6 +296,6 @@ internal sealed class UiRenderer : IDisposable
         var ring = new Rectangle(r.X - pad, r.Y - pad, r.Width + 2f * pad, r.Height + 2f * pad);
         var pulse = 0.75f + 0.25f * MathF.Sin((float)Raylib.GetTime() * 6f);
         var color = new Color(FocusColor.R, FocusColor.G, FocusColor.B, (byte)(255 * pulse));
-        Raylib.DrawRectangleRoundedLinesEx(ring, Roundness(ring, 18f * s.Scale), 8, 4f * s.Scale, color);
+        Raylib.DrawRectangleRoundedLinesEx(ring, Roundness(ring, 18f * s.Scale), 0, 4f * s.Scale, color);
     }
 }
