@@ -73,8 +73,8 @@ internal static class IconPainter
             {
                 Raylib.DrawRing(P(0.5f, 0.5f), 0.38f * s, 0.47f * s, 0f, 360f, 0, color);
                 var size = 0.56f * s;
-                var w = font.LineWidth("?", 0, size);
-                font.DrawLine("?", 0, P(0.5f, 0.5f) - new Vector2(w * 0.5f, size * 0.52f), size, color);
+                var w = font.Width("?", 0, 1, size);
+                font.DrawLine("?", 0, 1, P(0.5f, 0.5f) - new Vector2(w * 0.5f, size * 0.52f), size, color);
                 break;
             }
             case UiIcon.Close:

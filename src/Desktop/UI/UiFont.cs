@@ -17,7 +17,6 @@ internal sealed unsafe class UiFont : ITextMeasurer, IDisposable
     public const string FileName = "Comfortaa-Bold.ttf";
     private static readonly int[] Sizes = { 20, 32, 48, 72, 108, 160 };
     private const int MaxCodepoint = 0x2200;
-    private const float LineGap = 0.15f;
     private const int AtlasWidth = 4096;
     private const int Gap = 2;
 
@@ -100,21 +99,21 @@ internal sealed unsafe class UiFont : ITextMeasurer, IDisposable
         return new Vector2(widest, LineHeight(fontSize, lines));
     }
 
-    public static float LineHeight(float fontSize, int lines) => fontSize * lines + fontSize * LineGap * (lines - 1);
+    public static float LineHeight(float fontSize, int lines) => Label.BlockHeight(fontSize, lines);
 
-    /// <summary>Width of the line of <paramref name="text"/> starting at <paramref name="start"/> (up to '\n').</summary>
-    public float LineWidth(string text, int start, float fontSize)
+    public float Width(string text, int start, int length, float fontSize)
     {
         var scale = fontSize / baseSize[^1];
         var table = glyphs[^1];
         var map = index[^1];
         var w = 0f;
-        for (var i = start; i < text.Length && text[i] != '\n'; i++) w += table[Lookup(map, text[i])].Advance * scale;
+        var end = Math.Min(text.Length, start + length);
+        for (var i = start; i < end; i++) w += table[Lookup(map, text[i])].Advance * scale;
         return w;
     }
 
-    /// <summary>Draws one line from <paramref name="start"/> with its top-left at <paramref name="origin"/>, in window pixels.</summary>
-    public void DrawLine(string text, int start, Vector2 origin, float pixelSize, Color color)
+    /// <summary>Draws <paramref name="length"/> characters from <paramref name="start"/> on one line, top-left at <paramref name="origin"/>, in window pixels.</summary>
+    public void DrawLine(string text, int start, int length, Vector2 origin, float pixelSize, Color color)
     {
         var slot = SlotFor(pixelSize);
         var table = glyphs[slot];
@@ -125,7 +124,8 @@ internal sealed unsafe class UiFont : ITextMeasurer, IDisposable
         var advanceScale = pixelSize / baseSize[^1];
         var penX = MathF.Round(origin.X);
         var penY = MathF.Round(origin.Y);
-        for (var i = start; i < text.Length && text[i] != '\n'; i++)
+        var end = Math.Min(text.Length, start + length);
+        for (var i = start; i < end; i++)
         {
             var ch = text[i];
             if (ch != ' ')

@@ -74,17 +74,23 @@ internal sealed class UiRenderer : IDisposable
     {
         var comps = e.SceneObject.Components;
         Rectangle? px = null;
+        var k = s.Scale;
         for (var i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not Graphic g || !g.Enabled || g.IsDestroyed) continue;
-            px ??= ToPixels(e.CanvasRect, s);
+            if (px is null)
+            {
+                px = ToPixels(e.CanvasRect, s);
+                // Text, corners and borders follow the element's own scale too (a pulsing button scales its caption).
+                k = s.Scale * MathF.Abs(e.Transform.LossyScale.Y);
+            }
             switch (g)
             {
                 case Image image:
-                    DrawImage(image, px.Value, s.Scale);
+                    DrawImage(image, px.Value, k);
                     break;
                 case Label label:
-                    DrawLabel(label, px.Value, s.Scale);
+                    DrawLabel(label, px.Value, k);
                     break;
                 case RawImage raw:
                     DrawRaw(raw, px.Value);
@@ -218,15 +224,16 @@ internal sealed class UiRenderer : IDisposable
         if (color.A <= 0f) return;
         var f = font!;
         var size = label.FontSize;
-        var block = label.Measure(f);
+        var lines = label.LayoutLines(f, scale > 0f ? r.Width / scale : r.Width);
         var px = size * scale;
-        var lineStep = (size + size * 0.15f) * scale;
+        var lineStep = size * Label.LineSpacing * scale;
+        var blockHeight = Label.BlockHeight(size, lines) * scale;
         var (h, v) = Split(label.Alignment);
         var top = v switch
         {
             0 => r.Y,
-            2 => r.Y + r.Height - block.Y * scale,
-            _ => r.Y + (r.Height - block.Y * scale) * 0.5f,
+            2 => r.Y + r.Height - blockHeight,
+            _ => r.Y + (r.Height - blockHeight) * 0.5f,
         };
 
         var main = ToColor(color);
@@ -234,35 +241,30 @@ internal sealed class UiRenderer : IDisposable
         var outlineColor = ToColor(label.OutlineColor * new UiColor(1f, 1f, 1f, color.A));
         var shadow = label.ShadowOffset * scale;
         var shadowColor = ToColor(label.ShadowColor * new UiColor(1f, 1f, 1f, color.A));
+        var steps = outline <= 1.5f ? 4 : outline <= 3f ? 8 : 12;
 
-        var start = 0;
-        var y = top;
-        while (start <= text.Length)
+        for (var li = 0; li < lines; li++)
         {
-            var width = f.LineWidth(text, start, size) * scale;
+            var (start, length, width) = label.GetLine(li);
+            var w = width * scale;
             var x = h switch
             {
                 0 => r.X,
-                2 => r.X + r.Width - width,
-                _ => r.X + (r.Width - width) * 0.5f,
+                2 => r.X + r.Width - w,
+                _ => r.X + (r.Width - w) * 0.5f,
             };
-            var at = new Vector2(x, y);
-            if (shadow != Vector2.Zero && shadowColor.A > 0) f.DrawLine(text, start, at + shadow, px, shadowColor);
+            var at = new Vector2(x, top + li * lineStep);
+            if (shadow != Vector2.Zero && shadowColor.A > 0) f.DrawLine(text, start, length, at + shadow, px, shadowColor);
             if (outline > 0f && outlineColor.A > 0)
             {
-                // Eight copies around the text read as an outline up to a few pixels thick.
-                var steps = outline <= 1.5f ? 4 : outline <= 3f ? 8 : 12;
+                // Copies around the text read as an outline up to a few pixels thick.
                 for (var k = 0; k < steps; k++)
                 {
                     var a = MathF.PI * 2f * (k + 0.5f) / steps;
-                    f.DrawLine(text, start, at + new Vector2(MathF.Cos(a), MathF.Sin(a)) * outline, px, outlineColor);
+                    f.DrawLine(text, start, length, at + new Vector2(MathF.Cos(a), MathF.Sin(a)) * outline, px, outlineColor);
                 }
             }
-            f.DrawLine(text, start, at, px, main);
-            var next = text.IndexOf('\n', start);
-            if (next < 0) break;
-            start = next + 1;
-            y += lineStep;
+            f.DrawLine(text, start, length, at, px, main);
         }
     }
 

@@ -191,7 +191,8 @@ public sealed class UIGalleryScene : ISceneBuilder
         var outline = UiFactory.Label(panel, "Outline", "Outline", 34f, Anchor.TopLeft, new Vector2(216f, 192f), new Vector2(200f, 42f), UiColor.Hex("#80DEEA"));
         outline.OutlineWidth = 2f;
         outline.OutlineColor = UiColor.Hex("#01579B");
-        UiFactory.Label(panel, "Faded", "50% alpha", 28f, Anchor.TopLeft, new Vector2(416f, 192f), new Vector2(190f, 42f), UiColor.White.WithAlpha(0.5f));
+        var wrapped = UiFactory.Label(panel, "Wrapped", "Wrapped text at 50% alpha stays inside its box", 16f, Anchor.TopLeft, new Vector2(416f, 192f), new Vector2(190f, 42f), UiColor.White.WithAlpha(0.5f));
+        wrapped.WordWrap = true;
 
         var aligns = new[] { TextAlign.Left, TextAlign.Center, TextAlign.Right };
         for (var i = 0; i < aligns.Length; i++)

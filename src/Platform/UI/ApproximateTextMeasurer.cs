@@ -5,6 +5,8 @@ namespace HazardCourse.Platform.UI;
 /// <summary>A font-free estimate for headless runs: every glyph about half as wide as it is tall.</summary>
 public sealed class ApproximateTextMeasurer : ITextMeasurer
 {
+    public const float GlyphWidth = 0.55f;
+
     public static readonly ApproximateTextMeasurer Instance = new();
 
     public Vector2 Measure(string text, float fontSize)
@@ -16,6 +18,8 @@ public sealed class ApproximateTextMeasurer : ITextMeasurer
             current++;
             if (current > longest) longest = current;
         }
-        return new Vector2(longest * fontSize * 0.55f, lines * fontSize);
+        return new Vector2(longest * fontSize * GlyphWidth, Label.BlockHeight(fontSize, lines));
     }
+
+    public float Width(string text, int start, int length, float fontSize) => length * fontSize * GlyphWidth;
 }
