@@ -22,6 +22,7 @@ internal sealed class UiRenderer : IDisposable
         if (ui is null) return;
         font ??= new UiFont(log: engine.Log);
         textures ??= new UiTextures(engine.Log);
+        ui.TextMeasurer = font;
         ui.Refresh();
         // Shapes take their colour from the font atlas's white patch, so text and shapes share one batch.
         Raylib.SetShapesTexture(font.Atlas, font.WhitePatch);
@@ -49,7 +50,7 @@ internal sealed class UiRenderer : IDisposable
                 if (!e.SceneObject.ActiveInHierarchy) continue;
                 DrawElement(e, scaling);
             }
-            if (ui.FocusVisible && ui.Focused is { } f && f.CanInteract && f.GetComponent<RectElement>() is { } fr && fr.Canvas == canvas)
+            if (ui.FocusVisible && ui.FocusReachable && ui.Focused is { } f && f.CanInteract && f.GetComponent<RectElement>() is { } fr && fr.Canvas == canvas)
                 DrawFocusRing(fr, scaling);
         }
     }

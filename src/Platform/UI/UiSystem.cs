@@ -32,6 +32,12 @@ public sealed class UiSystem : EngineSystem
     /// <summary>Show the focus ring: focus was last moved by keys or the gamepad, not by the pointer.</summary>
     public bool FocusVisible { get; private set; }
 
+    /// <summary>The focused button can be reached by keys now (nothing full-screen covers it); the ring shows only then.</summary>
+    public bool FocusReachable { get; private set; }
+
+    /// <summary>Measures label text: the window's font once the renderer has started, an estimate headless.</summary>
+    public ITextMeasurer TextMeasurer { get; set; } = ApproximateTextMeasurer.Instance;
+
     /// <summary>The pointer is over a UI element that catches it (so the game should not treat the press as its own).</summary>
     public bool PointerOverUi { get; private set; }
 
@@ -44,6 +50,8 @@ public sealed class UiSystem : EngineSystem
         DropStaleFocus();
         HandlePointer(Engine.Input);
         HandleNavigation(Engine.Input);
+        GatherCandidates();
+        FocusReachable = Focused is not null && candidates.Contains(Focused);
     }
 
     /// <summary>Rebuilds the sorted canvas list and each canvas's draw list from the scene as it stands.</summary>
@@ -127,7 +135,8 @@ public sealed class UiSystem : EngineSystem
 
     private static void Collect(Canvas canvas, SceneObject obj, Vector2 canvasSize)
     {
-        if (!obj.ActiveInHierarchy) return;
+        // A canvas inside a canvas keeps its own list and sort order.
+        if (!obj.ActiveInHierarchy || obj.GetComponent<Canvas>() is { Enabled: true }) return;
         if (obj.GetComponent<RectElement>() is { } rect)
         {
             canvas.DrawList.Add(rect);

@@ -136,9 +136,12 @@ public class NavigationTests
         var ui = h.Engine.System<UiSystem>();
         h.Step();
         ui.SetFocus(grid["A"]);
+        h.Step();
 
+        Assert.False(ui.FocusReachable); // the ring hides while the popup covers the focused button
         h.Tap(Key.Right);
         Assert.Same(yes, ui.Focused);
+        Assert.True(ui.FocusReachable);
         h.Tap(Key.Right);
         Assert.Same(no, ui.Focused);
         h.Tap(Key.Up);

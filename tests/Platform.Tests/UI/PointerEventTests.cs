@@ -257,4 +257,21 @@ public class PointerEventTests
         Assert.Equal(1, button.Click.Count);
         Assert.Same(copyButton, copy.GetComponent<Image>()!.TintedBy);
     }
+
+    [Fact]
+    public void A_canvas_inside_a_canvas_draws_and_takes_the_pointer_by_its_own_sort_order()
+    {
+        var h = new UiHarness();
+        var outer = UiFactory.Canvas("Outer", sortOrder: 0);
+        var inner = new Platform.Scenes.SceneObject("Inner", outer.SceneObject).AddComponent<Canvas>();
+        inner.SortOrder = 10;
+        var log = new List<string>();
+        MakeButton(inner.SceneObject, "InnerButton", new Vector2(640f, 360f), log);
+        MakeButton(outer.SceneObject, "OuterButton", new Vector2(640f, 360f), log);
+        h.Step();
+
+        Assert.DoesNotContain(inner.Elements[0], outer.Elements);
+        h.Click(new Vector2(640f, 360f));
+        Assert.Equal(new[] { "InnerButton down", "InnerButton up", "InnerButton click" }, log);
+    }
 }
