@@ -73,6 +73,25 @@ internal sealed class UiRenderer : IDisposable
 
     private void DrawElement(RectElement e, CanvasScaling s)
     {
+        // A turned element (a spinner, a tilted badge) is drawn turned about its pivot; hit tests stay upright.
+        var world = e.Transform.WorldMatrix;
+        var angle = MathF.Atan2(world.M12, world.M11);
+        if (MathF.Abs(angle) < 1e-3f)
+        {
+            DrawGraphics(e, s);
+            return;
+        }
+        var pivot = new Vector2(world.M41, world.M42) * s.Scale + s.Offset;
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(pivot.X, pivot.Y, 0f);
+        Rlgl.Rotatef(angle * (180f / MathF.PI), 0f, 0f, 1f);
+        Rlgl.Translatef(-pivot.X, -pivot.Y, 0f);
+        DrawGraphics(e, s);
+        Rlgl.PopMatrix();
+    }
+
+    private void DrawGraphics(RectElement e, CanvasScaling s)
+    {
         var comps = e.SceneObject.Components;
         Rectangle? px = null;
         var k = s.Scale;

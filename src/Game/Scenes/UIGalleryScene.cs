@@ -158,6 +158,7 @@ public sealed class UIGalleryScene : ISceneBuilder
         card.CornerRadius = 14f;
         card.BorderWidth = 3f;
         card.BorderColor = UiColor.White;
+        card.Transform.LocalEulerAngles = new Vector3(0f, 0f, 12f);
 
         var raws = new[] { "builtin:checker", "builtin:gradient", "Assets/missing.png" };
         for (var i = 0; i < raws.Length; i++)
