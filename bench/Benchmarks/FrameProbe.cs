@@ -5,6 +5,7 @@ using HazardCourse.Desktop.Rendering;
 using HazardCourse.Platform;
 using HazardCourse.Platform.Rendering;
 using HazardCourse.Platform.Scenes;
+using HazardCourse.Platform.UI;
 using Raylib_cs;
 using Camera = HazardCourse.Platform.Rendering.Camera;
 using Material = HazardCourse.Platform.Rendering.Material;
@@ -15,18 +16,21 @@ namespace HazardCourse.Benchmarks;
 /// <summary>
 /// Frame time in the real window: our renderer over a scene of boxes beside a bare Raylib-cs loop drawing the same
 /// boxes, in one run, plus the managed bytes our frames allocate once warm.
-/// Run: xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run -c Release --project bench/Benchmarks -- frameprobe [boxes] [frames]
+/// Run: xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run -c Release --project bench/Benchmarks -- frameprobe [boxes] [frames] [ui elements] [screenshot.png]
 /// </summary>
 public static class FrameProbe
 {
     private const int Width = 1280;
     private const int Height = 720;
-    private const int Warmup = 60;
+    // Long enough for tiered compilation to settle: its instrumentation allocates a few bytes early on.
+    private const int Warmup = 240;
 
     public static int Run(string[] args)
     {
         var boxes = args.Length > 1 && int.TryParse(args[1], out var b) ? b : 2000;
         var frames = args.Length > 2 && int.TryParse(args[2], out var f) ? f : 300;
+        var uiCount = args.Length > 3 && int.TryParse(args[3], out var u) ? u : 200;
+        var shot = args.Length > 4 ? args[4] : null;
         if (DisplayCheck.Problem() is { } problem)
         {
             Console.Error.WriteLine($"The frame probe needs a window. {problem}");
@@ -38,12 +42,13 @@ public static class FrameProbe
         try
         {
             var layout = Layout(boxes);
-            var ours = MeasureOurs(layout, frames, out var allocated, out var stats);
-            var bareCubes = MeasureBareCubes(layout, frames);
-            var bareMeshes = MeasureBareMeshes(layout, frames);
-            var empty = MeasureBare(frames, () => { });
+            var ui = UiLayout(uiCount);
+            var ours = MeasureOurs(layout, ui, frames, shot, out var allocated, out var stats);
+            var bareCubes = MeasureBareCubes(layout, ui, frames);
+            var bareMeshes = MeasureBareMeshes(layout, ui, frames);
+            var empty = MeasureBare(frames, () => { }, Array.Empty<UiItem>());
 
-            Console.WriteLine($"Frame probe at {Width}x{Height}, {boxes} boxes, {frames} frames after {Warmup} warm-up frames ({Rlgl.GetVersion()}, {Environment.ProcessorCount} cores)");
+            Console.WriteLine($"Frame probe at {Width}x{Height}, {boxes} boxes and {uiCount} UI elements, {frames} frames after {Warmup} warm-up frames ({Rlgl.GetVersion()}, {Environment.ProcessorCount} cores)");
             Console.WriteLine($"  our renderer (engine step + world + UI): median {Median(ours):F2} ms, p95 {Percentile(ours, 0.95):F2} ms");
             Console.WriteLine($"    mean engine step {stepMs / frames:F2} ms, draw calls issued {renderMs / frames:F2} ms, end drawing (raster + swap) {swapMs / frames:F2} ms");
             Console.WriteLine($"    draw calls {stats.DrawCalls}, instances {stats.Instances}, culled {stats.Culled}");
@@ -51,7 +56,7 @@ public static class FrameProbe
             Console.WriteLine($"  bare Raylib-cs, DrawMesh per box:          median {Median(bareMeshes):F2} ms, p95 {Percentile(bareMeshes, 0.95):F2} ms");
             Console.WriteLine($"  empty frame (clear and swap only):         median {Median(empty):F2} ms");
             Console.WriteLine($"  ratio ours / DrawCube: {Median(ours) / Median(bareCubes):F2}; ours / DrawMesh: {Median(ours) / Median(bareMeshes):F2}");
-            Console.WriteLine($"  managed allocation over the measured frames: {allocated} bytes ({(double)allocated / frames:F1} per frame)");
+            Console.WriteLine($"  managed allocation over the measured frames: {allocated} bytes, in {allocatingFrames} of {frames} frames");
             Console.WriteLine($"  budget 8 ms median: {(Median(ours) < 8 ? "met" : "NOT met")}");
             return 0;
         }
@@ -81,7 +86,79 @@ public static class FrameProbe
     private static readonly Vector3 Eye = new(0, 55, 48);
     private static readonly Vector3 Target = new(0, 0, 2);
 
-    private static double[] MeasureOurs(Box[] layout, int frames, out long allocated, out RenderStats stats)
+    private enum UiKind { Panel, Label, Star, Button }
+
+    private readonly record struct UiItem(UiKind Kind, Vector2 Centre, Vector2 Size, string Text);
+
+    /// <summary>A busy HUD: rows of panels, labels, stars and captioned buttons along the top and bottom.</summary>
+    private static UiItem[] UiLayout(int count)
+    {
+        var items = new UiItem[count];
+        for (var i = 0; i < count; i++)
+        {
+            var col = i % 20;
+            var row = i / 20;
+            var y = row < 5 ? 24 + row * 34 : Height - 24 - (row - 5) * 34;
+            var kind = (UiKind)(i % 4);
+            items[i] = new UiItem(kind, new Vector2(32 + col * 61, y), new Vector2(56, 28), kind == UiKind.Button ? "Go" : (i * 7).ToString());
+        }
+        return items;
+    }
+
+    private static void BuildUi(UiItem[] items)
+    {
+        if (items.Length == 0) return;
+        var canvas = UiFactory.Canvas("ProbeCanvas").SceneObject;
+        var panel = new UiColor(0.1f, 0.15f, 0.3f, 0.75f);
+        for (var i = 0; i < items.Length; i++)
+        {
+            var it = items[i];
+            switch (it.Kind)
+            {
+                case UiKind.Panel:
+                    UiFactory.Image(canvas, "panel", Anchor.TopLeft, it.Centre, it.Size, panel, ImageShape.RoundedRectangle).CornerRadius = 8;
+                    break;
+                case UiKind.Label:
+                    UiFactory.Label(canvas, "label", it.Text, 22, Anchor.TopLeft, it.Centre, it.Size);
+                    break;
+                case UiKind.Star:
+                    UiFactory.Image(canvas, "star", Anchor.TopLeft, it.Centre, it.Size with { X = it.Size.Y }, UiColor.Gold, ImageShape.Star);
+                    break;
+                case UiKind.Button:
+                    UiFactory.Button(canvas, "button", Anchor.TopLeft, it.Centre, it.Size, UiColor.Green, it.Text, fontSize: 20);
+                    break;
+            }
+        }
+    }
+
+    private static void DrawBareUi(UiItem[] items)
+    {
+        var panel = new Color(26, 38, 76, 191);
+        var gold = new Color(255, 199, 46, 255);
+        var green = new Color(77, 199, 89, 255);
+        foreach (var it in items)
+        {
+            var rect = new Rectangle(it.Centre - it.Size / 2, it.Size);
+            switch (it.Kind)
+            {
+                case UiKind.Panel:
+                    Raylib.DrawRectangleRounded(rect, 0.5f, 6, panel);
+                    break;
+                case UiKind.Label:
+                    Raylib.DrawText(it.Text, (int)rect.X, (int)rect.Y + 4, 22, Color.White);
+                    break;
+                case UiKind.Star:
+                    Raylib.DrawPoly(it.Centre, 5, it.Size.Y / 2, -90, gold);
+                    break;
+                case UiKind.Button:
+                    Raylib.DrawRectangleRounded(rect, 0.6f, 6, green);
+                    Raylib.DrawText(it.Text, (int)it.Centre.X - 10, (int)rect.Y + 5, 20, Color.White);
+                    break;
+            }
+        }
+    }
+
+    private static double[] MeasureOurs(Box[] layout, UiItem[] ui, int frames, string? shot, out long allocated, out RenderStats stats)
     {
         var engine = new Engine(new HeadlessBackend());
         engine.Scenes.Register("Probe", () =>
@@ -91,7 +168,9 @@ public static class FrameProbe
             var view = Matrix4x4.CreateLookAt(Eye, Target, Vector3.UnitY);
             Matrix4x4.Invert(view, out var world);
             cam.Transform.LocalRotation = Quaternion.CreateFromRotationMatrix(world);
-            cam.AddComponent<Camera>().FieldOfView = 60;
+            var probeCamera = cam.AddComponent<Camera>();
+            probeCamera.FieldOfView = 60;
+            if (Environment.GetEnvironmentVariable("HC_SOLID") is not null) probeCamera.Clear = CameraClear.SolidColor;
             new SceneObject("sun").AddComponent<DirectionalLight>().PointAlong(new Vector3(-0.4f, -1f, -0.5f));
             var materials = Palette.Select(c => new Material(c)).ToArray();
             foreach (var box in layout)
@@ -103,6 +182,7 @@ public static class FrameProbe
                 r.Mesh = Mesh.Box;
                 r.Material = materials[box.Colour];
             }
+            BuildUi(ui);
         }, inBuild: true);
         engine.LoadScene(0);
         engine.Step(1f / 60);
@@ -110,19 +190,35 @@ public static class FrameProbe
         var times = new double[frames];
         for (var i = 0; i < Warmup; i++) OurFrame(engine, renderer);
         stepMs = renderMs = swapMs = 0;
+        allocatingFrames = 0;
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < frames; i++)
         {
+            var a0 = GC.GetAllocatedBytesForCurrentThread();
             var t0 = Stopwatch.GetTimestamp();
             OurFrame(engine, renderer);
             times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            var frameBytes = GC.GetAllocatedBytesForCurrentThread() - a0;
+            if (frameBytes > 0) allocatingFrames++;
         }
         allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         stats = renderer.WorldStats;
+        if (shot is not null)
+        {
+            engine.Step(1f / 60);
+            Raylib.BeginDrawing();
+            renderer.Render(engine);
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            Raylib.ExportImage(image, shot);
+            Raylib.UnloadImage(image);
+            Raylib.EndDrawing();
+        }
         return times;
     }
 
     private static double stepMs, renderMs, swapMs;
+    private static int allocatingFrames;
 
     private static void OurFrame(Engine engine, SceneRenderer renderer)
     {
@@ -140,13 +236,13 @@ public static class FrameProbe
         swapMs += Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds;
     }
 
-    private static double[] MeasureBareCubes(Box[] layout, int frames) =>
+    private static double[] MeasureBareCubes(Box[] layout, UiItem[] ui, int frames) =>
         MeasureBare(frames, () =>
         {
             foreach (var b in layout) Raylib.DrawCubeV(b.Position, b.Size, ToColor(Palette[b.Colour]));
-        });
+        }, ui);
 
-    private static double[] MeasureBareMeshes(Box[] layout, int frames)
+    private static double[] MeasureBareMeshes(Box[] layout, UiItem[] ui, int frames)
     {
         var mesh = Raylib.GenMeshCube(1, 1, 1);
         var material = Raylib.LoadMaterialDefault();
@@ -160,7 +256,7 @@ public static class FrameProbe
                     unsafe { material.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(Palette[layout[i].Colour]); }
                     Raylib.DrawMesh(mesh, material, transforms[i]);
                 }
-            });
+            }, ui);
         }
         finally
         {
@@ -168,7 +264,7 @@ public static class FrameProbe
         }
     }
 
-    private static double[] MeasureBare(int frames, Action draw)
+    private static double[] MeasureBare(int frames, Action draw, UiItem[] ui)
     {
         var camera = new Camera3D(Eye, Target, Vector3.UnitY, 60, CameraProjection.Perspective);
         var times = new double[frames];
@@ -180,6 +276,7 @@ public static class FrameProbe
             Raylib.BeginMode3D(camera);
             draw();
             Raylib.EndMode3D();
+            DrawBareUi(ui);
             Raylib.EndDrawing();
             if (i >= 0) times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         }

@@ -34,6 +34,7 @@ internal sealed class WorldRenderer : IDisposable
     private int shadowFirst;
     private LitShader? lit;
     private LitShader? instanced;
+    private SkyPass? sky;
     private bool shadersTried;
     private long frame;
     private int failures;
@@ -71,8 +72,12 @@ internal sealed class WorldRenderer : IDisposable
             Raylib.ClearBackground(NoCameraColour);
             return;
         }
-        DrawBackground(camera);
-        if (!EnsureShaders(engine.Log)) return;
+        if (!EnsureShaders(engine.Log))
+        {
+            Raylib.ClearBackground(ToColor(camera.Clear == CameraClear.SolidColor ? camera.ClearColor : camera.SkyHorizon));
+            return;
+        }
+        Raylib.ClearBackground(ToColor(camera.Clear == CameraClear.SolidColor ? camera.ClearColor : camera.SkyHorizon));
 
         var width = Math.Max(1, Raylib.GetRenderWidth());
         var height = Math.Max(1, Raylib.GetRenderHeight());
@@ -91,6 +96,7 @@ internal sealed class WorldRenderer : IDisposable
             CollectParticles(world, camera);
             FillInstanceBuffer();
             DrawOpaque(engine.Log);
+            if (camera.Clear == CameraClear.Sky) sky?.Draw(camera.SkyTop, camera.SkyHorizon);
             DrawShadows();
             DrawTransparent(transparentCount, engine.Log);
             DrawParticles();
@@ -115,17 +121,6 @@ internal sealed class WorldRenderer : IDisposable
         EvictUnusedGroups();
     }
 
-    private static void DrawBackground(Camera camera)
-    {
-        if (camera.Clear == CameraClear.SolidColor)
-        {
-            Raylib.ClearBackground(ToColor(camera.ClearColor));
-            return;
-        }
-        Raylib.ClearBackground(ToColor(camera.SkyHorizon));
-        Raylib.DrawRectangleGradientV(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), ToColor(camera.SkyTop), ToColor(camera.SkyHorizon));
-    }
-
     private bool EnsureShaders(GameLog log)
     {
         if (!shadersTried)
@@ -133,6 +128,7 @@ internal sealed class WorldRenderer : IDisposable
             shadersTried = true;
             lit = LitShader.Load(ShaderSource.Vertex, ShaderSource.Fragment);
             instanced = LitShader.Load(ShaderSource.InstancedVertex, ShaderSource.Fragment);
+            sky = SkyPass.Load();
             if (!Ready) log.Error("The 3D shaders did not compile on this GL driver (OpenGL 3.3 is needed); the world is not drawn.");
         }
         return Ready;
@@ -375,6 +371,7 @@ internal sealed class WorldRenderer : IDisposable
     {
         lit?.Dispose();
         instanced?.Dispose();
+        sky?.Dispose();
         meshes.Dispose();
         instanceBuffer.Dispose();
         textures.Dispose();
