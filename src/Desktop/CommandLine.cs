@@ -12,6 +12,9 @@ public sealed record CommandLine
     public string? Scene { get; init; }
     public int? Frames { get; init; }
     public string? Screenshot { get; init; }
+
+    /// <summary>With --screenshot: also write numbered shots this many seconds apart (development play-tests).</summary>
+    public float? ScreenshotEvery { get; init; }
     public bool Editor { get; init; }
     public bool AdsPanel { get; init; }
     public bool Help { get; init; }
@@ -26,6 +29,7 @@ public sealed record CommandLine
           --scene NAME        start in the named scene (also development scenes: TweenDemo, UIGallery, Sandbox)
           --frames N          quit cleanly after N frames
           --screenshot FILE   write the last frame as PNG before quitting
+          --screenshot-every S  with --screenshot, also write FILE-001.png, FILE-002.png ... every S seconds
           --editor            report the desktop editor instead of a device (development runs)
           --ads-panel         open the ad test panel at start (F9 toggles it)
           --help              show this text
@@ -80,6 +84,17 @@ public sealed record CommandLine
                     var v = Value();
                     if (string.IsNullOrWhiteSpace(v)) { error = "--screenshot needs a file name."; return null; }
                     result = result with { Screenshot = Path.GetFullPath(v) };
+                    break;
+                }
+                case "--screenshot-every":
+                {
+                    var v = Value();
+                    if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var every) || !(every >= 0.05f))
+                    {
+                        error = $"--screenshot-every needs a number of seconds of at least 0.05, not '{v}'.";
+                        return null;
+                    }
+                    result = result with { ScreenshotEvery = every };
                     break;
                 }
                 case "--frames":

@@ -76,6 +76,8 @@ internal static class DesktopApp
 
         var renderer = new SceneRenderer();
         var frame = 0;
+        var shotClock = 0f;
+        var shotIndex = 0;
         while (!Raylib.WindowShouldClose() && !engine.QuitRequested)
         {
             if (Raylib.IsWindowMinimized())
@@ -99,6 +101,11 @@ internal static class DesktopApp
             frame++;
             var last = options.Frames is { } n && frame >= n;
             if (last && options.Screenshot is { } shot) SaveScreenshot(shot, engine);
+            if (options is { ScreenshotEvery: { } every, Screenshot: { } series } && (shotClock += dt) >= every)
+            {
+                shotClock -= every;
+                SaveScreenshot(Path.ChangeExtension(series, null) + $"-{++shotIndex:000}.png", engine);
+            }
             Raylib.EndDrawing();
             if (last) break;
         }

@@ -34,7 +34,7 @@ public sealed class SandboxScene : ISceneBuilder
         Solid(world, "GroundEast", new Vector3(12.5f, -0.5f, -5f), new Vector3(5, 1, 30), Grass);
         Solid(world, "GroundNear", new Vector3(7f, -0.5f, 2.5f), new Vector3(6, 1, 15), Grass);
         Solid(world, "GroundFar", new Vector3(7f, -0.5f, -17.5f), new Vector3(6, 1, 5), Grass);
-        var pit = Solid(world, "KillFloor", new Vector3(7f, -3.5f, -10f), new Vector3(12, 1, 20), Danger, trigger: true);
+        var pit = Solid(world, "KillFloor", new Vector3(7f, -3.5f, -10f), new Vector3(12, 1, 20), Danger);
         pit.GetComponent<MeshRenderer>()!.Material!.Emissive = new Rgba(0.5f, 0.08f, 0.02f);
         pit.AddComponent<DamageDealer>().kills = true;
 
@@ -81,9 +81,29 @@ public sealed class SandboxScene : ISceneBuilder
 
         var controller = new SceneObject("GameController").AddComponent<GameController>();
         controller.spawnPoint = spawn;
-        controller.playerTemplates = CharacterFactory.BuildAll(t => t.AddComponent<SandboxZoneRouter>());
+        // The number keys 1-4 play the WAIT gestures through the plain mover's key handling.
+        controller.playerTemplates = CharacterFactory.BuildAll(t =>
+        {
+            t.AddComponent<SandboxZoneRouter>();
+            t.AddComponent<Player>();
+        });
+        BuildLineUp(world);
         var starter = new SceneObject("SandboxStarter").AddComponent<SandboxStarter>();
         starter.spawnPoint = spawn;
+    }
+
+    // The other three characters stand by the start, facing the camera, so their looks can be compared.
+    private static void BuildLineUp(SceneObject world)
+    {
+        for (var i = 1; i < CharacterFactory.Count; i++)
+        {
+            var template = CharacterFactory.Build(i, t => t.AddComponent<Player>());
+            var statue = SceneObject.Instantiate(template, new Vector3(-1.5f - 1.4f * i, 0.02f, 0.5f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI));
+            statue.Tag = "Untagged";
+            statue.Name = "LineUp " + CharacterFactory.Names[i];
+            statue.SetParent(world);
+            statue.GetComponent<ThirdPersonController>()!.Enabled = false;
+        }
     }
 
     private static void BuildLadderTower(SceneObject world)
@@ -97,8 +117,8 @@ public sealed class SandboxScene : ISceneBuilder
         Visual(ladderObj, "RailR", Mesh.Box, Wood, new Vector3(0.4f, height / 2f + 0.3f, 0.08f), new Vector3(0.08f, height + 0.6f, 0.08f));
         for (var i = 0; i < 9; i++)
             Visual(ladderObj, $"Rung{i}", Mesh.Box, Wood, new Vector3(0, 0.3f + i * 0.35f, 0.08f), new Vector3(0.8f, 0.06f, 0.06f));
-        Zone(ladderObj, "LadderUpZone", "LadderUp", new Vector3(0, 1f, 1.0f), new Vector3(1.8f, 2f, 1.6f));
-        Zone(ladderObj, "LadderDownZone", "LadderDown", new Vector3(0, height + 1f, -0.8f), new Vector3(1.8f, 2f, 1.4f));
+        Zone(ladderObj, "LadderUpZone", "LadderUp", new Vector3(0, 1f, 1.2f), new Vector3(3f, 2f, 2f));
+        Zone(ladderObj, "LadderDownZone", "LadderDown", new Vector3(0, height + 1f, -0.9f), new Vector3(3f, 2f, 1.6f));
     }
 
     private static void BuildRollBar(SceneObject world)
@@ -171,9 +191,9 @@ public sealed class SandboxScene : ISceneBuilder
         jump.GetComponent<Image>()!.Shape = ImageShape.Circle;
 
         var levels = ui.AddComponent<LevelsManager>();
-        levels.playerRollButton = ContextButton(ui, "PlayerRollButton", "ROLL", new Vector2(-220, -70), VirtualAction.Roll);
-        levels.playerUpButton = ContextButton(ui, "PlayerUpButton", "UP", new Vector2(-220, -230), VirtualAction.ClimbUp);
-        levels.playerDownButton = ContextButton(ui, "PlayerDownButton", "DOWN", new Vector2(-60, -230), VirtualAction.ClimbDown);
+        levels.playerRollButton = ContextButton(ui, "PlayerRollButton", UiIcon.Restart, new Vector2(-290, -125), VirtualAction.Roll);
+        levels.playerUpButton = ContextButton(ui, "PlayerUpButton", UiIcon.ArrowUp, new Vector2(-290, -290), VirtualAction.ClimbUp);
+        levels.playerDownButton = ContextButton(ui, "PlayerDownButton", UiIcon.ArrowDown, new Vector2(-130, -290), VirtualAction.ClimbDown);
 
         var hud = ui.AddComponent<HUDController>();
         hud.healthFill = fill;
@@ -181,12 +201,15 @@ public sealed class SandboxScene : ISceneBuilder
         hud.fadeLabel = message;
     }
 
-    // The holder pulses; its first child, hidden as authored, is the button itself.
-    private static SceneObject ContextButton(SceneObject ui, string name, string text, Vector2 at, VirtualAction action)
+    // The holder pulses; its first child, hidden as authored, is the button itself. Icons, not captions, so that
+    // the zero scale that hides the button hides all of it.
+    private static SceneObject ContextButton(SceneObject ui, string name, UiIcon icon, Vector2 at, VirtualAction action)
     {
         var holder = UiFactory.Element(ui, name, Anchor.BottomRight, at, new Vector2(130, 110));
-        var button = UiFactory.Button(holder.SceneObject, name + "Face", Anchor.Stretch, Vector2.Zero, Vector2.Zero,
-            new UiColor(1f, 0.6f, 0.15f, 0.9f), text, () => VirtualInput.Current.Press(action), 28f);
+        holder.Pivot = new Vector2(0.5f);
+        var button = UiFactory.Button(holder.SceneObject, name + "Face", Anchor.Center, Vector2.Zero, new Vector2(130, 110),
+            new UiColor(1f, 0.6f, 0.15f, 0.9f), null, () => VirtualInput.Current.Press(action));
+        UiFactory.Icon(button.SceneObject, "Icon", icon, Anchor.Center, Vector2.Zero, new Vector2(64, 64), UiColor.White);
         button.SceneObject.SetActive(false);
         return holder.SceneObject;
     }

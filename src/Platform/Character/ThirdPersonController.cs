@@ -128,6 +128,8 @@ public sealed class ThirdPersonController : Component
         {
             case CharacterState.Dead:
                 motor.velocity = new Vector3(motor.velocity.X * 0.9f, motor.velocity.Y, motor.velocity.Z * 0.9f);
+                // A body that fell out of the level stops a little below it instead of falling for ever.
+                if (Transform.Position.Y < killHeight - 5f) motor.frozen = true;
                 break;
             case CharacterState.Climbing:
                 Climb(dt);

@@ -138,14 +138,15 @@ public static class ShapeMath
         var b = Vector3.Dot(oc, d);
         var c = oc.LengthSquared() - r * r;
         t = 0f;
-        if (c <= 0f) return true;
+        // A ray that starts inside a shape does not see it (the camera's pivot under a low bar).
+        if (c <= 0f) return false;
         var h = b * b - c;
         if (h < 0f || b > 0f) return false;
         t = -b - MathF.Sqrt(h);
         return t <= max;
     }
 
-    /// <summary>Ray against a capsule (Quilez); d must be unit length. A ray starting inside hits at 0.</summary>
+    /// <summary>Ray against a capsule (Quilez); d must be unit length. A ray starting inside does not hit.</summary>
     public static bool RayCapsule(Vector3 o, Vector3 d, Vector3 pa, Vector3 pb, float r, float max, out float t)
     {
         var ba = pb - pa;
@@ -158,7 +159,7 @@ public static class ShapeMath
         var oaoa = Vector3.Dot(oa, oa);
         t = 0f;
         var inside = ClosestOnSegment(pa, pb, o) - o;
-        if (inside.LengthSquared() <= r * r) return true;
+        if (inside.LengthSquared() <= r * r) return false;
         var a = baba - bard * bard;
         var b = baba * rdoa - baoa * bard;
         var c = baba * oaoa - baoa * baoa - r * r * baba;
@@ -211,10 +212,11 @@ public static class ShapeMath
             if (tEnter > tExit) { t = 0; normal = default; return false; }
         }
         t = tEnter;
+        normal = default;
+        if (axis < 0) return false;
         var n = Vector3.Zero;
-        if (axis >= 0) n[axis] = sign;
-        else n = -d;
-        normal = axis >= 0 ? Vector3.Transform(n, rotation) : n;
+        n[axis] = sign;
+        normal = Vector3.Transform(n, rotation);
         return true;
     }
 }

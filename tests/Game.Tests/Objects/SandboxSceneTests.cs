@@ -67,4 +67,18 @@ public class SandboxSceneTests
         Assert.False(gc.currentController!.IsDead);
         Assert.Equal(1, BridgeFixture.DeathReports(engine));
     }
+
+    [Fact]
+    public void The_low_bar_stops_a_walker_and_lets_a_roller_through()
+    {
+        var (engine, backend) = Start();
+        var gc = GameController.instance!;
+        gc.currentController!.Motor!.Teleport(new System.Numerics.Vector3(12.5f, 0.05f, 1.5f));
+        backend.Held.Add(Key.W);
+        engine.Advance(1.5f);
+        Assert.True(gc.currentPlayer!.Transform.Position.Z > -1.3f, $"walked through: {gc.currentPlayer.Transform.Position}");
+        backend.Press(Key.R);
+        engine.Advance(1.2f);
+        Assert.True(gc.currentPlayer.Transform.Position.Z < -3f, $"did not roll under: {gc.currentPlayer.Transform.Position}");
+    }
 }

@@ -223,8 +223,8 @@ public class ThirdPersonControllerTests
         var ladder = BuildLadder(3f);
         s.Spawn(new Vector3(0, 0, 1.5f));
         s.Run(0.3f);
+        Assert.True(s.Controller.InLadderUpZone);
         s.Press(Key.E);
-        Assert.False(s.Controller.InLadderUpZone && false);
         s.Run(0.2f);
         Assert.Equal(CharacterState.Climbing, s.Controller.State);
         s.Run(3f);

@@ -60,4 +60,19 @@ public class RaycastTests
         Assert.Equal(4f, y, 3);
         Assert.False(world.TryGetGroundHeight(new Vector3(0, 10, 0), 5f, out _));
     }
+
+    [Fact]
+    public void A_ray_starting_inside_a_shape_sees_only_what_lies_beyond()
+    {
+        var engine = NewEngine();
+        Box("Bar", new Vector3(0, 0, 0), new Vector3(2, 2, 2));
+        var ball = new HazardCourse.Platform.Scenes.SceneObject("Ball");
+        ball.Transform.Position = new Vector3(0, 0, 0);
+        ball.AddComponent<SphereCollider>().radius = 0.5f;
+        Box("Far", new Vector3(0, 0, 6), new Vector3(2, 2, 1));
+        engine.Step(1f / 60);
+        Assert.True(engine.System<PhysicsWorld>().Raycast(Vector3.Zero, Vector3.UnitZ, 20f, out var h));
+        Assert.Equal("Far", h.collider.Name);
+        Assert.Equal(5.5f, h.distance, 3);
+    }
 }
