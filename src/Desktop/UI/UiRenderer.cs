@@ -37,7 +37,6 @@ internal sealed class UiRenderer : IDisposable
 
     private void DrawCanvases(Engine engine, UiSystem ui)
     {
-
         var canvases = ui.Canvases;
         for (var c = 0; c < canvases.Count; c++)
         {
