@@ -1,4 +1,5 @@
 using System.Numerics;
+using HazardCourse.Platform.Physics;
 using HazardCourse.Platform.Scenes;
 
 namespace HazardCourse.Platform.Rendering;
@@ -23,7 +24,12 @@ public sealed class RenderWorld : EngineSystem
     public IReadOnlyList<Camera> Cameras => cameras;
     public IReadOnlyList<ParticleEffect> Effects => effects;
 
-    /// <summary>Plugged in by physics: a downward ray for blob shadows. Without it the tops of mesh bounds serve.</summary>
+    public RenderWorld() => GroundProbe = FindGround;
+
+    /// <summary>
+    /// Finds the ground under a blob shadow. The default asks physics for a downward ray and, where no collider
+    /// lies below, takes the tops of mesh bounds; replace it to decide otherwise.
+    /// </summary>
     public GroundQuery? GroundProbe { get; set; }
 
     /// <summary>How far below an object a blob shadow still looks for ground.</summary>
@@ -59,20 +65,43 @@ public sealed class RenderWorld : EngineSystem
         }
     }
 
-    /// <summary>
-    /// The ground height under <paramref name="point"/>: the probe if plugged in, else the highest top of an opaque
-    /// mesh (not itself a shadow caster) whose box lies under the point.
-    /// </summary>
+    /// <summary>The ground height under <paramref name="point"/> for the shadow of <paramref name="caster"/>.</summary>
     public bool TryFindGroundBelow(Vector3 point, SceneObject caster, out float groundY)
     {
-        if (GroundProbe is { } probe) return probe(point, ShadowReach, caster, out groundY);
+        groundY = 0f;
+        return GroundProbe is { } probe && probe(point, ShadowReach, caster, out groundY);
+    }
+
+    private bool FindGround(Vector3 point, float reach, SceneObject caster, out float groundY)
+    {
+        var body = BodyOf(caster);
+        if (Engine?.FindSystem<PhysicsWorld>() is { ColliderCount: > 0 } physics
+            && physics.TryGetGroundHeight(point, reach, out groundY, body))
+            return true;
+        return TryFindMeshTopBelow(point, reach, body, out groundY);
+    }
+
+    /// <summary>
+    /// The object whose own shapes must not catch its shadow: the nearest one up the chain with a collider (the
+    /// character or hazard the mesh belongs to), else the caster itself. Not the root, which may be a whole level.
+    /// </summary>
+    private static SceneObject BodyOf(SceneObject caster)
+    {
+        for (var o = caster; o is not null; o = o.Parent)
+            if (o.GetComponent<Collider>() is { isTrigger: false }) return o;
+        return caster;
+    }
+
+    /// <summary>The highest top of an opaque mesh box under the point, skipping shadow casters and the body.</summary>
+    public bool TryFindMeshTopBelow(Vector3 point, float reach, SceneObject? body, out float groundY)
+    {
         groundY = float.NegativeInfinity;
-        var floor = point.Y - ShadowReach;
+        var floor = point.Y - reach;
         var found = false;
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (r.CastsBlobShadow || r.Mesh is null || r.SceneObject == caster) continue;
+            if (r.CastsBlobShadow || r.Mesh is null || (body is not null && IsUnder(r.SceneObject, body))) continue;
             if (r.Material is { IsBlended: true }) continue;
             var b = r.WorldBounds;
             // A little tolerance so an object resting on a surface still counts as above it.
@@ -80,7 +109,15 @@ public sealed class RenderWorld : EngineSystem
             groundY = b.Max.Y;
             found = true;
         }
+        if (!found) groundY = 0f;
         return found;
+    }
+
+    private static bool IsUnder(SceneObject o, SceneObject ancestor)
+    {
+        for (var p = o; p is not null; p = p.Parent)
+            if (p == ancestor) return true;
+        return false;
     }
 
     internal void Add(MeshRenderer r) => AddSlotted(renderers, r);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using HazardCourse.Platform.Physics;
 using HazardCourse.Platform.Rendering;
 using HazardCourse.Platform.Scenes;
 
@@ -149,6 +150,43 @@ public class RenderWorldTests
         Assert.True(World.TryFindGroundBelow(new Vector3(3, 3, 0), player.SceneObject, out var probed));
         Assert.Equal(-7f, probed);
         Assert.Equal(1, asked);
+    }
+
+    [Fact]
+    public void With_physics_a_hazard_inside_a_level_finds_the_collider_below_and_not_its_own()
+    {
+        var level = new SceneObject("Level01");
+        var floor = new SceneObject("Floor", level);
+        floor.Transform.LocalPosition = new Vector3(0, -0.5f, 0);
+        floor.AddComponent<BoxCollider>().size = new Vector3(20, 1, 20);
+        var hazard = Box("Trolley", new Vector3(2, 1.5f, 0), Vector3.One, shadow: true);
+        hazard.SceneObject.SetParent(level);
+        hazard.SceneObject.AddComponent<BoxCollider>();
+        engine.Step(1f / 60);
+
+        // The floor has no mesh: only the physics ray can find it, and the trolley's own box must not catch it.
+        Assert.True(World.TryFindGroundBelow(new Vector3(2, 1.05f, 0), hazard.SceneObject, out var y));
+        Assert.Equal(0f, y, 3);
+    }
+
+    [Fact]
+    public void A_characters_body_mesh_skips_the_capsule_of_the_character_it_belongs_to()
+    {
+        Box("floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20)).SceneObject.AddComponent<BoxCollider>();
+        var player = new SceneObject("Player");
+        player.Transform.LocalPosition = new Vector3(0, 1.5f, 0);
+        player.AddComponent<CapsuleCollider>();
+        var body = Box("Body", Vector3.Zero, new Vector3(0.8f, 1.2f, 0.8f), shadow: true);
+        body.SceneObject.SetParent(player, keepWorld: false);
+        var feet = Box("Feet", new Vector3(0, -0.8f, 0), new Vector3(0.6f, 0.3f, 0.6f));
+        feet.SceneObject.SetParent(player, keepWorld: false);
+        engine.Step(1f / 60);
+
+        Assert.True(World.TryFindGroundBelow(new Vector3(0, 0.95f, 0), body.SceneObject, out var withPhysics));
+        Assert.Equal(0f, withPhysics, 3);
+        // Mesh tops alone: the character's own feet are not ground either.
+        Assert.True(World.TryFindMeshTopBelow(new Vector3(0, 0.95f, 0), 30f, player, out var meshesOnly));
+        Assert.Equal(0f, meshesOnly, 3);
     }
 
     [Fact]
