@@ -164,4 +164,29 @@ public sealed class WorldRendererTests : IClassFixture<RenderWindow>, IDisposabl
         Assert.True(c.G > 200 && c.R < 60 && c.B < 80, $"centre is {c}");
         Assert.Equal(50, renderer.LastStats.Particles);
     }
+
+    [WindowFact]
+    public void Texture_by_path_colours_the_surface_and_a_missing_one_is_reported_once_and_left_out()
+    {
+        CameraAt(new Vector3(0, 0, 5), Vector3.Zero);
+        var dir = Directory.CreateTempSubdirectory("hc-texture").FullName;
+        var path = Path.Combine(dir, "green.png");
+        var image = Raylib.GenImageColor(8, 8, new Color(0, 255, 0, 255));
+        Assert.True(Raylib.ExportImage(image, path));
+        Raylib.UnloadImage(image);
+
+        var textured = Shape("textured", Mesh.Box, new Material(Rgba.White) { Texture = path, Unlit = true }, new Vector3(-1, 0, 0), 0.9f);
+        var missing = Shape("missing", Mesh.Box, new Material(new Rgba(0.9f, 0.1f, 0.1f)) { Texture = "no-such-texture" }, new Vector3(1, 0, 0), 0.9f);
+
+        var frame = window.Render(engine, renderer);
+        window.Render(engine, renderer);
+
+        var left = frame.At(frame.Width / 2 - 42, frame.Height / 2);
+        var right = frame.At(frame.Width / 2 + 42, frame.Height / 2);
+        Assert.True(left.G > 240 && left.R < 20 && left.B < 20, $"textured box shows {left}");
+        Assert.True(IsRed(right), $"box with a missing texture shows {right}");
+        Assert.Equal(1, engine.Log.Entries.Count(e => e.Level == Platform.Logging.LogLevel.Warning && e.Message.Contains("no-such-texture")));
+        Assert.NotNull(textured);
+        Assert.NotNull(missing);
+    }
 }

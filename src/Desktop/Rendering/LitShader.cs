@@ -53,7 +53,9 @@ internal sealed unsafe class LitShader : IDisposable
         Vec3(fogColor, f.FogColor);
         var range = f.FogRange;
         Rlgl.SetUniform(fogRange, &range, (int)ShaderUniformDataType.Vec2, 1);
-        Rlgl.SetUniformSampler(texture0, 0);
+        // Unit 0 by value: raylib's sampler helper hands out its batch's units instead.
+        var unit = 0;
+        Rlgl.SetUniform(texture0, &unit, (int)ShaderUniformDataType.Sampler2D, 1);
     }
 
     public void SetModel(in Matrix4x4 world)
