@@ -101,11 +101,11 @@ public sealed class RenderWorld : EngineSystem
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (r.CastsBlobShadow || r.Mesh is null || (body is not null && IsUnder(r.SceneObject, body))) continue;
-            if (r.Material is { IsBlended: true }) continue;
+            if (r.CastsBlobShadow || r.Mesh is null) continue;
             var b = r.WorldBounds;
             // A little tolerance so an object resting on a surface still counts as above it.
             if (b.Max.Y > point.Y + 0.05f || b.Max.Y < floor || b.Max.Y <= groundY || !b.ContainsXZ(point)) continue;
+            if (r.Material is { IsBlended: true } || (body is not null && IsUnder(r.SceneObject, body))) continue;
             groundY = b.Max.Y;
             found = true;
         }
