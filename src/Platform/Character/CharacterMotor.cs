@@ -242,9 +242,10 @@ public sealed class CharacterMotor : PhysicsBody
                 {
                     if (normal.Y > -0.3f) HitWall |= horizontalPass;
                     else if (velocity.Y > 0f) velocity.Y = 0f;
-                    if (velocity.Y <= 0f)
+                    if (horizontalPass && velocity.Y <= 0f)
                     {
-                        // Too steep to stand on, or an overhang: push back sideways only, so it cannot be walked up or under.
+                        // Walking into something too steep to stand on, or under an overhang: push back sideways only,
+                        // so it cannot be walked up or under. Falling keeps the true normal, so edges still hold us.
                         var flat = new Vector3(normal.X, 0f, normal.Z);
                         var len = flat.Length();
                         if (len > 0.05f) normal = flat / len;
@@ -261,8 +262,11 @@ public sealed class CharacterMotor : PhysicsBody
                 pushed = true;
                 if (normal.Y < cos)
                 {
+                    // Lose the speed into the surface, but never gain lift from running into a steep face.
                     var into = Vector3.Dot(velocity, normal);
+                    var vy = velocity.Y;
                     if (into < 0f) velocity -= normal * into;
+                    if (velocity.Y > MathF.Max(vy, 0f)) velocity.Y = MathF.Max(vy, 0f);
                 }
             }
             if (!pushed) break;
@@ -302,8 +306,9 @@ public sealed class CharacterMotor : PhysicsBody
         var reach = MathF.Max(len, capsule.WorldCapsule.Radius * 0.5f);
         Sweep(world, horizontal * (reach / len), ref g, ref gn, ref gc, horizontalPass: true);
         Sweep(world, new Vector3(0f, -stepOffset - Skin, 0f), ref g, ref gn, ref gc, horizontalPass: false);
+        // Only a real step counts: we stand higher than before, on something walkable, and got further.
         var stepped = Flat(Transform.Position - before).Length();
-        if (g && stepped > progress + 1e-4f)
+        if (g && Transform.Position.Y > before.Y + Skin && stepped > progress + 1e-4f)
         {
             grounded = true;
             groundNormal = gn;

@@ -193,4 +193,18 @@ public class CharacterMotorTests
         Run(engine, m, new Vector3(0, 0, -3), 1f, 1f / 60);
         Assert.True(m.CanStandAt(1.8f));
     }
+
+    [Theory]
+    [InlineData(0.2f, true)]
+    [InlineData(0.5f, true)]
+    [InlineData(0.9f, false)]
+    public void A_gap_narrower_than_the_capsule_holds_it_up(float gap, bool holds)
+    {
+        var engine = NewEngine();
+        Box("Left", new Vector3(-2f - gap / 2f, -0.5f, 0), new Vector3(4, 1, 4));
+        Box("Right", new Vector3(2f + gap / 2f, -0.5f, 0), new Vector3(4, 1, 4));
+        var m = Walker(new Vector3(0, 0.5f, 0));
+        Run(engine, m, Vector3.Zero, 2f, 1f / 60);
+        Assert.Equal(holds, m.Transform.Position.Y > -0.5f);
+    }
 }
