@@ -189,4 +189,22 @@ public sealed class WorldRendererTests : IClassFixture<RenderWindow>, IDisposabl
         Assert.NotNull(textured);
         Assert.NotNull(missing);
     }
+
+    [WindowFact]
+    public void Objects_with_their_own_materials_of_other_colours_share_one_draw_and_keep_their_colours()
+    {
+        CameraAt(new Vector3(0, 0, 5), Vector3.Zero);
+        Shape("red", Mesh.Box, new Material(new Rgba(1f, 0f, 0f)) { Unlit = true }, new Vector3(-1, 0, 0), 0.9f);
+        Shape("green", Mesh.Box, new Material(new Rgba(0f, 1f, 0f)) { Unlit = true }, new Vector3(1, 0, 0), 0.9f);
+        Shape("glow", Mesh.Box, new Material(new Rgba(0f, 0f, 1f)) { Unlit = true, Emissive = new Rgba(1f, 0f, 0f) }, new Vector3(0, 1.2f, 0), 0.5f);
+
+        var frame = window.Render(engine, renderer);
+
+        Assert.Equal(new Color(255, 0, 0, 255), frame.At(frame.Width / 2 - 42, frame.Height / 2));
+        Assert.Equal(new Color(0, 255, 0, 255), frame.At(frame.Width / 2 + 42, frame.Height / 2));
+        // Emissive differs, so that box is a draw of its own, blue with red glow added.
+        Assert.Equal(new Color(255, 0, 255, 255), frame.At(frame.Width / 2, frame.Height / 2 - 50));
+        Assert.Equal(2, renderer.LastStats.DrawCalls);
+        Assert.Equal(3, renderer.LastStats.Instances);
+    }
 }

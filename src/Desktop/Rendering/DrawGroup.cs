@@ -2,17 +2,13 @@ using HazardCourse.Platform.Rendering;
 
 namespace HazardCourse.Desktop.Rendering;
 
-/// <summary>The opaque objects of one frame that share a mesh and a material: one instanced draw.</summary>
+/// <summary>The opaque objects of one frame that share a mesh and surface settings: one instanced draw.</summary>
 internal sealed class DrawGroup
 {
-    public DrawGroup(Mesh mesh, Material material)
-    {
-        Mesh = mesh;
-        Material = material;
-    }
+    public DrawGroup(DrawKey key) => Key = key;
 
-    public Mesh Mesh { get; }
-    public Material Material { get; }
+    public DrawKey Key { get; }
+    public Mesh Mesh => Key.Mesh;
     public InstanceData[] Instances { get; private set; } = new InstanceData[16];
     public int Count { get; private set; }
     public long LastUsedFrame { get; set; }

@@ -23,9 +23,9 @@ internal sealed class WorldRenderer : IDisposable
     private readonly MeshCache meshes = new();
     private readonly InstanceBuffer instanceBuffer = new();
     private readonly TextureCache textures = new();
-    private readonly Dictionary<(Mesh, Material), DrawGroup> groups = new();
+    private readonly Dictionary<DrawKey, DrawGroup> groups = new();
     private readonly List<DrawGroup> frameGroups = new();
-    private readonly List<(Mesh, Material)> staleGroups = new();
+    private readonly List<DrawKey> staleGroups = new();
     private readonly Mesh shadowDisc = MeshFactory.SoftDisc(0.5f, 24, "BlobShadow");
     private readonly ParticleBatch[] particleBatches = { new(), new(), new(), new() };
     private TransparentItem[] transparent = new TransparentItem[64];
@@ -181,14 +181,15 @@ internal sealed class WorldRenderer : IDisposable
                 };
                 continue;
             }
-            if (!groups.TryGetValue((mesh, material), out var group))
+            var key = new DrawKey(mesh, material);
+            if (!groups.TryGetValue(key, out var group))
             {
-                group = new DrawGroup(mesh, material);
-                groups[(mesh, material)] = group;
+                group = new DrawGroup(key);
+                groups[key] = group;
             }
             if (group.Count == 0) frameGroups.Add(group);
             group.LastUsedFrame = frame;
-            group.Add(new InstanceData { Model = model, Color = Vector4.One });
+            group.Add(new InstanceData { Model = model, Color = material.Color.ToVector4() });
         }
         return transparentCount;
     }
@@ -201,8 +202,8 @@ internal sealed class WorldRenderer : IDisposable
         for (var i = 0; i < frameGroups.Count; i++)
         {
             var g = frameGroups[i];
-            var m = g.Material;
-            shader.SetSurface(m.Color.ToVector4(), Rgb(m.Emissive), m.Unlit, textures.Get(m.Texture, log));
+            var k = g.Key;
+            shader.SetSurface(Vector4.One, Rgb(k.Emissive), k.Unlit, textures.Get(k.Texture, log));
             meshes.Get(g.Mesh, frame).DrawInstanced(instanceBuffer, g.First, g.Count);
             stats.DrawCalls++;
             stats.Instances += g.Count;
