@@ -32,6 +32,9 @@ internal sealed class Cloner
                 if (from is Component fc && to is Component tc) Remap(tc, map);
             foreach (var (from, to) in map)
                 if (from is Component fc && to is Component tc) engine.Guard(tc, nameof(Component.OnCloned), () => tc.OnCloned(fc));
+            var cloneMap = new CloneMap(map);
+            foreach (var (from, to) in map)
+                if (from is Component && to is Component tc) engine.Guard(tc, nameof(Component.RemapReferences), () => tc.RemapReferences(cloneMap));
             if (!source.IsTemplate) root.Name = source.Name + "(Clone)";
             return root;
         }

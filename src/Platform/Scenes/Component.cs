@@ -64,6 +64,9 @@ public abstract class Component
     /// <summary>Called on a fresh copy made by Instantiate, after references were remapped; deep-copy private state here.</summary>
     protected internal virtual void OnCloned(Component original) { }
 
+    /// <summary>Called on a fresh copy after <see cref="OnCloned"/>: point references held in nested objects at the copies.</summary>
+    protected internal virtual void RemapReferences(CloneMap map) { }
+
     /// <summary>Set true by types whose Update does nothing, so the frame loop can skip them.</summary>
     protected internal virtual bool WantsUpdate => true;
 

@@ -89,4 +89,12 @@ public sealed class Button : Component
         IsHovered = false;
         IsPressed = false;
     }
+
+    // A button copied with its target (a popup and its handler) calls the copy's handler, not the template's.
+    protected internal override void RemapReferences(CloneMap map)
+    {
+        Click.Remap(map);
+        PointerDown.Remap(map);
+        PointerUp.Remap(map);
+    }
 }

@@ -59,6 +59,18 @@ public sealed class UiEvent
         }
     }
 
+    /// <summary>Points bindings at the copies of components and objects copied along with the control.</summary>
+    internal void Remap(CloneMap map)
+    {
+        for (var i = 0; i < bindings.Count; i++)
+        {
+            var b = bindings[i];
+            b.Target = map.Map(b.Target);
+            b.Object = map.Map(b.Object);
+            bindings[i] = b;
+        }
+    }
+
     /// <summary>A copy with its own list, for a cloned control.</summary>
     internal UiEvent Copy() => new() { bindings = new List<Binding>(bindings) };
 

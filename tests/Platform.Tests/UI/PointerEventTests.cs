@@ -259,6 +259,35 @@ public class PointerEventTests
     }
 
     [Fact]
+    public void A_copied_popup_button_calls_the_copied_handler_and_a_handler_outside_stays_bound()
+    {
+        var h = new UiHarness();
+        var canvas = UiFactory.Canvas("UI");
+        var outsideHandler = new SceneObject("Outside").AddComponent<ClickCounter>();
+        var template = SceneObject.CreateTemplate("Popup");
+        var handler = template.AddComponent<ClickCounter>();
+        var buttonObject = SceneObject.CreateTemplate("Ok", template);
+        buttonObject.AddComponent<RectElement>().SizeDelta = new Vector2(100f, 100f);
+        buttonObject.AddComponent<Image>();
+        var button = buttonObject.AddComponent<Button>();
+        button.Click.Bind(handler, nameof(ClickCounter.Count));
+        button.Click.Bind(template, nameof(ClickCounter.Count));
+        button.Click.Bind(outsideHandler, nameof(ClickCounter.Count));
+
+        var copy = SceneObject.Instantiate(template, new Vector3(640f, 360f, 0f), System.Numerics.Quaternion.Identity, canvas.SceneObject);
+        h.Click(new Vector2(640f, 360f));
+        Assert.Equal(2, copy.GetComponent<ClickCounter>()!.clicks);
+        Assert.Equal(0, handler.clicks);
+        Assert.Equal(1, outsideHandler.clicks);
+    }
+
+    private sealed class ClickCounter : Component
+    {
+        public int clicks;
+        public void Count() => clicks++;
+    }
+
+    [Fact]
     public void A_canvas_inside_a_canvas_draws_and_takes_the_pointer_by_its_own_sort_order()
     {
         var h = new UiHarness();
