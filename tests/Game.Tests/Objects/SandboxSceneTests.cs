@@ -81,4 +81,21 @@ public class SandboxSceneTests
         engine.Advance(1.2f);
         Assert.True(gc.currentPlayer.Transform.Position.Z < -3f, $"did not roll under: {gc.currentPlayer.Transform.Position}");
     }
+
+    [Theory]
+    [InlineData(-1.0f, 8f)]  // in the hammer's reach
+    [InlineData(5f, 6.2f)]   // beside the spinning blade
+    public void The_hazards_hurt_and_knock_back(float x, float z)
+    {
+        var (engine, _) = Start();
+        var c = GameController.instance!.currentController!;
+        var hits = new List<float>();
+        c.Damaged += hits.Add;
+        var at = new System.Numerics.Vector3(x, 0.05f, z);
+        c.Motor!.Teleport(at);
+        engine.Advance(4f);
+        Assert.NotEmpty(hits);
+        Assert.True(c.CurrentHealth < c.maxHealth);
+        Assert.True(System.Numerics.Vector3.Distance(at, c.Transform.Position) > 0.5f, "not knocked back");
+    }
 }
