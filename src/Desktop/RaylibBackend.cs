@@ -39,14 +39,15 @@ internal sealed class RaylibBackend : IBackend
     public void ReadInput(InputState input)
     {
         foreach (var (key, rl) in KeyMap)
-            if (Raylib.IsKeyDown(rl)) input.SetKey(key, true);
+            // A tap shorter than a frame is released again by the time we poll; count it as held for this frame.
+            if (Raylib.IsKeyDown(rl) || Raylib.IsKeyPressed(rl)) input.SetKey(key, true);
 
         input.PointerPosition = Raylib.GetMousePosition();
         input.PointerDelta = Raylib.GetMouseDelta();
         input.ScrollDelta = Raylib.GetMouseWheelMove();
-        input.SetPointerButton(PointerButton.Left, Raylib.IsMouseButtonDown(MouseButton.Left));
-        input.SetPointerButton(PointerButton.Right, Raylib.IsMouseButtonDown(MouseButton.Right));
-        input.SetPointerButton(PointerButton.Middle, Raylib.IsMouseButtonDown(MouseButton.Middle));
+        input.SetPointerButton(PointerButton.Left, MouseHeld(MouseButton.Left));
+        input.SetPointerButton(PointerButton.Right, MouseHeld(MouseButton.Right));
+        input.SetPointerButton(PointerButton.Middle, MouseHeld(MouseButton.Middle));
         if (Raylib.GetTouchPointCount() > 0)
         {
             input.PointerPosition = Raylib.GetTouchPosition(0);
@@ -67,6 +68,8 @@ internal sealed class RaylibBackend : IBackend
             input.RightStick = Vector2.Zero;
         }
     }
+
+    private static bool MouseHeld(MouseButton b) => Raylib.IsMouseButtonDown(b) || Raylib.IsMouseButtonPressed(b);
 
     private static (Key, RlKey)[] BuildKeyMap()
     {

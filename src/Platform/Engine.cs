@@ -176,6 +176,13 @@ public sealed class Engine
         catch (Exception e) { ReportException(c, what, e); }
     }
 
+    /// <summary>As above without a closure: pass a static lambda so steady frames allocate nothing.</summary>
+    internal void Guard(Component c, string what, Action<Component> action)
+    {
+        try { action(c); }
+        catch (Exception e) { ReportException(c, what, e); }
+    }
+
     internal void ReportException(Component c, string what, Exception e) =>
         Log.Error($"{e.GetType().Name} in {c.GetType().Name}.{what} on '{c.SceneObject?.Name}': {e.Message}\n{e.StackTrace}");
 

@@ -56,7 +56,7 @@ internal sealed class Lifecycle
             else if (c.EnabledCalled)
             {
                 c.EnabledCalled = false;
-                engine.Guard(c, nameof(Component.OnDisable), c.OnDisable);
+                engine.Guard(c, nameof(Component.OnDisable), static x => x.OnDisable());
             }
         }
         if (!active) engine.Timers.StopSequencesOf(obj);
@@ -73,7 +73,7 @@ internal sealed class Lifecycle
         else if (c.EnabledCalled)
         {
             c.EnabledCalled = false;
-            engine.Guard(c, nameof(Component.OnDisable), c.OnDisable);
+            engine.Guard(c, nameof(Component.OnDisable), static x => x.OnDisable());
         }
     }
 
@@ -82,7 +82,7 @@ internal sealed class Lifecycle
         if (!c.Awoken)
         {
             c.Awoken = true;
-            engine.Guard(c, nameof(Component.Awake), c.Awake);
+            engine.Guard(c, nameof(Component.Awake), static x => x.Awake());
             if (!c.InUpdateList && !c.IsDestroyed)
             {
                 c.InUpdateList = true;
@@ -92,7 +92,7 @@ internal sealed class Lifecycle
         }
         if (c.IsDestroyed || !c.Enabled || c.EnabledCalled || !c.SceneObject.ActiveInHierarchy) return;
         c.EnabledCalled = true;
-        engine.Guard(c, nameof(Component.OnEnable), c.OnEnable);
+        engine.Guard(c, nameof(Component.OnEnable), static x => x.OnEnable());
     }
 
     public void RunStartAndUpdate()
@@ -185,7 +185,7 @@ internal sealed class Lifecycle
         if (c.EnabledCalled)
         {
             c.EnabledCalled = false;
-            engine.Guard(c, nameof(Component.OnDisable), c.OnDisable);
+            engine.Guard(c, nameof(Component.OnDisable), static x => x.OnDisable());
         }
         FinishComponent(c);
         c.SceneObject.Detach(c);
@@ -197,9 +197,9 @@ internal sealed class Lifecycle
         if (c.EnabledCalled)
         {
             c.EnabledCalled = false;
-            engine.Guard(c, nameof(Component.OnDisable), c.OnDisable);
+            engine.Guard(c, nameof(Component.OnDisable), static x => x.OnDisable());
         }
-        if (c.Awoken) engine.Guard(c, nameof(Component.OnDestroy), c.OnDestroy);
+        if (c.Awoken) engine.Guard(c, nameof(Component.OnDestroy), static x => x.OnDestroy());
         c.IsDestroyed = true;
         engine.Timers.ForgetComponent(c);
     }

@@ -161,7 +161,8 @@ public sealed class SceneObject
         {
             var c = components[i];
             if (c.IsDestroyed) continue;
-            Engine?.Guard(c, method, () => NamedCall.Call(c, method, argument, hasArgument));
+            try { NamedCall.Call(c, method, argument, hasArgument); }
+            catch (Exception e) { Engine?.ReportException(c, method, e); }
         }
     }
 

@@ -70,11 +70,15 @@ internal sealed class Timers
             }
             if (call.Target.IsDestroyed) continue;
             var target = call.Target;
-            engine.Guard(target, call.Method, () =>
+            try
             {
                 if (!NamedCall.Call(target, call.Method, call.Argument, call.HasArgument))
                     engine.Log.Warning($"No method '{call.Method}' on {target.GetType().Name} ('{target.Name}') for a scheduled call.");
-            });
+            }
+            catch (Exception e)
+            {
+                engine.ReportException(target, call.Method, e);
+            }
         }
     }
 
@@ -126,8 +130,13 @@ internal sealed class Timers
     private void Advance(Sequence s)
     {
         var owner = s.Owner;
-        var more = false;
-        engine.Guard(owner, "sequence", () => more = s.Routine.MoveNext());
+        bool more;
+        try { more = s.Routine.MoveNext(); }
+        catch (Exception e)
+        {
+            engine.ReportException(owner, "sequence", e);
+            more = false;
+        }
         if (!more || !s.IsRunning || owner.IsDestroyed)
         {
             s.IsRunning = false;

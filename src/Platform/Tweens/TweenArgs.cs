@@ -20,7 +20,8 @@ public sealed class TweenArgs
         public object? Value;
     }
 
-    private readonly List<Option> options = new(8);
+    // Room for the longest request the game makes (a full move with completion) without regrowing.
+    private readonly List<Option> options = new(12);
 
     public int Count => options.Count;
 
