@@ -159,13 +159,18 @@ internal sealed class WorldRenderer : IDisposable
         for (var i = 0; i < frameGroups.Count; i++) frameGroups[i].Clear();
         frameGroups.Clear();
         var transparentCount = 0;
+        // Neighbours in the list mostly share mesh and material: reuse the last lookup within this frame.
+        Mesh? lastMesh = null;
+        Material? lastMaterial = null;
+        DrawGroup? lastGroup = null;
         var renderers = world.Renderers;
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             var mesh = r.Mesh;
             if (mesh is null || !r.IsActiveAndEnabled || mesh.TriangleCount == 0) continue;
-            if (!frustum.Intersects(r.WorldBounds))
+            var bounds = r.WorldBounds;
+            if (!frustum.Intersects(bounds))
             {
                 stats.Culled++;
                 continue;
@@ -177,18 +182,26 @@ internal sealed class WorldRenderer : IDisposable
                 if (transparentCount == transparent.Length) Array.Resize(ref transparent, transparent.Length * 2);
                 transparent[transparentCount++] = new TransparentItem
                 {
-                    Renderer = r, Model = model, Distance = Vector3.DistanceSquared(r.WorldBounds.Center, lighting.CameraPosition),
+                    Renderer = r, Model = model, Distance = Vector3.DistanceSquared(bounds.Center, lighting.CameraPosition),
                 };
                 continue;
             }
-            var key = new DrawKey(mesh, material);
-            if (!groups.TryGetValue(key, out var group))
+            DrawGroup group;
+            if (lastGroup is not null && ReferenceEquals(mesh, lastMesh) && ReferenceEquals(material, lastMaterial)) group = lastGroup;
+            else
             {
-                group = new DrawGroup(key);
-                groups[key] = group;
+                var key = new DrawKey(mesh, material);
+                if (!groups.TryGetValue(key, out group!))
+                {
+                    group = new DrawGroup(key);
+                    groups[key] = group;
+                }
+                if (group.Count == 0) frameGroups.Add(group);
+                group.LastUsedFrame = frame;
+                lastMesh = mesh;
+                lastMaterial = material;
+                lastGroup = group;
             }
-            if (group.Count == 0) frameGroups.Add(group);
-            group.LastUsedFrame = frame;
             group.Add(new InstanceData { Model = model, Color = material.Color.ToVector4() });
         }
         return transparentCount;
