@@ -7,14 +7,17 @@ public sealed class WindowFactAttribute : FactAttribute
 {
     // Asked once: test discovery builds attributes on several threads, and Xlib connections opened at the same
     // time from several threads can fail.
-    private static readonly Lazy<string?> Problem = new(CheckAndHoldDisplay, LazyThreadSafetyMode.ExecutionAndPublication);
+    internal static readonly Lazy<string?> Problem = new(CheckAndHoldDisplay, LazyThreadSafetyMode.ExecutionAndPublication);
 
     private static IntPtr keepAlive;
 
     public WindowFactAttribute()
     {
-        if (Problem.Value is { } problem) Skip = $"No window can be opened here ({problem}). Run under xvfb-run -a.";
+        Skip = SkipReason();
     }
+
+    internal static string? SkipReason() =>
+        Problem.Value is { } problem ? $"No window can be opened here ({problem}). Run under xvfb-run -a." : null;
 
     /// <summary>
     /// Xvfb resets when its last client leaves, and a window opened during the reset fails. One connection held

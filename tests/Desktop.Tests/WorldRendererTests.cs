@@ -207,4 +207,42 @@ public sealed class WorldRendererTests : IClassFixture<RenderWindow>, IDisposabl
         Assert.Equal(2, renderer.LastStats.DrawCalls);
         Assert.Equal(3, renderer.LastStats.Instances);
     }
+
+    [WindowTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_plane_seen_from_below_shows_only_when_double_sided(bool doubleSided)
+    {
+        CameraAt(new Vector3(0, -5, 0), new Vector3(90, 0, 0));
+        var plane = Shape("plane", Mesh.Plane, new Material(new Rgba(1f, 1f, 0f)) { Unlit = true, DoubleSided = doubleSided }, Vector3.Zero, 4f);
+
+        var c = window.Render(engine, renderer).Centre;
+
+        Assert.Equal(doubleSided, c.R > 240 && c.G > 240 && c.B < 20);
+        Assert.True(doubleSided || IsClearBlue(c), $"centre is {c}");
+        Assert.NotNull(plane);
+    }
+
+    [WindowFact]
+    public void Additive_particles_add_their_colour_to_what_lies_behind()
+    {
+        CameraAt(new Vector3(0, 0, 5), Vector3.Zero);
+        var o = new SceneObject("sparks");
+        using (engine.Build())
+        {
+            var fx = o.AddComponent<ParticleEffect>();
+            fx.BurstCount = 1;
+            fx.EmissionRate = 0;
+            fx.SpeedMin = fx.SpeedMax = 0;
+            fx.StartSize = fx.EndSize = 1f;
+            fx.StartColor = fx.EndColor = new Rgba(0f, 0.5f, 0f);
+            fx.Additive = true;
+        }
+
+        var c = window.Render(engine, renderer).Centre;
+
+        // Clear blue plus half green: the blue stays.
+        Assert.InRange((int)c.G, 170, 190);
+        Assert.InRange((int)c.B, 200, 208);
+    }
 }

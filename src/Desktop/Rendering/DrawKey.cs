@@ -12,6 +12,7 @@ internal readonly struct DrawKey : IEquatable<DrawKey>
     public readonly string? Texture;
     public readonly Rgba Emissive;
     public readonly bool Unlit;
+    public readonly bool DoubleSided;
 
     public DrawKey(Mesh mesh, Material material)
     {
@@ -19,15 +20,16 @@ internal readonly struct DrawKey : IEquatable<DrawKey>
         Texture = string.IsNullOrWhiteSpace(material.Texture) ? null : material.Texture;
         Emissive = material.Emissive;
         Unlit = material.Unlit;
+        DoubleSided = material.DoubleSided;
     }
 
     public bool Equals(DrawKey other) =>
-        ReferenceEquals(Mesh, other.Mesh) && Unlit == other.Unlit && Emissive.Equals(other.Emissive)
+        ReferenceEquals(Mesh, other.Mesh) && Unlit == other.Unlit && DoubleSided == other.DoubleSided && Emissive.Equals(other.Emissive)
         && string.Equals(Texture, other.Texture, StringComparison.Ordinal);
 
     public override bool Equals(object? obj) => obj is DrawKey k && Equals(k);
 
     public override int GetHashCode() =>
-        HashCode.Combine(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(Mesh), Unlit, Emissive.R, Emissive.G, Emissive.B,
+        HashCode.Combine(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(Mesh), Unlit, DoubleSided, Emissive.R, Emissive.G, Emissive.B,
             Texture is null ? 0 : StringComparer.Ordinal.GetHashCode(Texture));
 }

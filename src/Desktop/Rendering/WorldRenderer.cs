@@ -27,7 +27,8 @@ internal sealed class WorldRenderer : IDisposable
     private readonly List<DrawGroup> frameGroups = new();
     private readonly List<DrawKey> staleGroups = new();
     private readonly Mesh shadowDisc = MeshFactory.SoftDisc(0.5f, 24, "BlobShadow");
-    private readonly ParticleBatch[] particleBatches = { new(), new(), new(), new() };
+    // One batch per look: billboard or cube (bit 2), additive (bit 1), unlit (bit 0).
+    private readonly ParticleBatch[] particleBatches = { new(), new(), new(), new(), new(), new(), new(), new() };
     private TransparentItem[] transparent = new TransparentItem[64];
     private InstanceData[] shadows = new InstanceData[32];
     private int shadowCount;
@@ -217,7 +218,9 @@ internal sealed class WorldRenderer : IDisposable
             var g = frameGroups[i];
             var k = g.Key;
             shader.SetSurface(Vector4.One, Rgb(k.Emissive), k.Unlit, textures.Get(k.Texture, log));
+            if (k.DoubleSided) Rlgl.DisableBackfaceCulling();
             meshes.Get(g.Mesh, frame).DrawInstanced(instanceBuffer, g.First, g.Count);
+            Rlgl.EnableBackfaceCulling();
             stats.DrawCalls++;
             stats.Instances += g.Count;
         }
@@ -304,7 +307,9 @@ internal sealed class WorldRenderer : IDisposable
             var m = t.Renderer.Material ?? DefaultMaterial;
             shader.SetModel(t.Model);
             shader.SetSurface(m.Color.ToVector4(), Rgb(m.Emissive), m.Unlit, textures.Get(m.Texture, log));
+            if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
             meshes.Get(t.Renderer.Mesh!, frame).Draw();
+            Rlgl.EnableBackfaceCulling();
             t.Renderer = null!;
             stats.DrawCalls++;
         }
@@ -321,7 +326,7 @@ internal sealed class WorldRenderer : IDisposable
         {
             var fx = effects[e];
             if (!fx.IsActiveAndEnabled || fx.ParticleCount == 0) continue;
-            var batch = particleBatches[(fx.Shape == ParticleShape.Cube ? 2 : 0) + (fx.Unlit ? 1 : 0)];
+            var batch = particleBatches[(fx.Shape == ParticleShape.Cube ? 4 : 0) + (fx.Additive ? 2 : 0) + (fx.Unlit ? 1 : 0)];
             var particles = fx.Particles;
             for (var i = 0; i < particles.Length; i++)
             {
@@ -353,14 +358,18 @@ internal sealed class WorldRenderer : IDisposable
         {
             var batch = particleBatches[k];
             if (batch.Count == 0) continue;
-            var cube = k >= 2;
-            shader.SetSurface(Vector4.One, Vector3.Zero, (k & 1) == 1, 0);
+            var cube = (k & 4) != 0;
+            // Changing the blend mode flushes raylib's own batch, which binds its shader: set it before ours.
+            Rlgl.SetBlendMode((k & 2) != 0 ? BlendMode.Additive : BlendMode.Alpha);
+            shader.Use();
+            shader.SetSurface(Vector4.One, Vector3.Zero, (k & 1) != 0, 0);
             if (!cube) Rlgl.DisableBackfaceCulling();
             meshes.Get(cube ? Mesh.Box : Mesh.Quad, frame).DrawInstanced(instanceBuffer, batch.First, batch.Count);
             Rlgl.EnableBackfaceCulling();
             stats.DrawCalls++;
             stats.Particles += batch.Count;
         }
+        Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.EnableDepthMask();
     }
 

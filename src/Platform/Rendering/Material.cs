@@ -29,6 +29,9 @@ public sealed class Material
     /// <summary>Ignores the lights: flat colour (markers, effects).</summary>
     public bool Unlit { get; set; }
 
+    /// <summary>Both faces are drawn, for flat pieces seen from either side (flags, thin panels).</summary>
+    public bool DoubleSided { get; set; }
+
     /// <summary>Transparent when flagged or when the colour's alpha is below 1, so an alpha fade just works.</summary>
     public bool IsBlended => Transparent || Color.A < 0.999f;
 

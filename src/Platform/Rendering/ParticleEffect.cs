@@ -62,6 +62,9 @@ public sealed class ParticleEffect : Component, IRenderSlot
     /// <summary>Glows: colours are not shaded by the lights.</summary>
     public bool Unlit { get; set; } = true;
 
+    /// <summary>Adds light instead of covering what is behind: sparks, fire, magic.</summary>
+    public bool Additive { get; set; }
+
     public bool IsEmitting { get; private set; }
 
     /// <summary>Emitting, or particles are still in flight.</summary>
