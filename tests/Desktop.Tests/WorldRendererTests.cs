@@ -1,6 +1,7 @@
 using System.Numerics;
 using HazardCourse.Desktop.Rendering;
 using HazardCourse.Platform;
+using HazardCourse.Platform.Physics;
 using HazardCourse.Platform.Rendering;
 using HazardCourse.Platform.Scenes;
 using Raylib_cs;
@@ -244,5 +245,28 @@ public sealed class WorldRendererTests : IClassFixture<RenderWindow>, IDisposabl
         // Clear blue plus half green: the blue stays.
         Assert.InRange((int)c.G, 170, 190);
         Assert.InRange((int)c.B, 200, 208);
+    }
+
+    [WindowFact]
+    public void A_blob_shadow_on_a_ramp_lies_along_it_uphill_and_downhill()
+    {
+        CameraAt(new Vector3(0, 10, 0), new Vector3(-90, 0, 0));
+        var ramp = Shape("ramp", Mesh.Box, new Material(new Rgba(0.7f, 0.7f, 0.7f)) { Unlit = true }, Vector3.Zero);
+        ramp.Transform.LocalScale = new Vector3(8, 1, 8);
+        ramp.Transform.LocalEulerAngles = new Vector3(30, 0, 0);
+        ramp.SceneObject.AddComponent<BoxCollider>();
+        var caster = Shape("caster", Mesh.Sphere, new Material(Rgba.Red), new Vector3(0, 3, 0), 0.2f);
+        caster.CastsBlobShadow = true;
+        caster.BlobShadowRadius = 1.2f;
+        engine.Step(1f / 60);
+
+        var frame = window.Render(engine, renderer);
+
+        // About 18 pixels a metre at this distance; 0.45 m either way along z, uphill and downhill.
+        var uphill = frame.At(frame.Width / 2, frame.Height / 2 - 8);
+        var downhill = frame.At(frame.Width / 2, frame.Height / 2 + 8);
+        var plain = frame.At(frame.Width / 2 + 70, frame.Height / 2);
+        Assert.True(Brightness(uphill) < Brightness(plain) - 60, $"uphill {uphill} vs ramp {plain}");
+        Assert.True(Brightness(downhill) < Brightness(plain) - 60, $"downhill {downhill} vs ramp {plain}");
     }
 }

@@ -236,22 +236,33 @@ internal sealed class WorldRenderer : IDisposable
             if (!r.CastsBlobShadow || r.Mesh is null || !r.IsActiveAndEnabled) continue;
             var b = r.WorldBounds;
             var foot = new Vector3(b.Center.X, b.Min.Y, b.Center.Z);
-            if (!world.TryFindGroundBelow(foot + new Vector3(0, 0.05f, 0), r.SceneObject, out var groundY)) continue;
+            if (!world.TryFindGroundBelow(foot + new Vector3(0, 0.05f, 0), r.SceneObject, out var groundY, out var normal)) continue;
             var h = MathF.Max(0f, foot.Y - groundY);
             // Higher up: smaller and fainter, so the player reads the height of a jump.
             var fade = Math.Clamp(1f - h / 8f, 0.2f, 1f);
             var diameter = 2f * r.EffectiveShadowRadius * (0.6f + 0.4f * fade);
-            var centre = new Vector3(foot.X, groundY + 0.02f, foot.Z);
-            var box = new Bounds(centre - new Vector3(diameter * 0.5f, 0.01f, diameter * 0.5f), centre + new Vector3(diameter * 0.5f, 0.01f, diameter * 0.5f));
-            if (!frustum.Intersects(box)) continue;
+            // Lie along the ground (a ramp), lifted a little off it; walls and ceilings get a flat one.
+            if (normal.Y < 0.4f) normal = Vector3.UnitY;
+            var centre = new Vector3(foot.X, groundY, foot.Z) + normal * 0.02f;
+            var half = new Vector3(diameter * 0.5f);
+            if (!frustum.Intersects(new Bounds(centre - half, centre + half))) continue;
             if (count == shadows.Length) Array.Resize(ref shadows, shadows.Length * 2);
             shadows[count++] = new InstanceData
             {
-                Model = Matrix4x4.CreateScale(diameter, 1f, diameter) * Matrix4x4.CreateTranslation(centre),
+                Model = Matrix4x4.CreateScale(diameter, 1f, diameter) * TiltUpTo(normal) * Matrix4x4.CreateTranslation(centre),
                 Color = new Vector4(0f, 0f, 0f, 0.55f * fade),
             };
         }
         shadowCount = count;
+    }
+
+    /// <summary>The rotation that turns +y onto <paramref name="normal"/>.</summary>
+    private static Matrix4x4 TiltUpTo(Vector3 normal)
+    {
+        var axis = Vector3.Cross(Vector3.UnitY, normal);
+        var sin = axis.Length();
+        if (sin < 1e-4f) return Matrix4x4.Identity;
+        return Matrix4x4.CreateFromAxisAngle(axis / sin, MathF.Atan2(sin, normal.Y));
     }
 
     /// <summary>One upload for the whole frame, before the first draw.</summary>

@@ -24,7 +24,13 @@ public sealed class RenderWorld : EngineSystem
     public IReadOnlyList<Camera> Cameras => cameras;
     public IReadOnlyList<ParticleEffect> Effects => effects;
 
-    public RenderWorld() => GroundProbe = FindGround;
+    private readonly GroundQuery defaultProbe;
+
+    public RenderWorld()
+    {
+        defaultProbe = FindGround;
+        GroundProbe = defaultProbe;
+    }
 
     /// <summary>
     /// Finds the ground under a blob shadow. The default asks physics for a downward ray and, where no collider
@@ -66,18 +72,32 @@ public sealed class RenderWorld : EngineSystem
     }
 
     /// <summary>The ground height under <paramref name="point"/> for the shadow of <paramref name="caster"/>.</summary>
-    public bool TryFindGroundBelow(Vector3 point, SceneObject caster, out float groundY)
+    public bool TryFindGroundBelow(Vector3 point, SceneObject caster, out float groundY) =>
+        TryFindGroundBelow(point, caster, out groundY, out _);
+
+    /// <summary>As above, with the ground's normal, so a shadow on a ramp can lie along it (up when unknown).</summary>
+    public bool TryFindGroundBelow(Vector3 point, SceneObject caster, out float groundY, out Vector3 normal)
     {
+        normal = Vector3.UnitY;
         groundY = 0f;
+        if (ReferenceEquals(GroundProbe, defaultProbe)) return FindGround(point, ShadowReach, caster, out groundY, out normal);
         return GroundProbe is { } probe && probe(point, ShadowReach, caster, out groundY);
     }
 
-    private bool FindGround(Vector3 point, float reach, SceneObject caster, out float groundY)
+    private bool FindGround(Vector3 point, float reach, SceneObject caster, out float groundY) =>
+        FindGround(point, reach, caster, out groundY, out _);
+
+    private bool FindGround(Vector3 point, float reach, SceneObject caster, out float groundY, out Vector3 normal)
     {
         var body = BodyOf(caster);
         if (Engine?.FindSystem<PhysicsWorld>() is { ColliderCount: > 0 } physics
-            && physics.TryGetGroundHeight(point, reach, out groundY, body))
+            && physics.Raycast(point, -Vector3.UnitY, reach, out var hit, includeTriggers: false, ignore: body))
+        {
+            groundY = hit.point.Y;
+            normal = hit.normal.LengthSquared() > 1e-6f ? Vector3.Normalize(hit.normal) : Vector3.UnitY;
             return true;
+        }
+        normal = Vector3.UnitY;
         return TryFindMeshTopBelow(point, reach, body, out groundY);
     }
 

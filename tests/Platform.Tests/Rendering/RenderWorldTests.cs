@@ -190,6 +190,21 @@ public class RenderWorldTests
     }
 
     [Fact]
+    public void On_a_ramp_the_shadow_ground_comes_with_the_ramps_normal()
+    {
+        var ramp = new SceneObject("Ramp");
+        ramp.Transform.LocalEulerAngles = new Vector3(30, 0, 0);
+        ramp.AddComponent<BoxCollider>().size = new Vector3(10, 1, 10);
+        var ball = Box("Ball", new Vector3(0, 3, 0), Vector3.One, shadow: true);
+        engine.Step(1f / 60);
+
+        Assert.True(World.TryFindGroundBelow(new Vector3(0, 2.5f, 0), ball.SceneObject, out var y, out var normal));
+        MeshTests.AssertClose(ramp.Transform.Up, normal, 0.01f);
+        // The top face passes through (0, 0.5 / cos 30, 0) on the vertical line through the centre.
+        Assert.Equal(0.5f / MathF.Cos(MathF.PI / 6), y, 2);
+    }
+
+    [Fact]
     public void World_bounds_follow_the_transform()
     {
         var r = Box("b", Vector3.Zero, Vector3.One);
