@@ -24,17 +24,8 @@ public readonly record struct UiColor(float R, float G, float B, float A = 1f)
     public static UiColor FromBytes(byte r, byte g, byte b, byte a = 255) => new(r / 255f, g / 255f, b / 255f, a / 255f);
 
     /// <summary>Parses "#RRGGBB" or "#RRGGBBAA"; anything else is white, so a typo in a scene never crashes.</summary>
-    public static UiColor Hex(string text)
-    {
-        var s = text.AsSpan().TrimStart('#');
-        if ((s.Length == 6 || s.Length == 8)
-            && uint.TryParse(s, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var v))
-        {
-            if (s.Length == 6) v = (v << 8) | 0xFF;
-            return FromBytes((byte)(v >> 24), (byte)(v >> 16), (byte)(v >> 8), (byte)v);
-        }
-        return White;
-    }
+    public static UiColor Hex(string text) =>
+        Rendering.Rgba.TryParseHex(text, out var c) ? new UiColor(c.R, c.G, c.B, c.A) : White;
 
     public static UiColor operator *(UiColor a, UiColor b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
 
