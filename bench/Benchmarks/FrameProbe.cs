@@ -43,7 +43,9 @@ public static class FrameProbe
         {
             var layout = Layout(boxes);
             var ui = UiLayout(uiCount);
-            var ours = MeasureOurs(layout, ui, frames, shot, out var allocated, out var stats);
+            var instancedOnly = MeasureOurs(layout, ui, frames, null, false, out _, out var instancedStats);
+            var (iStep, iRender, iSwap) = (stepMs / frames, renderMs / frames, swapMs / frames);
+            var ours = MeasureOurs(layout, ui, frames, shot, true, out var allocated, out var stats);
             var bareCubes = MeasureBareCubes(layout, ui, frames);
             var bareMeshes = MeasureBareMeshes(layout, ui, frames);
             var empty = MeasureBare(frames, () => { }, Array.Empty<UiItem>());
@@ -51,7 +53,9 @@ public static class FrameProbe
             Console.WriteLine($"Frame probe at {Width}x{Height}, {boxes} boxes and {uiCount} UI elements, {frames} frames after {Warmup} warm-up frames ({Rlgl.GetVersion()}, {Environment.ProcessorCount} cores)");
             Console.WriteLine($"  our renderer (engine step + world + UI): median {Median(ours):F2} ms, p95 {Percentile(ours, 0.95):F2} ms");
             Console.WriteLine($"    mean engine step {stepMs / frames:F2} ms, draw calls issued {renderMs / frames:F2} ms, end drawing (raster + swap) {swapMs / frames:F2} ms");
-            Console.WriteLine($"    draw calls {stats.DrawCalls}, instances {stats.Instances}, culled {stats.Culled}");
+            Console.WriteLine($"    draw calls {stats.DrawCalls} ({stats.StaticCells} merged cells), objects {stats.Instances}, culled {stats.Culled}");
+            Console.WriteLine($"  ours, every object instanced (no merging): median {Median(instancedOnly):F2} ms, p95 {Percentile(instancedOnly, 0.95):F2} ms");
+            Console.WriteLine($"    mean engine step {iStep:F2} ms, draw calls issued {iRender:F2} ms, end drawing (raster + swap) {iSwap:F2} ms; draw calls {instancedStats.DrawCalls}");
             Console.WriteLine($"  bare Raylib-cs, DrawCube per box:          median {Median(bareCubes):F2} ms, p95 {Percentile(bareCubes, 0.95):F2} ms");
             Console.WriteLine($"  bare Raylib-cs, DrawMesh per box:          median {Median(bareMeshes):F2} ms, p95 {Percentile(bareMeshes, 0.95):F2} ms");
             Console.WriteLine($"  empty frame (clear and swap only):         median {Median(empty):F2} ms");
@@ -158,7 +162,7 @@ public static class FrameProbe
         }
     }
 
-    private static double[] MeasureOurs(Box[] layout, UiItem[] ui, int frames, string? shot, out long allocated, out RenderStats stats)
+    private static double[] MeasureOurs(Box[] layout, UiItem[] ui, int frames, string? shot, bool merge, out long allocated, out RenderStats stats)
     {
         var engine = new Engine(new HeadlessBackend());
         engine.Scenes.Register("Probe", () =>
@@ -186,7 +190,7 @@ public static class FrameProbe
         }, inBuild: true);
         engine.LoadScene(0);
         engine.Step(1f / 60);
-        using var renderer = new SceneRenderer();
+        using var renderer = new SceneRenderer { StaticBatching = merge };
         var times = new double[frames];
         for (var i = 0; i < Warmup; i++) OurFrame(engine, renderer);
         stepMs = renderMs = swapMs = 0;

@@ -269,4 +269,42 @@ public sealed class WorldRendererTests : IClassFixture<RenderWindow>, IDisposabl
         Assert.True(Brightness(uphill) < Brightness(plain) - 60, $"uphill {uphill} vs ramp {plain}");
         Assert.True(Brightness(downhill) < Brightness(plain) - 60, $"downhill {downhill} vs ramp {plain}");
     }
+
+    [WindowFact]
+    public void Still_objects_merge_and_a_merged_one_that_moves_recolours_or_goes_shows_that_at_once()
+    {
+        // Both in one 16 m cell.
+        CameraAt(new Vector3(4, 0, 6), Vector3.Zero);
+        var material = new Material(new Rgba(1f, 0f, 0f)) { Unlit = true };
+        var left = Shape("left", Mesh.Box, material, new Vector3(2.8f, 0, 0));
+        var right = Shape("right", Mesh.Box, material, new Vector3(5.2f, 0, 0));
+        var leftPixel = (X: RenderWindow.Width / 2 - 40, Y: RenderWindow.Height / 2);
+        var rightPixel = (X: RenderWindow.Width / 2 + 40, Y: RenderWindow.Height / 2);
+
+        RenderWindow.Frame frame = null!;
+        for (var i = 0; i < 40; i++) frame = window.Render(engine, renderer);
+        Assert.Equal(1, renderer.LastStats.StaticCells);
+        Assert.Equal(new Color(255, 0, 0, 255), frame.At(leftPixel.X, leftPixel.Y));
+        Assert.Equal(new Color(255, 0, 0, 255), frame.At(rightPixel.X, rightPixel.Y));
+
+        left.Transform.LocalPosition = new Vector3(2.8f, 2.5f, 0);
+        frame = window.Render(engine, renderer);
+        Assert.True(IsClearBlue(frame.At(leftPixel.X, leftPixel.Y)), $"the moved box still shows where it was: {frame.At(leftPixel.X, leftPixel.Y)}");
+        Assert.Equal(new Color(255, 0, 0, 255), frame.At(leftPixel.X, leftPixel.Y - 87));
+
+        material.Color = new Rgba(0f, 1f, 0f);
+        frame = window.Render(engine, renderer);
+        Assert.Equal(new Color(0, 255, 0, 255), frame.At(rightPixel.X, rightPixel.Y));
+
+        right.Enabled = false;
+        frame = window.Render(engine, renderer);
+        Assert.True(IsClearBlue(frame.At(rightPixel.X, rightPixel.Y)), "a disabled merged box still shows");
+
+        right.Enabled = true;
+        SceneObject.Destroy(left.SceneObject);
+        for (var i = 0; i < 40; i++) frame = window.Render(engine, renderer);
+        Assert.Equal(new Color(0, 255, 0, 255), frame.At(rightPixel.X, rightPixel.Y));
+        Assert.True(IsClearBlue(frame.At(leftPixel.X, leftPixel.Y - 87)), "a destroyed box still shows");
+        Assert.Equal(1, renderer.LastStats.Instances);
+    }
 }

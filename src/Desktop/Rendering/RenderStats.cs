@@ -9,4 +9,5 @@ internal struct RenderStats
     public int Transparent;
     public int Shadows;
     public int Particles;
+    public int StaticCells;
 }

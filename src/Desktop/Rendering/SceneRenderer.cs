@@ -13,6 +13,13 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>What the world pass drew in the last frame.</summary>
     public RenderStats WorldStats => world.LastStats;
 
+    /// <summary>The world pass's merging of still objects (on by default).</summary>
+    public bool StaticBatching
+    {
+        get => world.StaticBatching;
+        set => world.StaticBatching = value;
+    }
+
     public void Render(Engine engine)
     {
         world.Render(engine);

@@ -22,6 +22,7 @@ internal sealed class WorldRenderer : IDisposable
 
     private readonly MeshCache meshes = new();
     private readonly InstanceBuffer instanceBuffer = new();
+    private readonly StaticBatcher statics = new();
     private readonly TextureCache textures = new();
     private readonly Dictionary<DrawKey, DrawGroup> groups = new();
     private readonly List<DrawGroup> frameGroups = new();
@@ -96,6 +97,7 @@ internal sealed class WorldRenderer : IDisposable
             CollectShadows(world);
             CollectParticles(world, camera);
             FillInstanceBuffer();
+            DrawStaticCells(engine.Log);
             DrawOpaque(engine.Log);
             if (camera.Clear == CameraClear.Sky) sky?.Draw(camera.SkyTop, camera.SkyHorizon);
             DrawShadows();
@@ -170,13 +172,14 @@ internal sealed class WorldRenderer : IDisposable
             var r = renderers[i];
             var mesh = r.Mesh;
             if (mesh is null || !r.IsActiveAndEnabled || mesh.TriangleCount == 0) continue;
+            var material = r.Material ?? DefaultMaterial;
+            if (!material.IsBlended && statics.Offer(r, mesh, material, new DrawKey(mesh, material), frame)) continue;
             var bounds = r.WorldBounds;
             if (!frustum.Intersects(bounds))
             {
                 stats.Culled++;
                 continue;
             }
-            var material = r.Material ?? DefaultMaterial;
             var model = r.Transform.WorldMatrix;
             if (material.IsBlended)
             {
@@ -205,7 +208,43 @@ internal sealed class WorldRenderer : IDisposable
             }
             group.Add(new InstanceData { Model = model, Color = material.Color.ToVector4() });
         }
+        statics.EndFrame(frame);
         return transparentCount;
+    }
+
+    /// <summary>Whether still objects are merged into cells; off draws every object on its own (comparisons, tests).</summary>
+    public bool StaticBatching
+    {
+        get => statics.Enabled;
+        set => statics.Enabled = value;
+    }
+
+    private void DrawStaticCells(GameLog log)
+    {
+        var cells = statics.Cells;
+        if (cells.Count == 0) return;
+        var shader = lit!;
+        shader.Use();
+        shader.SetFrame(lighting);
+        shader.SetModel(Matrix4x4.Identity);
+        for (var i = 0; i < cells.Count; i++)
+        {
+            var cell = cells[i];
+            if (cell.Gpu is null || cell.Count == 0) continue;
+            if (!frustum.Intersects(cell.Bounds))
+            {
+                stats.Culled += cell.Count;
+                continue;
+            }
+            var k = cell.Key;
+            shader.SetSurface(Vector4.One, Rgb(k.Emissive), k.Unlit, textures.Get(k.Texture, log));
+            if (k.DoubleSided) Rlgl.DisableBackfaceCulling();
+            cell.Gpu.Draw();
+            Rlgl.EnableBackfaceCulling();
+            stats.DrawCalls++;
+            stats.Instances += cell.Count;
+            stats.StaticCells++;
+        }
     }
 
     private void DrawOpaque(GameLog log)
@@ -407,6 +446,7 @@ internal sealed class WorldRenderer : IDisposable
         instanced?.Dispose();
         sky?.Dispose();
         meshes.Dispose();
+        statics.Dispose();
         instanceBuffer.Dispose();
         textures.Dispose();
         groups.Clear();

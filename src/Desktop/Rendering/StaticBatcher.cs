@@ -1,0 +1,240 @@
+using System.Numerics;
+using HazardCourse.Platform.Rendering;
+using Material = HazardCourse.Platform.Rendering.Material;
+using Mesh = HazardCourse.Platform.Rendering.Mesh;
+
+namespace HazardCourse.Desktop.Rendering;
+
+/// <summary>
+/// Merges opaque objects that have not changed for a while into one mesh per surface and 16 m cell, drawn in one
+/// plain call and culled by the cell. Software GL spends about a microsecond of the drawing thread on every
+/// instance of an instanced draw, and a level is mostly still. An object that moves, changes or goes leaves its
+/// cell, which is rebuilt the same frame, and is drawn on its own again.
+/// </summary>
+internal sealed class StaticBatcher : IDisposable
+{
+    private const int SettleFrames = 30;
+    private const float CellSize = 16f;
+    private const int ForgetAfterFrames = 600;
+
+    private readonly Dictionary<MeshRenderer, Tracked> tracked = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<CellKey, Cell> cells = new();
+    private readonly List<Cell> changedCells = new();
+    private readonly List<MeshRenderer> forgotten = new();
+    private readonly List<CellKey> emptyCells = new();
+    private readonly List<Cell> cellList = new();
+
+    public bool Enabled { get; set; } = true;
+    public int CellCount => cells.Count;
+
+    private sealed class Tracked
+    {
+        public int Version = -1;
+        public Mesh? Mesh;
+        public int MeshVersion;
+        public Material? Material;
+        public Rgba Colour;
+        public DrawKey Key;
+        public int StableFrames;
+        public Cell? Cell;
+        public long SeenFrame;
+    }
+
+    // Cells gather every mesh with the same surface settings, so boxes, ramps and cylinders of a colour scheme share one.
+    internal readonly record struct CellKey(string? Texture, Rgba Emissive, bool Unlit, bool DoubleSided, int X, int Y, int Z);
+
+    public sealed class Cell
+    {
+        internal readonly List<MeshRenderer> Members = new();
+        internal readonly CellKey Id;
+        internal bool Changed;
+        internal int Seen;
+        internal int Vertices;
+
+        internal Cell(CellKey id, DrawKey key)
+        {
+            Id = id;
+            Key = key;
+        }
+
+        public DrawKey Key { get; }
+        public GpuMesh? Gpu { get; internal set; }
+        public Bounds Bounds { get; internal set; }
+        public int Count => Members.Count;
+    }
+
+    public IReadOnlyList<Cell> Cells => cellList;
+
+    /// <summary>
+    /// Looks at one visible-or-not opaque renderer: true when a cell draws it, false when the caller must draw it
+    /// on its own this frame.
+    /// </summary>
+    public bool Offer(MeshRenderer r, Mesh mesh, Material material, in DrawKey key, long frame)
+    {
+        if (!Enabled) return false;
+        if (!tracked.TryGetValue(r, out var t))
+        {
+            t = new Tracked();
+            tracked[r] = t;
+        }
+        t.SeenFrame = frame;
+        var version = r.Transform.Version;
+        if (version != t.Version || !ReferenceEquals(mesh, t.Mesh) || mesh.Version != t.MeshVersion
+            || !ReferenceEquals(material, t.Material) || material.Color != t.Colour || !key.Equals(t.Key))
+        {
+            var oldVertices = t.Mesh?.VertexCount ?? 0;
+            t.Version = version;
+            t.Mesh = mesh;
+            t.MeshVersion = mesh.Version;
+            t.Material = material;
+            t.Colour = material.Color;
+            t.Key = key;
+            t.StableFrames = 0;
+            if (t.Cell is { } old)
+            {
+                old.Members.Remove(r);
+                old.Vertices -= oldVertices;
+                MarkChanged(old);
+                t.Cell = null;
+            }
+            return false;
+        }
+        if (t.Cell is { } cell)
+        {
+            cell.Seen++;
+            return true;
+        }
+        if (++t.StableFrames < SettleFrames || mesh.VertexCount > Mesh.MaxVertices / 4) return false;
+        var c = r.WorldBounds.Center;
+        var id = new CellKey(key.Texture, key.Emissive, key.Unlit, key.DoubleSided,
+            (int)MathF.Floor(c.X / CellSize), (int)MathF.Floor(c.Y / CellSize), (int)MathF.Floor(c.Z / CellSize));
+        if (!cells.TryGetValue(id, out var target))
+        {
+            target = new Cell(id, key);
+            cells[id] = target;
+            cellList.Add(target);
+        }
+        if (target.Vertices + mesh.VertexCount > Mesh.MaxVertices) return false;
+        target.Members.Add(r);
+        target.Vertices += mesh.VertexCount;
+        target.Seen++;
+        t.Cell = target;
+        MarkChanged(target);
+        return true;
+    }
+
+    /// <summary>After every renderer was offered: drops members that were not seen, rebuilds changed cells.</summary>
+    public void EndFrame(long frame)
+    {
+        foreach (var cell in cells.Values)
+        {
+            if (cell.Seen != cell.Members.Count)
+            {
+                for (var i = cell.Members.Count - 1; i >= 0; i--)
+                {
+                    var m = cell.Members[i];
+                    if (tracked.TryGetValue(m, out var t) && t.SeenFrame == frame) continue;
+                    cell.Members.RemoveAt(i);
+                    cell.Vertices -= t?.Mesh?.VertexCount ?? 0;
+                    if (t is null) continue;
+                    t.Cell = null;
+                    // Back after a gap, it settles again first: an object that blinks must not rebuild its cell each time.
+                    t.StableFrames = 0;
+                }
+                MarkChanged(cell);
+            }
+            cell.Seen = 0;
+        }
+        foreach (var cell in changedCells) Rebuild(cell);
+        changedCells.Clear();
+        foreach (var (id, cell) in cells)
+            if (cell.Members.Count == 0) emptyCells.Add(id);
+        foreach (var id in emptyCells)
+        {
+            var cell = cells[id];
+            cell.Gpu?.Dispose();
+            cells.Remove(id);
+            cellList.Remove(cell);
+        }
+        emptyCells.Clear();
+
+        if (frame % ForgetAfterFrames != 0) return;
+        foreach (var (r, t) in tracked)
+            if (frame - t.SeenFrame > ForgetAfterFrames) forgotten.Add(r);
+        foreach (var r in forgotten) tracked.Remove(r);
+        forgotten.Clear();
+    }
+
+    private void MarkChanged(Cell cell)
+    {
+        if (cell.Changed) return;
+        cell.Changed = true;
+        changedCells.Add(cell);
+    }
+
+    /// <summary>Bakes the members into world space: positions, turned normals, and the material colour into the vertices.</summary>
+    private static void Rebuild(Cell cell)
+    {
+        cell.Changed = false;
+        if (cell.Members.Count == 0) return;
+        var vertexCount = 0;
+        var indexCount = 0;
+        foreach (var m in cell.Members)
+        {
+            vertexCount += m.Mesh!.VertexCount;
+            indexCount += m.Mesh.Indices.Length;
+        }
+        var positions = new Vector3[vertexCount];
+        var normals = new Vector3[vertexCount];
+        var colours = new Rgba[vertexCount];
+        var uvs = new Vector2[vertexCount];
+        var indices = new int[indexCount];
+        var v = 0;
+        var ix = 0;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var r in cell.Members)
+        {
+            var mesh = r.Mesh!;
+            var world = r.Transform.WorldMatrix;
+            var colour = (r.Material ?? DefaultColourMaterial).Color;
+            var sx = new Vector3(world.M11, world.M12, world.M13).LengthSquared();
+            var sy = new Vector3(world.M21, world.M22, world.M23).LengthSquared();
+            var sz = new Vector3(world.M31, world.M32, world.M33).LengthSquared();
+            var inverseScale = new Vector3(1f / MathF.Max(sx, 1e-8f), 1f / MathF.Max(sy, 1e-8f), 1f / MathF.Max(sz, 1e-8f));
+            var p = mesh.Positions;
+            var n = mesh.Normals;
+            var u = mesh.Uvs;
+            var c = mesh.Colors;
+            for (var i = 0; i < p.Length; i++)
+            {
+                var wp = Vector3.Transform(p[i], world);
+                positions[v + i] = wp;
+                min = Vector3.Min(min, wp);
+                max = Vector3.Max(max, wp);
+                var wn = Vector3.TransformNormal(n[i] * inverseScale, world);
+                normals[v + i] = wn.LengthSquared() > 1e-12f ? Vector3.Normalize(wn) : Vector3.UnitY;
+                colours[v + i] = mesh.HasColors ? c[i] * colour : colour;
+                uvs[v + i] = mesh.HasUvs ? u[i] : Vector2.Zero;
+            }
+            var src = mesh.Indices;
+            for (var i = 0; i < src.Length; i++) indices[ix + i] = src[i] + v;
+            v += p.Length;
+            ix += src.Length;
+        }
+        var merged = new Mesh("StaticCell", positions, indices, normals, colours, uvs);
+        if (cell.Gpu is null) cell.Gpu = new GpuMesh(merged);
+        else cell.Gpu.Upload(merged);
+        cell.Bounds = new Bounds(min, max);
+    }
+
+    private static readonly Material DefaultColourMaterial = new(new Rgba(0.8f, 0.8f, 0.8f));
+
+    public void Dispose()
+    {
+        foreach (var cell in cells.Values) cell.Gpu?.Dispose();
+        cells.Clear();
+        cellList.Clear();
+        tracked.Clear();
+    }
+}
