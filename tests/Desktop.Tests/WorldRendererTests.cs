@@ -282,7 +282,7 @@ public sealed class WorldRendererTests : IClassFixture<RenderWindow>, IDisposabl
         var rightPixel = (X: RenderWindow.Width / 2 + 40, Y: RenderWindow.Height / 2);
 
         RenderWindow.Frame frame = null!;
-        for (var i = 0; i < 40; i++) frame = window.Render(engine, renderer);
+        for (var i = 0; i < 130; i++) frame = window.Render(engine, renderer);
         Assert.Equal(1, renderer.LastStats.StaticCells);
         Assert.Equal(new Color(255, 0, 0, 255), frame.At(leftPixel.X, leftPixel.Y));
         Assert.Equal(new Color(255, 0, 0, 255), frame.At(rightPixel.X, rightPixel.Y));
@@ -302,7 +302,7 @@ public sealed class WorldRendererTests : IClassFixture<RenderWindow>, IDisposabl
 
         right.Enabled = true;
         SceneObject.Destroy(left.SceneObject);
-        for (var i = 0; i < 40; i++) frame = window.Render(engine, renderer);
+        for (var i = 0; i < 130; i++) frame = window.Render(engine, renderer);
         Assert.Equal(new Color(0, 255, 0, 255), frame.At(rightPixel.X, rightPixel.Y));
         Assert.True(IsClearBlue(frame.At(leftPixel.X, leftPixel.Y - 87)), "a destroyed box still shows");
         Assert.Equal(1, renderer.LastStats.Instances);

@@ -11,7 +11,7 @@ namespace HazardCourse.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class GpuMesh : IDisposable
 {
-    private const int FloatsPerVertex = 12;
+    public const int FloatsPerVertex = 12;
     private const int Stride = FloatsPerVertex * sizeof(float);
 
     private uint vao;
@@ -20,6 +20,9 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     public GpuMesh(Mesh mesh) => Upload(mesh);
 
+    /// <summary>A mesh built straight from interleaved vertex data (position, uv, normal, colour) and indices.</summary>
+    public GpuMesh(ReadOnlySpan<float> vertices, ReadOnlySpan<ushort> indices) => Upload(vertices, indices);
+
     public Mesh Source { get; private set; } = null!;
     public int UploadedVersion { get; private set; }
     public int IndexCount { get; private set; }
@@ -27,9 +30,6 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     public void Upload(Mesh mesh)
     {
-        Release();
-        Source = mesh;
-        UploadedVersion = mesh.Version;
         var n = mesh.VertexCount;
         var data = new float[Math.Max(1, n) * FloatsPerVertex];
         var p = mesh.Positions;
@@ -46,12 +46,19 @@ internal sealed unsafe class GpuMesh : IDisposable
             var c = mesh.HasColors ? col[i] : Rgba.White;
             data[o + 8] = c.R; data[o + 9] = c.G; data[o + 10] = c.B; data[o + 11] = c.A;
         }
-        var indices = mesh.Indices;
-        IndexCount = indices.Length;
+        Upload(data, mesh.Indices);
+        Source = mesh;
+        UploadedVersion = mesh.Version;
+    }
 
+    /// <summary>Replaces the GPU data with interleaved vertices (12 floats each) and indices.</summary>
+    public void Upload(ReadOnlySpan<float> data, ReadOnlySpan<ushort> indices)
+    {
+        Release();
+        IndexCount = indices.Length;
         vao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(vao);
-        fixed (float* d = data) vbo = Rlgl.LoadVertexBuffer(d, data.Length * sizeof(float), false);
+        fixed (float* d = data) vbo = Rlgl.LoadVertexBuffer(d, Math.Max(1, data.Length) * sizeof(float), false);
         Attribute(ShaderSource.PositionLocation, 3, 0);
         Attribute(ShaderSource.TexCoordLocation, 2, 3);
         Attribute(ShaderSource.NormalLocation, 3, 5);

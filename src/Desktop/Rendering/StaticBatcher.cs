@@ -13,7 +13,8 @@ namespace HazardCourse.Desktop.Rendering;
 /// </summary>
 internal sealed class StaticBatcher : IDisposable
 {
-    private const int SettleFrames = 30;
+    // Two seconds still: a hazard that pauses between moves stays on its own.
+    private const int SettleFrames = 120;
     private const float CellSize = 16f;
     private const int ForgetAfterFrames = 600;
 
@@ -23,6 +24,8 @@ internal sealed class StaticBatcher : IDisposable
     private readonly List<MeshRenderer> forgotten = new();
     private readonly List<CellKey> emptyCells = new();
     private readonly List<Cell> cellList = new();
+    private float[] vertexScratch = new float[1024];
+    private ushort[] indexScratch = new ushort[1024];
 
     public bool Enabled { get; set; } = true;
     public int CellCount => cells.Count;
@@ -172,8 +175,11 @@ internal sealed class StaticBatcher : IDisposable
         changedCells.Add(cell);
     }
 
-    /// <summary>Bakes the members into world space: positions, turned normals, and the material colour into the vertices.</summary>
-    private static void Rebuild(Cell cell)
+    /// <summary>
+    /// Bakes the members into world space: positions, turned normals, and the material colour into the vertices.
+    /// Scratch arrays are kept, so an object that settles and moves again now and then costs no garbage.
+    /// </summary>
+    private void Rebuild(Cell cell)
     {
         cell.Changed = false;
         if (cell.Members.Count == 0) return;
@@ -184,11 +190,9 @@ internal sealed class StaticBatcher : IDisposable
             vertexCount += m.Mesh!.VertexCount;
             indexCount += m.Mesh.Indices.Length;
         }
-        var positions = new Vector3[vertexCount];
-        var normals = new Vector3[vertexCount];
-        var colours = new Rgba[vertexCount];
-        var uvs = new Vector2[vertexCount];
-        var indices = new int[indexCount];
+        Grow(ref vertexScratch, vertexCount * GpuMesh.FloatsPerVertex);
+        Grow(ref indexScratch, indexCount);
+        var data = vertexScratch;
         var v = 0;
         var ix = 0;
         var min = new Vector3(float.MaxValue);
@@ -209,23 +213,36 @@ internal sealed class StaticBatcher : IDisposable
             for (var i = 0; i < p.Length; i++)
             {
                 var wp = Vector3.Transform(p[i], world);
-                positions[v + i] = wp;
                 min = Vector3.Min(min, wp);
                 max = Vector3.Max(max, wp);
                 var wn = Vector3.TransformNormal(n[i] * inverseScale, world);
-                normals[v + i] = wn.LengthSquared() > 1e-12f ? Vector3.Normalize(wn) : Vector3.UnitY;
-                colours[v + i] = mesh.HasColors ? c[i] * colour : colour;
-                uvs[v + i] = mesh.HasUvs ? u[i] : Vector2.Zero;
+                wn = wn.LengthSquared() > 1e-12f ? Vector3.Normalize(wn) : Vector3.UnitY;
+                var uv = mesh.HasUvs ? u[i] : Vector2.Zero;
+                var col = mesh.HasColors ? c[i] * colour : colour;
+                var o = (v + i) * GpuMesh.FloatsPerVertex;
+                data[o] = wp.X; data[o + 1] = wp.Y; data[o + 2] = wp.Z;
+                data[o + 3] = uv.X; data[o + 4] = uv.Y;
+                data[o + 5] = wn.X; data[o + 6] = wn.Y; data[o + 7] = wn.Z;
+                data[o + 8] = col.R; data[o + 9] = col.G; data[o + 10] = col.B; data[o + 11] = col.A;
             }
             var src = mesh.Indices;
-            for (var i = 0; i < src.Length; i++) indices[ix + i] = src[i] + v;
+            for (var i = 0; i < src.Length; i++) indexScratch[ix + i] = (ushort)(src[i] + v);
             v += p.Length;
             ix += src.Length;
         }
-        var merged = new Mesh("StaticCell", positions, indices, normals, colours, uvs);
-        if (cell.Gpu is null) cell.Gpu = new GpuMesh(merged);
-        else cell.Gpu.Upload(merged);
+        var vertices = new ReadOnlySpan<float>(vertexScratch, 0, vertexCount * GpuMesh.FloatsPerVertex);
+        var indices = new ReadOnlySpan<ushort>(indexScratch, 0, indexCount);
+        if (cell.Gpu is null) cell.Gpu = new GpuMesh(vertices, indices);
+        else cell.Gpu.Upload(vertices, indices);
         cell.Bounds = new Bounds(min, max);
+    }
+
+    private static void Grow<T>(ref T[] array, int size)
+    {
+        if (array.Length >= size) return;
+        var n = Math.Max(1024, array.Length);
+        while (n < size) n *= 2;
+        array = new T[n];
     }
 
     private static readonly Material DefaultColourMaterial = new(new Rgba(0.8f, 0.8f, 0.8f));
