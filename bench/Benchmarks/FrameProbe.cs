@@ -174,7 +174,6 @@ public static class FrameProbe
             cam.Transform.LocalRotation = Quaternion.CreateFromRotationMatrix(world);
             var probeCamera = cam.AddComponent<Camera>();
             probeCamera.FieldOfView = 60;
-            if (Environment.GetEnvironmentVariable("HC_SOLID") is not null) probeCamera.Clear = CameraClear.SolidColor;
             new SceneObject("sun").AddComponent<DirectionalLight>().PointAlong(new Vector3(-0.4f, -1f, -0.5f));
             var materials = Palette.Select(c => new Material(c)).ToArray();
             foreach (var box in layout)

@@ -10,9 +10,9 @@ using Mesh = HazardCourse.Platform.Rendering.Mesh;
 namespace HazardCourse.Desktop.Rendering;
 
 /// <summary>
-/// Draws the 3D scene through the camera that renders: opaque objects grouped by mesh and material into instanced
-/// draws, blob shadows, transparent objects back to front, then particles. Reads the scene, changes nothing, and
-/// allocates nothing once the scene's groups and buffers exist.
+/// Draws the 3D scene through the camera that renders: still opaque objects merged per cell, the others grouped by
+/// mesh and surface into instanced draws, the sky behind them, blob shadows, transparent objects back to front,
+/// then particles. Reads the scene, changes nothing, and allocates nothing once its groups and buffers exist.
 /// </summary>
 internal sealed class WorldRenderer : IDisposable
 {
@@ -74,12 +74,8 @@ internal sealed class WorldRenderer : IDisposable
             Raylib.ClearBackground(NoCameraColour);
             return;
         }
-        if (!EnsureShaders(engine.Log))
-        {
-            Raylib.ClearBackground(ToColor(camera.Clear == CameraClear.SolidColor ? camera.ClearColor : camera.SkyHorizon));
-            return;
-        }
         Raylib.ClearBackground(ToColor(camera.Clear == CameraClear.SolidColor ? camera.ClearColor : camera.SkyHorizon));
+        if (!EnsureShaders(engine.Log)) return;
 
         var width = Math.Max(1, Raylib.GetRenderWidth());
         var height = Math.Max(1, Raylib.GetRenderHeight());
