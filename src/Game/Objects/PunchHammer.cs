@@ -16,7 +16,12 @@ public sealed class PunchHammer : Component
 
     private bool started;
 
+    // One option set, refilled for every leg, so a hammer that swings for ever allocates nothing.
+    private TweenArgs legArgs = new();
+
     protected override bool WantsUpdate => false;
+
+    protected override void OnCloned(Component original) => legArgs = new TweenArgs();
 
     protected override void OnEnable()
     {
@@ -32,11 +37,11 @@ public sealed class PunchHammer : Component
     private void MovePunchToStartPoint() =>
         MoveAction(SceneObject, startPoint, 0f, startSpeed, EaseType.Linear, LoopType.None, nameof(MovePunchToEndPoint));
 
-    private static void MoveAction(SceneObject target, SceneObject? point, float delay, float time, EaseType ease, LoopType loop, string onComplete)
+    private void MoveAction(SceneObject target, SceneObject? point, float delay, float time, EaseType ease, LoopType loop, string onComplete)
     {
         if (!SceneObject.Exists(point)) return;
         var p = point!.Transform.Position;
-        TweenMove(target, new TweenArgs()
+        TweenMove(target, legArgs.Clear()
             .Add("x", p.X)
             .Add("y", p.Y)
             .Add("z", p.Z)

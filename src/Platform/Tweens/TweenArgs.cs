@@ -29,6 +29,14 @@ public sealed class TweenArgs
 
     public bool Contains(string name) => IndexOf(name) >= 0;
 
+    /// <summary>Empties the set for the next request: a tween reads its options when it starts, so a caller that
+    /// starts one tween after another can reuse one set and allocate nothing.</summary>
+    public TweenArgs Clear()
+    {
+        options.Clear();
+        return this;
+    }
+
     public TweenArgs Add(string name, float value) => Put(name, ValueKind.Number, value, default, null);
     public TweenArgs Add(string name, double value) => Put(name, ValueKind.Number, (float)value, default, null);
     public TweenArgs Add(string name, int value) => Put(name, ValueKind.Number, value, default, null);

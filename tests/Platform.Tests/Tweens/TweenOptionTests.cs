@@ -24,6 +24,19 @@ public class TweenOptionTests
     }
 
     [Fact]
+    public void A_cleared_option_set_serves_the_next_request_and_the_running_tween_keeps_its_own_values()
+    {
+        var (engine, obj) = WithObject();
+        var other = new SceneObject("other");
+        var args = new TweenArgs().Add("x", 2f).Add("time", 1f);
+        TweenMove(obj, args);
+        TweenMove(other, args.Clear().Add("x", -4f).Add("time", 2f));
+        engine.Advance(1f);
+        Assert.Equal(2f, obj.Transform.Position.X);
+        AssertNear(-2f, other.Transform.Position.X);
+    }
+
+    [Fact]
     public void Option_names_and_texts_match_regardless_of_case()
     {
         var (engine, obj) = WithObject();
