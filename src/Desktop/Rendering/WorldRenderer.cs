@@ -31,6 +31,7 @@ internal sealed class WorldRenderer : IDisposable
     // One batch per look: billboard or cube (bit 2), additive (bit 1), unlit (bit 0).
     private readonly ParticleBatch[] particleBatches = { new(), new(), new(), new(), new(), new(), new(), new() };
     private TransparentItem[] transparent = new TransparentItem[64];
+    private (StaticBatcher.Cell Cell, float Distance)[] cellOrder = new (StaticBatcher.Cell, float)[64];
     private InstanceData[] shadows = new InstanceData[32];
     private int shadowCount;
     private int shadowFirst;
@@ -219,10 +220,7 @@ internal sealed class WorldRenderer : IDisposable
     {
         var cells = statics.Cells;
         if (cells.Count == 0) return;
-        var shader = lit!;
-        shader.Use();
-        shader.SetFrame(lighting);
-        shader.SetModel(Matrix4x4.Identity);
+        var visible = 0;
         for (var i = 0; i < cells.Count; i++)
         {
             var cell = cells[i];
@@ -232,10 +230,33 @@ internal sealed class WorldRenderer : IDisposable
                 stats.Culled += cell.Count;
                 continue;
             }
+            if (visible == cellOrder.Length) Array.Resize(ref cellOrder, cellOrder.Length * 2);
+            cellOrder[visible++] = (cell, Vector3.DistanceSquared(cell.Bounds.Center, lighting.CameraPosition));
+        }
+        // Nearest first: what they cover fails the depth test before it is shaded.
+        for (var i = 1; i < visible; i++)
+        {
+            var item = cellOrder[i];
+            var j = i - 1;
+            while (j >= 0 && cellOrder[j].Distance > item.Distance)
+            {
+                cellOrder[j + 1] = cellOrder[j];
+                j--;
+            }
+            cellOrder[j + 1] = item;
+        }
+        var shader = lit!;
+        shader.Use();
+        shader.SetFrame(lighting);
+        shader.SetModel(Matrix4x4.Identity);
+        for (var i = 0; i < visible; i++)
+        {
+            var cell = cellOrder[i].Cell;
+            cellOrder[i].Cell = null!;
             var k = cell.Key;
             shader.SetSurface(Vector4.One, Rgb(k.Emissive), k.Unlit, textures.Get(k.Texture, log));
             if (k.DoubleSided) Rlgl.DisableBackfaceCulling();
-            cell.Gpu.Draw();
+            cell.Gpu!.Draw();
             Rlgl.EnableBackfaceCulling();
             stats.DrawCalls++;
             stats.Instances += cell.Count;
