@@ -26,11 +26,8 @@ internal static class ShaderSource
         out vec4 fragColor;
         out vec2 fragTexCoord;
         out float fragFog;
-        void shade(vec3 worldPosition, mat3 m, vec3 normal, vec4 colour)
+        void shadeWorld(vec3 worldPosition, vec3 n, vec4 colour)
         {
-            // Dividing by the squared axis scales turns the normal as the inverse transpose would, without the inverse.
-            vec3 s2 = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
-            vec3 n = normalize(m * (normal / max(s2, vec3(1e-8))));
             float diffuse = max(dot(n, -lightDirection), 0.0);
             // Surfaces facing up catch a little more of the sky than those facing down.
             float hemisphere = 0.8 + 0.2 * n.y;
@@ -38,6 +35,12 @@ internal static class ShaderSource
             fragColor = vec4(colour.rgb * light, colour.a);
             float dist = length(worldPosition - cameraPosition);
             fragFog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+        }
+        void shade(vec3 worldPosition, mat3 m, vec3 normal, vec4 colour)
+        {
+            // Dividing by the squared axis scales turns the normal as the inverse transpose would, without the inverse.
+            vec3 s2 = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
+            shadeWorld(worldPosition, normalize(m * (normal / max(s2, vec3(1e-8)))), colour);
         }
         """;
 
@@ -56,6 +59,23 @@ internal static class ShaderSource
             shade(world.xyz, mat3(model), vertexNormal, vertexColor * tint);
             fragTexCoord = vertexTexCoord;
             gl_Position = viewProj * world;
+        }
+        """;
+
+    /// <summary>For merged still objects: vertices and unit normals are already in world space.</summary>
+    public const string WorldVertex = """
+        #version 330
+        layout(location = 0) in vec3 vertexPosition;
+        layout(location = 1) in vec2 vertexTexCoord;
+        layout(location = 2) in vec3 vertexNormal;
+        layout(location = 3) in vec4 vertexColor;
+        uniform mat4 viewProj;
+        """ + Lighting + """
+        void main()
+        {
+            shadeWorld(vertexPosition, vertexNormal, vertexColor * tint);
+            fragTexCoord = vertexTexCoord;
+            gl_Position = viewProj * vec4(vertexPosition, 1.0);
         }
         """;
 

@@ -37,6 +37,7 @@ internal sealed class WorldRenderer : IDisposable
     private int shadowFirst;
     private LitShader? lit;
     private LitShader? instanced;
+    private LitShader? worldSpace;
     private SkyPass? sky;
     private bool shadersTried;
     private long frame;
@@ -62,7 +63,7 @@ internal sealed class WorldRenderer : IDisposable
     public RenderStats LastStats => stats;
 
     /// <summary>False when our shaders would not compile: the world is then only cleared.</summary>
-    public bool Ready => lit is not null && instanced is not null;
+    public bool Ready => lit is not null && instanced is not null && worldSpace is not null;
 
     public void Render(Engine engine)
     {
@@ -128,6 +129,7 @@ internal sealed class WorldRenderer : IDisposable
             shadersTried = true;
             lit = LitShader.Load(ShaderSource.Vertex, ShaderSource.Fragment);
             instanced = LitShader.Load(ShaderSource.InstancedVertex, ShaderSource.Fragment);
+            worldSpace = LitShader.Load(ShaderSource.WorldVertex, ShaderSource.Fragment);
             sky = SkyPass.Load();
             if (!Ready) log.Error("The 3D shaders did not compile on this GL driver (OpenGL 3.3 is needed); the world is not drawn.");
         }
@@ -245,10 +247,9 @@ internal sealed class WorldRenderer : IDisposable
             }
             cellOrder[j + 1] = item;
         }
-        var shader = lit!;
+        var shader = worldSpace!;
         shader.Use();
         shader.SetFrame(lighting);
-        shader.SetModel(Matrix4x4.Identity);
         for (var i = 0; i < visible; i++)
         {
             var cell = cellOrder[i].Cell;
@@ -461,6 +462,7 @@ internal sealed class WorldRenderer : IDisposable
     {
         lit?.Dispose();
         instanced?.Dispose();
+        worldSpace?.Dispose();
         sky?.Dispose();
         meshes.Dispose();
         statics.Dispose();
