@@ -82,6 +82,17 @@ internal sealed unsafe class GpuMesh : IDisposable
         Rlgl.DisableVertexArray();
     }
 
+    /// <summary>Binds the vertex array for <see cref="DrawRange"/> calls; <see cref="Unbind"/> after the last.</summary>
+    public void Bind() => Rlgl.EnableVertexArray(vao);
+
+    /// <summary>Draws the triangles of <paramref name="count"/> indices from <paramref name="firstIndex"/>, the array bound.</summary>
+    public void DrawRange(int firstIndex, int count)
+    {
+        if (count > 0) Rlgl.DrawVertexArrayElements(firstIndex, count, null);
+    }
+
+    public static void Unbind() => Rlgl.DisableVertexArray();
+
     /// <summary>Draws <paramref name="count"/> copies whose matrices and colours start at <paramref name="first"/> in the frame's buffer.</summary>
     public void DrawInstanced(InstanceBuffer buffer, int first, int count)
     {

@@ -16,6 +16,10 @@ internal static class ShaderSource
     // Lighting and fog are worked out per vertex: on software GL every interpolated value costs set-up time per
     // triangle, and the level's flat-faced shapes look the same either way.
     private const string Lighting = """
+        out vec2 fragTexCoord;
+        """ + PlainLighting;
+
+    private const string PlainLighting = """
         uniform vec4 tint;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
@@ -24,7 +28,6 @@ internal static class ShaderSource
         uniform vec3 cameraPosition;
         uniform vec2 fogRange;
         out vec4 fragColor;
-        out vec2 fragTexCoord;
         out float fragFog;
         void shadeWorld(vec3 worldPosition, vec3 n, vec4 colour)
         {
@@ -76,6 +79,37 @@ internal static class ShaderSource
             shadeWorld(vertexPosition, vertexNormal, vertexColor * tint);
             fragTexCoord = vertexTexCoord;
             gl_Position = viewProj * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>
+    /// Merged still objects without a texture: no texture coordinates to interpolate, which software GL would set
+    /// up for every triangle anyway.
+    /// </summary>
+    public const string PlainWorldVertex = """
+        #version 330
+        layout(location = 0) in vec3 vertexPosition;
+        layout(location = 2) in vec3 vertexNormal;
+        layout(location = 3) in vec4 vertexColor;
+        uniform mat4 viewProj;
+        """ + PlainLighting + """
+        void main()
+        {
+            shadeWorld(vertexPosition, vertexNormal, vertexColor * tint);
+            gl_Position = viewProj * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string PlainFragment = """
+        #version 330
+        in vec4 fragColor;
+        in float fragFog;
+        uniform vec3 emissive;
+        uniform vec3 fogColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(mix(fragColor.rgb + emissive, fogColor, fragFog), fragColor.a);
         }
         """;
 

@@ -26,6 +26,17 @@ internal sealed class StaticBatcher : IDisposable
     private readonly List<Cell> cellList = new();
     private float[] vertexScratch = new float[1024];
     private ushort[] indexScratch = new ushort[1024];
+    private float[] sortedVertices = new float[1024];
+    private ushort[] sortedIndices = new ushort[1024];
+    private byte[] triangleBucket = new byte[1024];
+    private int[] triangleOrder = new int[1024];
+    private int[] vertexRemap = new int[1024];
+
+    /// <summary>Groups by face direction: +x, -x, +y, -y, +z, -z, then any other (drawn always).</summary>
+    internal const int BucketCount = 7;
+    internal const int OtherBucket = 6;
+    // Draw order of the groups: the faces a camera above a field sees (top, one side of x, one of z) mostly touch.
+    internal static readonly int[] BucketOrder = { 1, 5, 2, OtherBucket, 0, 4, 3 };
 
     public bool Enabled { get; set; } = true;
     public int CellCount => cells.Count;
@@ -62,8 +73,27 @@ internal sealed class StaticBatcher : IDisposable
 
         public DrawKey Key { get; }
         public GpuMesh? Gpu { get; internal set; }
+
+        // Triangles sorted by the axis their face points along, so a camera on the back side of every face of one
+        // group skips it: about half of a box field. Per group: first index, index count, and the plane coordinate
+        // the camera must pass to see any of its faces (least for a positive axis, greatest for a negative one).
+        internal readonly int[] BucketFirst = new int[BucketCount];
+        internal readonly int[] BucketIndices = new int[BucketCount];
+        internal readonly float[] BucketPlane = new float[BucketCount];
         public Bounds Bounds { get; internal set; }
         public int Count => Members.Count;
+
+        /// <summary>
+        /// Whether a camera at <paramref name="eye"/> can see a front face of the group; <paramref name="slack"/>
+        /// covers faces a hair off the axis.
+        /// </summary>
+        internal bool MayFace(int bucket, Vector3 eye, float slack)
+        {
+            if (bucket == OtherBucket) return true;
+            var axis = bucket >> 1;
+            var e = axis == 0 ? eye.X : axis == 1 ? eye.Y : eye.Z;
+            return (bucket & 1) == 0 ? e >= BucketPlane[bucket] - slack : e <= BucketPlane[bucket] + slack;
+        }
     }
 
     public IReadOnlyList<Cell> Cells => cellList;
@@ -230,11 +260,100 @@ internal sealed class StaticBatcher : IDisposable
             v += p.Length;
             ix += src.Length;
         }
-        var vertices = new ReadOnlySpan<float>(vertexScratch, 0, vertexCount * GpuMesh.FloatsPerVertex);
-        var indices = new ReadOnlySpan<ushort>(indexScratch, 0, indexCount);
+        SortByFacing(cell, vertexCount, indexCount, cell.Key.DoubleSided);
+        var vertices = new ReadOnlySpan<float>(sortedVertices, 0, vertexCount * GpuMesh.FloatsPerVertex);
+        var indices = new ReadOnlySpan<ushort>(sortedIndices, 0, indexCount);
         if (cell.Gpu is null) cell.Gpu = new GpuMesh(vertices, indices);
         else cell.Gpu.Upload(vertices, indices);
         cell.Bounds = new Bounds(min, max);
+    }
+
+    /// <summary>
+    /// Orders the merged triangles by face direction into the cell's groups, and the vertices by first use so each
+    /// group reads a compact range. Only faces that point exactly along an axis join an axis group; double-sided
+    /// surfaces show their back faces, so they stay whole.
+    /// </summary>
+    private void SortByFacing(Cell cell, int vertexCount, int indexCount, bool doubleSided)
+    {
+        var triangles = indexCount / 3;
+        Grow(ref triangleBucket, triangles);
+        Grow(ref triangleOrder, triangles);
+        Grow(ref vertexRemap, vertexCount);
+        Grow(ref sortedVertices, vertexCount * GpuMesh.FloatsPerVertex);
+        Grow(ref sortedIndices, indexCount);
+        Span<int> counts = stackalloc int[BucketCount];
+        Span<float> planes = stackalloc float[BucketCount];
+        for (var b = 0; b < BucketCount; b++) planes[b] = (b & 1) == 0 ? float.MaxValue : float.MinValue;
+        var data = vertexScratch;
+        for (var t = 0; t < triangles; t++)
+        {
+            var bucket = doubleSided ? OtherBucket : Facing(data, indexScratch[t * 3], indexScratch[t * 3 + 1], indexScratch[t * 3 + 2]);
+            triangleBucket[t] = (byte)bucket;
+            counts[bucket]++;
+            if (bucket == OtherBucket) continue;
+            var axis = bucket >> 1;
+            for (var k = 0; k < 3; k++)
+            {
+                var coord = data[indexScratch[t * 3 + k] * GpuMesh.FloatsPerVertex + axis];
+                planes[bucket] = (bucket & 1) == 0 ? MathF.Min(planes[bucket], coord) : MathF.Max(planes[bucket], coord);
+            }
+        }
+        Span<int> next = stackalloc int[BucketCount];
+        var first = 0;
+        foreach (var b in BucketOrder)
+        {
+            cell.BucketFirst[b] = first * 3;
+            cell.BucketIndices[b] = counts[b] * 3;
+            cell.BucketPlane[b] = planes[b];
+            next[b] = first;
+            first += counts[b];
+        }
+        for (var t = 0; t < triangles; t++) triangleOrder[next[triangleBucket[t]]++] = t;
+        Array.Fill(vertexRemap, -1, 0, vertexCount);
+        var used = 0;
+        for (var i = 0; i < triangles; i++)
+        {
+            var t = triangleOrder[i];
+            for (var k = 0; k < 3; k++)
+            {
+                int old = indexScratch[t * 3 + k];
+                if (vertexRemap[old] < 0)
+                {
+                    vertexRemap[old] = used;
+                    Array.Copy(data, old * GpuMesh.FloatsPerVertex, sortedVertices, used * GpuMesh.FloatsPerVertex, GpuMesh.FloatsPerVertex);
+                    used++;
+                }
+                sortedIndices[i * 3 + k] = (ushort)vertexRemap[old];
+            }
+        }
+        // A vertex no triangle uses still goes along, so the upload length stays the vertex count.
+        for (var old = 0; old < vertexCount; old++)
+        {
+            if (vertexRemap[old] >= 0) continue;
+            Array.Copy(data, old * GpuMesh.FloatsPerVertex, sortedVertices, used * GpuMesh.FloatsPerVertex, GpuMesh.FloatsPerVertex);
+            used++;
+        }
+    }
+
+    /// <summary>The group of a triangle by its wound (front) face normal; near-axis or degenerate ones are "other".</summary>
+    private static int Facing(float[] data, int a, int b, int c)
+    {
+        var p0 = Position(data, a);
+        var n = Vector3.Cross(Position(data, b) - p0, Position(data, c) - p0);
+        var length = n.Length();
+        if (length < 1e-12f) return OtherBucket;
+        n /= length;
+        const float Off = 1e-5f;
+        if (MathF.Abs(n.Y) < Off && MathF.Abs(n.Z) < Off) return n.X > 0 ? 0 : 1;
+        if (MathF.Abs(n.X) < Off && MathF.Abs(n.Z) < Off) return n.Y > 0 ? 2 : 3;
+        if (MathF.Abs(n.X) < Off && MathF.Abs(n.Y) < Off) return n.Z > 0 ? 4 : 5;
+        return OtherBucket;
+    }
+
+    private static Vector3 Position(float[] data, int vertex)
+    {
+        var o = vertex * GpuMesh.FloatsPerVertex;
+        return new Vector3(data[o], data[o + 1], data[o + 2]);
     }
 
     private static void Grow<T>(ref T[] array, int size)

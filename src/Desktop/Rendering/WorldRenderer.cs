@@ -38,6 +38,7 @@ internal sealed class WorldRenderer : IDisposable
     private LitShader? lit;
     private LitShader? instanced;
     private LitShader? worldSpace;
+    private LitShader? plainWorldSpace;
     private SkyPass? sky;
     private bool shadersTried;
     private long frame;
@@ -63,7 +64,7 @@ internal sealed class WorldRenderer : IDisposable
     public RenderStats LastStats => stats;
 
     /// <summary>False when our shaders would not compile: the world is then only cleared.</summary>
-    public bool Ready => lit is not null && instanced is not null && worldSpace is not null;
+    public bool Ready => lit is not null && instanced is not null && worldSpace is not null && plainWorldSpace is not null;
 
     public void Render(Engine engine)
     {
@@ -130,6 +131,7 @@ internal sealed class WorldRenderer : IDisposable
             lit = LitShader.Load(ShaderSource.Vertex, ShaderSource.Fragment);
             instanced = LitShader.Load(ShaderSource.InstancedVertex, ShaderSource.Fragment);
             worldSpace = LitShader.Load(ShaderSource.WorldVertex, ShaderSource.Fragment);
+            plainWorldSpace = LitShader.Load(ShaderSource.PlainWorldVertex, ShaderSource.PlainFragment);
             sky = SkyPass.Load();
             if (!Ready) log.Error("The 3D shaders did not compile on this GL driver (OpenGL 3.3 is needed); the world is not drawn.");
         }
@@ -247,22 +249,65 @@ internal sealed class WorldRenderer : IDisposable
             }
             cellOrder[j + 1] = item;
         }
-        var shader = worldSpace!;
-        shader.Use();
-        shader.SetFrame(lighting);
+        worldSpace!.Use();
+        worldSpace.SetFrame(lighting);
+        plainWorldSpace!.Use();
+        plainWorldSpace.SetFrame(lighting);
+        LitShader? current = plainWorldSpace;
         for (var i = 0; i < visible; i++)
         {
             var cell = cellOrder[i].Cell;
             cellOrder[i].Cell = null!;
             var k = cell.Key;
-            shader.SetSurface(Vector4.One, Rgb(k.Emissive), k.Unlit, textures.Get(k.Texture, log));
+            var texture = textures.Get(k.Texture, log);
+            var shader = texture == 0 ? plainWorldSpace : worldSpace;
+            if (!ReferenceEquals(shader, current)) shader.Use();
+            current = shader;
+            shader.SetSurface(Vector4.One, Rgb(k.Emissive), k.Unlit, texture);
             if (k.DoubleSided) Rlgl.DisableBackfaceCulling();
-            cell.Gpu!.Draw();
+            DrawFacingGroups(cell);
             Rlgl.EnableBackfaceCulling();
-            stats.DrawCalls++;
             stats.Instances += cell.Count;
             stats.StaticCells++;
         }
+    }
+
+    /// <summary>
+    /// Draws the face groups of a cell that can face the camera, neighbouring groups in one call. The ones skipped
+    /// would all have been culled as back faces.
+    /// </summary>
+    private void DrawFacingGroups(StaticBatcher.Cell cell)
+    {
+        var eye = lighting.CameraPosition;
+        var b = cell.Bounds;
+        // Faces within 1e-5 of an axis lean at most that far per metre away from the eye.
+        var slack = (Vector3.Distance(eye, b.Center) + Vector3.Distance(b.Min, b.Max) * 0.5f) * 1e-4f;
+        var gpu = cell.Gpu!;
+        gpu.Bind();
+        var runFirst = 0;
+        var runEnd = -1;
+        foreach (var bucket in StaticBatcher.BucketOrder)
+        {
+            var count = cell.BucketIndices[bucket];
+            if (count == 0 || !cell.MayFace(bucket, eye, slack)) continue;
+            var first = cell.BucketFirst[bucket];
+            if (first == runEnd)
+            {
+                runEnd += count;
+                continue;
+            }
+            if (runEnd > runFirst) DrawRun(gpu, runFirst, runEnd);
+            runFirst = first;
+            runEnd = first + count;
+        }
+        if (runEnd > runFirst) DrawRun(gpu, runFirst, runEnd);
+        GpuMesh.Unbind();
+    }
+
+    private void DrawRun(GpuMesh gpu, int first, int end)
+    {
+        gpu.DrawRange(first, end - first);
+        stats.DrawCalls++;
     }
 
     private void DrawOpaque(GameLog log)
@@ -463,6 +508,7 @@ internal sealed class WorldRenderer : IDisposable
         lit?.Dispose();
         instanced?.Dispose();
         worldSpace?.Dispose();
+        plainWorldSpace?.Dispose();
         sky?.Dispose();
         meshes.Dispose();
         statics.Dispose();
