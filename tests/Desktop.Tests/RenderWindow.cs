@@ -21,11 +21,14 @@ public sealed class RenderWindow : IDisposable
     public bool IsOpen { get; }
 
     /// <summary>Draws one frame of the engine's world and returns the pixels read back from it.</summary>
-    internal Frame Render(Engine engine, WorldRenderer renderer)
+    internal Frame Render(Engine engine, WorldRenderer renderer) => Capture(() => renderer.Render(engine));
+
+    /// <summary>Runs <paramref name="draw"/> inside one frame and returns the pixels read back from it.</summary>
+    internal Frame Capture(Action draw)
     {
         Assert.True(IsOpen, "The test window did not open (no OpenGL 3.3 context?).");
         Raylib.BeginDrawing();
-        renderer.Render(engine);
+        draw();
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         Raylib.EndDrawing();

@@ -20,26 +20,12 @@ public sealed class UiRendererTests : IClassFixture<RenderWindow>, IDisposable
     // 320x240 shows a 1280x960 canvas at a quarter scale: canvas units are four pixels each way.
     private RenderWindow.Frame Render()
     {
-        Assert.True(window.IsOpen, "The test window did not open (no OpenGL 3.3 context?).");
         engine.Step(1f / 60f);
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(Color.Black);
-        renderer.Render(engine);
-        Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
-        Raylib.EndDrawing();
-        try
+        return window.Capture(() =>
         {
-            var pixels = new Color[image.Width * image.Height];
-            for (var y = 0; y < image.Height; y++)
-            for (var x = 0; x < image.Width; x++)
-                pixels[y * image.Width + x] = Raylib.GetImageColor(image, x, y);
-            return new RenderWindow.Frame(image.Width, image.Height, pixels);
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
+            Raylib.ClearBackground(Color.Black);
+            renderer.Render(engine);
+        });
     }
 
     private static bool Near(Color c, int r, int g, int b) => Math.Abs(c.R - r) <= 8 && Math.Abs(c.G - g) <= 8 && Math.Abs(c.B - b) <= 8;
