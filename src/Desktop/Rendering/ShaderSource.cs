@@ -47,13 +47,18 @@ internal static class ShaderSource
         }
         """;
 
-    public const string Vertex = """
+    // The vertex inputs every lit variant reads; the untextured one declares its own without texture coordinates.
+    private const string Inputs = """
         #version 330
         layout(location = 0) in vec3 vertexPosition;
         layout(location = 1) in vec2 vertexTexCoord;
         layout(location = 2) in vec3 vertexNormal;
         layout(location = 3) in vec4 vertexColor;
         uniform mat4 viewProj;
+
+        """;
+
+    public const string Vertex = Inputs + """
         uniform mat4 model;
         """ + Lighting + """
         void main()
@@ -66,14 +71,7 @@ internal static class ShaderSource
         """;
 
     /// <summary>For merged still objects: vertices and unit normals are already in world space.</summary>
-    public const string WorldVertex = """
-        #version 330
-        layout(location = 0) in vec3 vertexPosition;
-        layout(location = 1) in vec2 vertexTexCoord;
-        layout(location = 2) in vec3 vertexNormal;
-        layout(location = 3) in vec4 vertexColor;
-        uniform mat4 viewProj;
-        """ + Lighting + """
+    public const string WorldVertex = Inputs + Lighting + """
         void main()
         {
             shadeWorld(vertexPosition, vertexNormal, vertexColor * tint);
@@ -113,15 +111,9 @@ internal static class ShaderSource
         }
         """;
 
-    public const string InstancedVertex = """
-        #version 330
-        layout(location = 0) in vec3 vertexPosition;
-        layout(location = 1) in vec2 vertexTexCoord;
-        layout(location = 2) in vec3 vertexNormal;
-        layout(location = 3) in vec4 vertexColor;
+    public const string InstancedVertex = Inputs + """
         layout(location = 10) in mat4 instanceModel;
         layout(location = 14) in vec4 instanceColor;
-        uniform mat4 viewProj;
         """ + Lighting + """
         void main()
         {
