@@ -1,0 +1,41 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace HazardCourse.Desktop.Rendering;
+
+/// <summary>
+/// Hands the commands issued so far to the GPU without waiting. Software GL only starts rasterising a frame when
+/// it is handed over, so a flush after the bulk of the world lets its threads fill pixels while the rest of the
+/// frame is still being issued; a hardware driver just submits a little earlier.
+/// </summary>
+internal static unsafe class GpuSubmit
+{
+    private static delegate* unmanaged<void> flush;
+    private static bool resolved;
+
+    public static void Flush()
+    {
+        if (!resolved)
+        {
+            // Resolved on first use, which is inside a frame: the GL entry points exist once the window does.
+            resolved = true;
+            flush = Resolve();
+        }
+        if (flush != null) flush();
+    }
+
+    private static delegate* unmanaged<void> Resolve()
+    {
+        try
+        {
+            // raylib loads its GL entry points through glad and exports the pointers it loaded.
+            if (NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var lib)
+                && NativeLibrary.TryGetExport(lib, "glad_glFlush", out var slot))
+                return (delegate* unmanaged<void>)*(void**)slot;
+        }
+        catch (Exception e) when (e is DllNotFoundException or BadImageFormatException or EntryPointNotFoundException)
+        {
+        }
+        return null;
+    }
+}
