@@ -307,4 +307,72 @@ public sealed class WorldRendererTests : IClassFixture<RenderWindow>, IDisposabl
         Assert.True(IsClearBlue(frame.At(leftPixel.X, leftPixel.Y - 87)), "a destroyed box still shows");
         Assert.Equal(1, renderer.LastStats.Instances);
     }
+
+    [WindowTheory]
+    [InlineData(false, false, false)]
+    [InlineData(true, false, false)]
+    [InlineData(false, true, false)]
+    [InlineData(false, false, true)]
+    public void A_merged_still_box_looks_as_it_does_drawn_on_its_own(bool unlit, bool emissive, bool fog)
+    {
+        var sun = new SceneObject("sun").AddComponent<DirectionalLight>();
+        sun.PointAlong(new Vector3(-0.4f, -1f, -0.5f));
+        if (fog)
+        {
+            var air = new SceneObject("air").AddComponent<SceneLighting>();
+            air.FogEnabled = true;
+            air.FogStart = 2f;
+            air.FogEnd = 12f;
+        }
+        var camera = CameraAt(new Vector3(0, 2.2f, 4.5f), new Vector3(-22f, 0, 0));
+        var material = new Material(new Rgba(0.7f, 0.45f, 0.2f)) { Unlit = unlit };
+        if (emissive) material.Emissive = new Rgba(0.15f, 0f, 0.2f);
+        var box = Shape("box", Mesh.Box, material, Vector3.Zero, 1.5f);
+        box.Transform.LocalEulerAngles = new Vector3(0, 35f, 0);
+        // The middles of the top and the two faces turned to the camera: three lights on one surface.
+        var rotation = box.Transform.LocalRotation;
+        var points = new[] { new Vector3(0, 0.75f, 0), Vector3.Transform(new Vector3(0, 0, 0.75f), rotation), Vector3.Transform(new Vector3(-0.75f, 0, 0), rotation) };
+        var screen = new ScreenInfo(RenderWindow.Width, RenderWindow.Height);
+        var pixels = points.Select(p => camera.WorldToScreenPoint(p * 0.98f, screen, out _)).Select(p => (X: (int)p.X, Y: (int)p.Y)).ToArray();
+
+        using var alone = new WorldRenderer { StaticBatching = false };
+        var single = window.Render(engine, alone);
+        RenderWindow.Frame merged = null!;
+        for (var i = 0; i < 130; i++) merged = window.Render(engine, renderer);
+
+        Assert.Equal(1, renderer.LastStats.StaticCells);
+        Assert.Equal(0, alone.LastStats.StaticCells);
+        foreach (var (x, y) in pixels)
+        {
+            var a = single.At(x, y);
+            var b = merged.At(x, y);
+            Assert.False(IsClearBlue(a), $"({x},{y}) misses the box");
+            Assert.True(Math.Abs(a.R - b.R) <= 3 && Math.Abs(a.G - b.G) <= 3 && Math.Abs(a.B - b.B) <= 3, $"at ({x},{y}) on its own {a}, merged {b}");
+        }
+        if (!unlit) Assert.NotEqual(merged.At(pixels[1].X, pixels[1].Y), merged.At(pixels[2].X, pixels[2].Y));
+    }
+
+    [WindowFact]
+    public void Merged_boxes_take_a_new_light_or_glow_at_once()
+    {
+        var sun = new SceneObject("sun").AddComponent<DirectionalLight>();
+        sun.PointAlong(new Vector3(0, -1f, -0.2f));
+        CameraAt(new Vector3(0, 0, 5), Vector3.Zero);
+        var material = new Material(new Rgba(0.8f, 0.8f, 0.8f));
+        Shape("box", Mesh.Box, material, Vector3.Zero);
+        RenderWindow.Frame frame = null!;
+        for (var i = 0; i < 130; i++) frame = window.Render(engine, renderer);
+        Assert.Equal(1, renderer.LastStats.StaticCells);
+        var grazed = Brightness(frame.Centre);
+
+        // Now the sun shines straight at the face the camera sees.
+        sun.PointAlong(new Vector3(0, 0, -1f));
+        frame = window.Render(engine, renderer);
+        Assert.Equal(1, renderer.LastStats.StaticCells);
+        Assert.True(Brightness(frame.Centre) > grazed + 150, $"lit face {frame.Centre}, grazed {grazed}");
+
+        material.Emissive = new Rgba(0f, 0f, 1f);
+        frame = window.Render(engine, renderer);
+        Assert.Equal(255, frame.Centre.B);
+    }
 }

@@ -23,6 +23,9 @@ internal sealed unsafe class GpuMesh : IDisposable
     /// <summary>A mesh built straight from interleaved vertex data (position, uv, normal, colour) and indices.</summary>
     public GpuMesh(ReadOnlySpan<float> vertices, ReadOnlySpan<ushort> indices) => Upload(vertices, indices);
 
+    /// <summary>A mesh of lit vertices (position and final colour) and indices.</summary>
+    public GpuMesh(ReadOnlySpan<LitVertex> vertices, ReadOnlySpan<ushort> indices) => Upload(vertices, indices);
+
     public Mesh Source { get; private set; } = null!;
     public int UploadedVersion { get; private set; }
     public int IndexCount { get; private set; }
@@ -66,6 +69,27 @@ internal sealed unsafe class GpuMesh : IDisposable
         fixed (ushort* ix = indices) ebo = Rlgl.LoadVertexBufferElement(ix, Math.Max(1, indices.Length) * sizeof(ushort), false);
         Rlgl.DisableVertexArray();
     }
+
+    /// <summary>
+    /// Replaces the GPU data with lit vertices: a world position and a final colour, a third of the full size,
+    /// for surfaces whose light was worked out once when they were merged.
+    /// </summary>
+    public void Upload(ReadOnlySpan<LitVertex> data, ReadOnlySpan<ushort> indices)
+    {
+        Release();
+        IndexCount = indices.Length;
+        vao = Rlgl.LoadVertexArray();
+        Rlgl.EnableVertexArray(vao);
+        fixed (LitVertex* d = data) vbo = Rlgl.LoadVertexBuffer(d, Math.Max(1, data.Length) * sizeof(LitVertex), false);
+        Rlgl.SetVertexAttribute((uint)ShaderSource.PositionLocation, 3, Rlgl.FLOAT, false, sizeof(LitVertex), 0);
+        Rlgl.EnableVertexAttribute((uint)ShaderSource.PositionLocation);
+        Rlgl.SetVertexAttribute((uint)ShaderSource.ColorLocation, 4, GlUnsignedByte, true, sizeof(LitVertex), 12);
+        Rlgl.EnableVertexAttribute((uint)ShaderSource.ColorLocation);
+        fixed (ushort* ix = indices) ebo = Rlgl.LoadVertexBufferElement(ix, Math.Max(1, indices.Length) * sizeof(ushort), false);
+        Rlgl.DisableVertexArray();
+    }
+
+    private const int GlUnsignedByte = 0x1401;
 
     private static void Attribute(int location, int components, int offsetFloats)
     {

@@ -17,9 +17,6 @@ internal static class ShaderSource
     // triangle, and the level's flat-faced shapes look the same either way.
     private const string Lighting = """
         out vec2 fragTexCoord;
-        """ + PlainLighting;
-
-    private const string PlainLighting = """
         uniform vec4 tint;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
@@ -47,7 +44,7 @@ internal static class ShaderSource
         }
         """;
 
-    // The vertex inputs every lit variant reads; the untextured one declares its own without texture coordinates.
+    // The vertex inputs every variant lit per vertex reads.
     private const string Inputs = """
         #version 330
         layout(location = 0) in vec3 vertexPosition;
@@ -81,34 +78,32 @@ internal static class ShaderSource
         """;
 
     /// <summary>
-    /// Merged still objects without a texture: no texture coordinates to interpolate, which software GL would set
-    /// up for every triangle anyway.
+    /// Merged still objects whose light was worked out when they were merged: only the fog is left per vertex,
+    /// mixed in here, so each pixel just takes the interpolated colour.
     /// </summary>
-    public const string PlainWorldVertex = """
+    public const string LitWorldVertex = """
         #version 330
         layout(location = 0) in vec3 vertexPosition;
-        layout(location = 2) in vec3 vertexNormal;
         layout(location = 3) in vec4 vertexColor;
         uniform mat4 viewProj;
-        """ + PlainLighting + """
+        uniform vec3 cameraPosition;
+        uniform vec2 fogRange;
+        uniform vec3 fogColor;
+        out vec3 fragColor;
         void main()
         {
-            shadeWorld(vertexPosition, vertexNormal, vertexColor * tint);
+            float dist = length(vertexPosition - cameraPosition);
+            float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            fragColor = mix(vertexColor.rgb, fogColor, fog);
             gl_Position = viewProj * vec4(vertexPosition, 1.0);
         }
         """;
 
-    public const string PlainFragment = """
+    public const string LitFragment = """
         #version 330
-        in vec4 fragColor;
-        in float fragFog;
-        uniform vec3 emissive;
-        uniform vec3 fogColor;
+        in vec3 fragColor;
         out vec4 finalColor;
-        void main()
-        {
-            finalColor = vec4(mix(fragColor.rgb + emissive, fogColor, fragFog), fragColor.a);
-        }
+        void main() { finalColor = vec4(fragColor, 1.0); }
         """;
 
     public const string InstancedVertex = Inputs + """

@@ -31,6 +31,12 @@ internal sealed class StaticBatcher : IDisposable
     private byte[] triangleBucket = new byte[1024];
     private int[] triangleOrder = new int[1024];
     private int[] vertexRemap = new int[1024];
+    private LitVertex[] litScratch = new LitVertex[1024];
+    private BakeLight bakedWith;
+    private BakeLight light;
+
+    /// <summary>What lit the baked cells: when the scene's light changes, they are baked again.</summary>
+    private readonly record struct BakeLight(Vector3 Direction, Vector3 Colour, Vector3 Ambient);
 
     /// <summary>Groups by face direction: +x, -x, +y, -y, +z, -z, then any other (drawn always).</summary>
     internal const int BucketCount = 7;
@@ -41,13 +47,14 @@ internal sealed class StaticBatcher : IDisposable
     public bool Enabled { get; set; } = true;
     public int CellCount => cells.Count;
 
-    private sealed class Tracked
+    private sealed class Tracked(StaticBatcher owner)
     {
+        public readonly StaticBatcher Owner = owner;
         public int Version = -1;
         public Mesh? Mesh;
         public int MeshVersion;
         public Material? Material;
-        public Rgba Colour;
+        public int MaterialVersion;
         public DrawKey Key;
         public int StableFrames;
         public Cell? Cell;
@@ -74,6 +81,9 @@ internal sealed class StaticBatcher : IDisposable
         public DrawKey Key { get; }
         public GpuMesh? Gpu { get; internal set; }
 
+        /// <summary>Untextured cells carry their light in the vertex colours (<see cref="LitVertex"/>).</summary>
+        public bool Baked => Key.Texture is null;
+
         // Triangles sorted by the axis their face points along, so a camera on the back side of every face of one
         // group skips it: about half of a box field. Per group: first index, index count, and the plane coordinate
         // the camera must pass to see any of its faces (least for a positive axis, greatest for a negative one).
@@ -98,30 +108,45 @@ internal sealed class StaticBatcher : IDisposable
 
     public IReadOnlyList<Cell> Cells => cellList;
 
+    /// <summary>The frame's light, before the renderers are offered; a change bakes the untextured cells again.</summary>
+    public void SetLighting(in FrameLighting frame)
+    {
+        light = new BakeLight(frame.LightDirection, frame.LightColor, frame.Ambient);
+        if (light == bakedWith) return;
+        bakedWith = light;
+        foreach (var cell in cellList)
+            if (cell.Baked) MarkChanged(cell);
+    }
+
     /// <summary>
     /// Looks at one visible-or-not opaque renderer: true when a cell draws it, false when the caller must draw it
     /// on its own this frame.
     /// </summary>
-    public bool Offer(MeshRenderer r, Mesh mesh, Material material, in DrawKey key, long frame)
+    public bool Offer(MeshRenderer r, Mesh mesh, Material material, long frame)
     {
         if (!Enabled) return false;
-        if (!tracked.TryGetValue(r, out var t))
+        // The renderer carries its record; another batcher drawing the same scene keeps its own in the table.
+        if (r.BackendState is not Tracked t || !ReferenceEquals(t.Owner, this))
         {
-            t = new Tracked();
-            tracked[r] = t;
+            if (!tracked.TryGetValue(r, out t!))
+            {
+                t = new Tracked(this);
+                tracked[r] = t;
+            }
+            r.BackendState ??= t;
         }
         t.SeenFrame = frame;
         var version = r.Transform.Version;
         if (version != t.Version || !ReferenceEquals(mesh, t.Mesh) || mesh.Version != t.MeshVersion
-            || !ReferenceEquals(material, t.Material) || material.Color != t.Colour || !key.Equals(t.Key))
+            || !ReferenceEquals(material, t.Material) || material.Version != t.MaterialVersion)
         {
             var oldVertices = t.Mesh?.VertexCount ?? 0;
             t.Version = version;
             t.Mesh = mesh;
             t.MeshVersion = mesh.Version;
             t.Material = material;
-            t.Colour = material.Color;
-            t.Key = key;
+            t.MaterialVersion = material.Version;
+            t.Key = new DrawKey(mesh, material);
             t.StableFrames = 0;
             if (t.Cell is { } old)
             {
@@ -139,6 +164,7 @@ internal sealed class StaticBatcher : IDisposable
         }
         if (++t.StableFrames < SettleFrames || mesh.VertexCount > Mesh.MaxVertices / 4) return false;
         var c = r.WorldBounds.Center;
+        var key = t.Key;
         var id = new CellKey(key.Texture, key.Emissive, key.Unlit, key.DoubleSided,
             (int)MathF.Floor(c.X / CellSize), (int)MathF.Floor(c.Y / CellSize), (int)MathF.Floor(c.Z / CellSize));
         if (!cells.TryGetValue(id, out var target))
@@ -194,7 +220,7 @@ internal sealed class StaticBatcher : IDisposable
         if (frame % ForgetAfterFrames != 0) return;
         foreach (var (r, t) in tracked)
             if (frame - t.SeenFrame > ForgetAfterFrames) forgotten.Add(r);
-        foreach (var r in forgotten) tracked.Remove(r);
+        foreach (var r in forgotten) Forget(r);
         forgotten.Clear();
     }
 
@@ -261,11 +287,47 @@ internal sealed class StaticBatcher : IDisposable
             ix += src.Length;
         }
         SortByFacing(cell, vertexCount, indexCount, cell.Key.DoubleSided);
-        var vertices = new ReadOnlySpan<float>(sortedVertices, 0, vertexCount * GpuMesh.FloatsPerVertex);
         var indices = new ReadOnlySpan<ushort>(sortedIndices, 0, indexCount);
-        if (cell.Gpu is null) cell.Gpu = new GpuMesh(vertices, indices);
-        else cell.Gpu.Upload(vertices, indices);
+        if (cell.Baked)
+        {
+            var lit = Bake(cell.Key, vertexCount);
+            if (cell.Gpu is null) cell.Gpu = new GpuMesh(lit, indices);
+            else cell.Gpu.Upload(lit, indices);
+        }
+        else
+        {
+            var vertices = new ReadOnlySpan<float>(sortedVertices, 0, vertexCount * GpuMesh.FloatsPerVertex);
+            if (cell.Gpu is null) cell.Gpu = new GpuMesh(vertices, indices);
+            else cell.Gpu.Upload(vertices, indices);
+        }
         cell.Bounds = new Bounds(min, max);
+    }
+
+    /// <summary>
+    /// Lights the sorted vertices as the lit shader would, once: on software GL the light costs the drawing thread
+    /// time on every vertex of every frame, and still objects under a still light always come out the same.
+    /// </summary>
+    private ReadOnlySpan<LitVertex> Bake(DrawKey key, int vertexCount)
+    {
+        Grow(ref litScratch, vertexCount);
+        var emissive = new Vector3(key.Emissive.R, key.Emissive.G, key.Emissive.B);
+        var toLight = -light.Direction;
+        var data = sortedVertices;
+        for (var i = 0; i < vertexCount; i++)
+        {
+            var o = i * GpuMesh.FloatsPerVertex;
+            var position = new Vector3(data[o], data[o + 1], data[o + 2]);
+            var colour = new Vector3(data[o + 8], data[o + 9], data[o + 10]);
+            if (!key.Unlit)
+            {
+                var normal = new Vector3(data[o + 5], data[o + 6], data[o + 7]);
+                // Surfaces facing up catch a little more of the sky than those facing down.
+                var hemisphere = 0.8f + 0.2f * normal.Y;
+                colour *= light.Ambient * hemisphere + light.Colour * MathF.Max(Vector3.Dot(normal, toLight), 0f);
+            }
+            litScratch[i] = new LitVertex(position, colour + emissive);
+        }
+        return new ReadOnlySpan<LitVertex>(litScratch, 0, vertexCount);
     }
 
     /// <summary>
@@ -371,6 +433,11 @@ internal sealed class StaticBatcher : IDisposable
         foreach (var cell in cells.Values) cell.Gpu?.Dispose();
         cells.Clear();
         cellList.Clear();
-        tracked.Clear();
+        foreach (var r in tracked.Keys.ToArray()) Forget(r);
+    }
+
+    private void Forget(MeshRenderer r)
+    {
+        if (tracked.Remove(r, out var t) && ReferenceEquals(r.BackendState, t)) r.BackendState = null;
     }
 }

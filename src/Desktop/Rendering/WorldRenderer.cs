@@ -19,6 +19,9 @@ internal sealed class WorldRenderer : IDisposable
     private static readonly Color NoCameraColour = new(120, 180, 230, 255);
     private static readonly Material DefaultMaterial = new(new Rgba(0.8f, 0.8f, 0.8f), "Default");
     private const int EvictAfterFrames = 600;
+    // The merged cells go to the GPU in parts of about this many triangles, so software GL starts filling the
+    // nearest while the farther ones are still being set up.
+    private const int FlushTriangles = 4096;
 
     private readonly MeshCache meshes = new();
     private readonly InstanceBuffer instanceBuffer = new();
@@ -38,11 +41,12 @@ internal sealed class WorldRenderer : IDisposable
     private LitShader? lit;
     private LitShader? instanced;
     private LitShader? worldSpace;
-    private LitShader? plainWorldSpace;
+    private LitShader? bakedWorld;
     private SkyPass? sky;
     private bool shadersTried;
     private long frame;
     private int failures;
+    private int trianglesSinceFlush;
     private FrameLighting lighting;
     private Frustum frustum;
     private RenderStats stats;
@@ -64,7 +68,7 @@ internal sealed class WorldRenderer : IDisposable
     public RenderStats LastStats => stats;
 
     /// <summary>False when our shaders would not compile: the world is then only cleared.</summary>
-    public bool Ready => lit is not null && instanced is not null && worldSpace is not null && plainWorldSpace is not null;
+    public bool Ready => lit is not null && instanced is not null && worldSpace is not null && bakedWorld is not null;
 
     public void Render(Engine engine)
     {
@@ -84,6 +88,7 @@ internal sealed class WorldRenderer : IDisposable
         var height = Math.Max(1, Raylib.GetRenderHeight());
         PrepareLighting(world, camera, (float)width / height);
         frustum = Frustum.From(lighting.ViewProjection);
+        statics.SetLighting(lighting);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
@@ -98,6 +103,9 @@ internal sealed class WorldRenderer : IDisposable
             FillInstanceBuffer();
             DrawStaticCells(engine.Log);
             DrawOpaque(engine.Log);
+            // The opaque world is most of the frame's pixels: let them be filled while the rest is issued.
+            GpuSubmit.Flush();
+            trianglesSinceFlush = 0;
             if (camera.Clear == CameraClear.Sky) sky?.Draw(camera.SkyTop, camera.SkyHorizon);
             DrawShadows();
             DrawTransparent(transparentCount, engine.Log);
@@ -131,7 +139,7 @@ internal sealed class WorldRenderer : IDisposable
             lit = LitShader.Load(ShaderSource.Vertex, ShaderSource.Fragment);
             instanced = LitShader.Load(ShaderSource.InstancedVertex, ShaderSource.Fragment);
             worldSpace = LitShader.Load(ShaderSource.WorldVertex, ShaderSource.Fragment);
-            plainWorldSpace = LitShader.Load(ShaderSource.PlainWorldVertex, ShaderSource.PlainFragment);
+            bakedWorld = LitShader.Load(ShaderSource.LitWorldVertex, ShaderSource.LitFragment);
             sky = SkyPass.Load();
             if (!Ready) log.Error("The 3D shaders did not compile on this GL driver (OpenGL 3.3 is needed); the world is not drawn.");
         }
@@ -174,7 +182,7 @@ internal sealed class WorldRenderer : IDisposable
             var mesh = r.Mesh;
             if (mesh is null || !r.IsActiveAndEnabled || mesh.TriangleCount == 0) continue;
             var material = r.Material ?? DefaultMaterial;
-            if (!material.IsBlended && statics.Offer(r, mesh, material, new DrawKey(mesh, material), frame)) continue;
+            if (!material.IsBlended && statics.Offer(r, mesh, material, frame)) continue;
             var bounds = r.WorldBounds;
             if (!frustum.Intersects(bounds))
             {
@@ -251,24 +259,24 @@ internal sealed class WorldRenderer : IDisposable
         }
         worldSpace!.Use();
         worldSpace.SetFrame(lighting);
-        plainWorldSpace!.Use();
-        plainWorldSpace.SetFrame(lighting);
-        LitShader? current = plainWorldSpace;
+        bakedWorld!.Use();
+        bakedWorld.SetFrame(lighting);
+        LitShader? current = bakedWorld;
         for (var i = 0; i < visible; i++)
         {
             var cell = cellOrder[i].Cell;
             cellOrder[i].Cell = null!;
             var k = cell.Key;
-            var texture = textures.Get(k.Texture, log);
-            var shader = texture == 0 ? plainWorldSpace : worldSpace;
+            var shader = cell.Baked ? bakedWorld : worldSpace;
             if (!ReferenceEquals(shader, current)) shader.Use();
             current = shader;
-            shader.SetSurface(Vector4.One, Rgb(k.Emissive), k.Unlit, texture);
+            if (!cell.Baked) shader.SetSurface(Vector4.One, Rgb(k.Emissive), k.Unlit, textures.Get(k.Texture, log));
             if (k.DoubleSided) Rlgl.DisableBackfaceCulling();
             DrawFacingGroups(cell);
             Rlgl.EnableBackfaceCulling();
             stats.Instances += cell.Count;
             stats.StaticCells++;
+            FlushWhenFull();
         }
     }
 
@@ -308,6 +316,14 @@ internal sealed class WorldRenderer : IDisposable
     {
         gpu.DrawRange(first, end - first);
         stats.DrawCalls++;
+        trianglesSinceFlush += (end - first) / 3;
+    }
+
+    private void FlushWhenFull()
+    {
+        if (trianglesSinceFlush < FlushTriangles) return;
+        trianglesSinceFlush = 0;
+        GpuSubmit.Flush();
     }
 
     private void DrawOpaque(GameLog log)
@@ -508,7 +524,7 @@ internal sealed class WorldRenderer : IDisposable
         lit?.Dispose();
         instanced?.Dispose();
         worldSpace?.Dispose();
-        plainWorldSpace?.Dispose();
+        bakedWorld?.Dispose();
         sky?.Dispose();
         meshes.Dispose();
         statics.Dispose();

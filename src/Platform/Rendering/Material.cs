@@ -6,6 +6,13 @@ namespace HazardCourse.Platform.Rendering;
 /// </summary>
 public sealed class Material
 {
+    private Rgba color = Rgba.White;
+    private Rgba emissive = Rgba.Black;
+    private string? texture;
+    private bool transparent;
+    private bool unlit;
+    private bool doubleSided;
+
     public Material() { }
 
     public Material(Rgba color, string name = "Material")
@@ -15,22 +22,50 @@ public sealed class Material
     }
 
     public string Name { get; set; } = "Material";
-    public Rgba Color { get; set; } = Rgba.White;
+
+    public Rgba Color
+    {
+        get => color;
+        set => Set(ref color, value);
+    }
 
     /// <summary>Light the surface gives off itself, added after lighting (black: none).</summary>
-    public Rgba Emissive { get; set; } = Rgba.Black;
+    public Rgba Emissive
+    {
+        get => emissive;
+        set => Set(ref emissive, value);
+    }
 
     /// <summary>A texture file: a path, or a name looked up in the game's texture folder. Null: none.</summary>
-    public string? Texture { get; set; }
+    public string? Texture
+    {
+        get => texture;
+        set => Set(ref texture, value);
+    }
 
     /// <summary>Drawn after the opaque objects, back to front, blended by alpha.</summary>
-    public bool Transparent { get; set; }
+    public bool Transparent
+    {
+        get => transparent;
+        set => Set(ref transparent, value);
+    }
 
     /// <summary>Ignores the lights: flat colour (markers, effects).</summary>
-    public bool Unlit { get; set; }
+    public bool Unlit
+    {
+        get => unlit;
+        set => Set(ref unlit, value);
+    }
 
     /// <summary>Both faces are drawn, for flat pieces seen from either side (flags, thin panels).</summary>
-    public bool DoubleSided { get; set; }
+    public bool DoubleSided
+    {
+        get => doubleSided;
+        set => Set(ref doubleSided, value);
+    }
+
+    /// <summary>Counts changes to how the surface draws, so a renderer tells a changed material by one comparison.</summary>
+    public int Version { get; private set; }
 
     /// <summary>Transparent when flagged or when the colour's alpha is below 1, so an alpha fade just works.</summary>
     public bool IsBlended => Transparent || Color.A < 0.999f;
@@ -38,4 +73,10 @@ public sealed class Material
     public Material Clone() => (Material)MemberwiseClone();
 
     public override string ToString() => $"Material '{Name}' {Color}";
+
+    private void Set<T>(ref T field, T value)
+    {
+        field = value;
+        Version++;
+    }
 }

@@ -12,6 +12,9 @@ public sealed class MeshRenderer : Component, IRenderSlot
 
     int IRenderSlot.Slot { get; set; } = -1;
 
+    /// <summary>What the drawing backend remembers of this renderer between frames, so it finds it without a lookup.</summary>
+    internal object? BackendState { get; set; }
+
     public Mesh? Mesh { get; set; }
     public Material? Material { get; set; }
 
@@ -60,6 +63,7 @@ public sealed class MeshRenderer : Component, IRenderSlot
     protected internal override void OnCloned(Component original)
     {
         ((IRenderSlot)this).Slot = -1;
+        BackendState = null;
         boundsVersion = -1;
         boundsMesh = null;
     }
