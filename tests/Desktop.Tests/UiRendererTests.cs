@@ -97,4 +97,36 @@ public sealed class UiRendererTests : IClassFixture<RenderWindow>, IDisposable
         Assert.True(engine.Log.Contains("font"));
         Assert.True(font.Measure("abc", 30f).X > 0f);
     }
+
+    [WindowFact]
+    public void A_five_pointed_star_from_the_atlas_covers_what_its_outline_does()
+    {
+        var canvas = UiFactory.Canvas("Stars").SceneObject;
+        var gold = new UiColor(1f, 0.8f, 0.1f);
+        UiFactory.Image(canvas, "AtlasStar", Anchor.TopLeft, new Vector2(80f, 240f), new Vector2(480f, 480f), gold, ImageShape.Star);
+        // A hair fatter, so it is drawn from its outline as a fan.
+        var fan = UiFactory.Image(canvas, "FanStar", Anchor.TopLeft, new Vector2(720f, 240f), new Vector2(480f, 480f), gold, ImageShape.Star);
+        fan.StarInnerRatio = 0.46f;
+
+        var frame = Render();
+
+        static bool IsGold(Color c) => c.R > 160 && c.G > 120 && c.B < 90;
+        int Covered(int cx, int cy)
+        {
+            var n = 0;
+            for (var y = cy - 60; y < cy + 60; y++)
+            for (var x = cx - 60; x < cx + 60; x++)
+                if (IsGold(frame.At(x, y))) n++;
+            return n;
+        }
+        foreach (var cx in new[] { 80, 240 })
+        {
+            Assert.True(IsGold(frame.At(cx, 120)), $"star centre at {cx} is {frame.At(cx, 120)}");
+            Assert.True(IsGold(frame.At(cx, 120 - 45)), $"top point of the star at {cx} is {frame.At(cx, 75)}");
+            Assert.True(Near(frame.At(cx + 30, 120 - 45), 0, 0, 0), $"between the upper points of the star at {cx}: {frame.At(cx + 30, 75)}");
+        }
+        var atlas = Covered(80, 120);
+        var outline = Covered(240, 120);
+        Assert.InRange(atlas, outline * 0.95, outline * 1.01);
+    }
 }

@@ -102,6 +102,18 @@ internal static class Shapes
         Fan(c, pts[..Ellipse(r, Segments(MathF.Max(r.Width, r.Height) * 0.5f), pts)], color);
     }
 
+    /// <summary>The atlas's star in the square centred in <paramref name="r"/>, where <see cref="Star"/> puts its outline.</summary>
+    public static void AtlasStar(UiFont font, Rectangle r, Color color)
+    {
+        var side = MathF.Min(r.Width, r.Height);
+        var src = font.StarPatch(side);
+        // The patch leaves one texel clear around the star; grow the square to match.
+        var g = side / (src.Width - 2f);
+        var x = r.X + (r.Width - side) * 0.5f - g;
+        var y = r.Y + (r.Height - side) * 0.5f - g;
+        Raylib.DrawTexturePro(font.Atlas, src, new Rectangle(x, y, side + 2f * g, side + 2f * g), Vector2.Zero, 0f, color);
+    }
+
     /// <summary>A rounded rectangle from four disc quarters and three strips: smooth corners, seven quads.</summary>
     public static void RoundedRect(Rectangle r, float radius, Color color)
     {

@@ -26,6 +26,12 @@ internal sealed unsafe class UiFont : ITextMeasurer, IDisposable
     private readonly bool fallback;
     private static readonly int[] DiscSizes = { 32, 64, 128 };
     private readonly Rectangle[] discs = new Rectangle[DiscSizes.Length];
+    private static readonly int[] StarSizes = { 32, 64, 128, 256 };
+    private readonly Rectangle[] stars = new Rectangle[StarSizes.Length];
+
+    /// <summary>The star the atlas holds: the look every star of the game's screens has.</summary>
+    public const int AtlasStarPoints = 5;
+    public const float AtlasStarInnerRatio = 0.45f;
     private Texture2D atlas;
     private Rectangle white;
     private Font defaultFont;
@@ -74,6 +80,17 @@ internal sealed unsafe class UiFont : ITextMeasurer, IDisposable
         for (var i = 0; i < DiscSizes.Length; i++)
             if (DiscSizes[i] >= diameter * 0.8f) return discs[i];
         return discs[^1];
+    }
+
+    /// <summary>
+    /// An anti-aliased white five-pointed star in <see cref="Atlas"/>, as <see cref="Shapes.Star"/> draws it in a
+    /// square <paramref name="side"/> pixels across, with one transparent texel around it: one quad instead of a fan.
+    /// </summary>
+    public Rectangle StarPatch(float side)
+    {
+        for (var i = 0; i < StarSizes.Length; i++)
+            if (StarSizes[i] >= side * 0.8f) return stars[i];
+        return stars[^1];
     }
 
     public Vector2 Measure(string text, float fontSize)
@@ -201,7 +218,12 @@ internal sealed unsafe class UiFont : ITextMeasurer, IDisposable
                 discs[d] = new Rectangle(discX, y, DiscSizes[d], DiscSizes[d]);
                 discX += DiscSizes[d] + Gap;
             }
-            var height = NextPowerOfTwo(y + DiscSizes[^1] + Gap + 4);
+            for (var d = 0; d < StarSizes.Length; d++)
+            {
+                stars[d] = new Rectangle(discX, y, StarSizes[d], StarSizes[d]);
+                discX += StarSizes[d] + Gap;
+            }
+            var height = NextPowerOfTwo(y + Math.Max(DiscSizes[^1], StarSizes[^1]) + Gap + 4);
             var pixels = (byte*)Raylib.MemAlloc((uint)(AtlasWidth * height * 2));
             var span = new Span<byte>(pixels, AtlasWidth * height * 2);
             for (var p = 0; p < span.Length; p += 2) { span[p] = 255; span[p + 1] = 0; }
@@ -250,6 +272,8 @@ internal sealed unsafe class UiFont : ITextMeasurer, IDisposable
                 }
             }
 
+            for (var d = 0; d < StarSizes.Length; d++) PaintStar(pixels, stars[d], StarSizes[d]);
+
             // A 4x4 white patch in the bottom-right corner for shapes; sample its middle so filtering stays white.
             for (var row = height - 4; row < height; row++)
             for (var col = AtlasWidth - 4; col < AtlasWidth; col++)
@@ -269,6 +293,37 @@ internal sealed unsafe class UiFont : ITextMeasurer, IDisposable
             for (var s = 0; s < loaded.Length; s++)
                 if (loaded[s] != null) Raylib.UnloadFontData(loaded[s], codepoints.Length);
         }
+    }
+
+    /// <summary>Coverage of the star polygon, four by four samples a texel, into the atlas's alpha.</summary>
+    private static void PaintStar(byte* pixels, Rectangle place, int size)
+    {
+        Span<Vector2> pts = stackalloc Vector2[Shapes.MaxPoints];
+        var n = Shapes.Star(new Rectangle(1f, 1f, size - 2f, size - 2f), AtlasStarPoints, AtlasStarInnerRatio, pts);
+        var outline = pts[..n];
+        int ox = (int)place.X, oy = (int)place.Y;
+        for (var row = 0; row < size; row++)
+        for (var col = 0; col < size; col++)
+        {
+            var inside = 0;
+            for (var sy = 0; sy < 4; sy++)
+            for (var sx = 0; sx < 4; sx++)
+                if (Inside(outline, new Vector2(col + (sx + 0.5f) / 4f, row + (sy + 0.5f) / 4f))) inside++;
+            pixels[((oy + row) * AtlasWidth + ox + col) * 2 + 1] = (byte)(inside * 255 / 16);
+        }
+    }
+
+    /// <summary>Even-odd test of a point against a closed outline.</summary>
+    private static bool Inside(ReadOnlySpan<Vector2> outline, Vector2 p)
+    {
+        var inside = false;
+        for (int i = 0, j = outline.Length - 1; i < outline.Length; j = i++)
+        {
+            var a = outline[i];
+            var b = outline[j];
+            if ((a.Y > p.Y) != (b.Y > p.Y) && p.X < (b.X - a.X) * (p.Y - a.Y) / (b.Y - a.Y) + a.X) inside = !inside;
+        }
+        return inside;
     }
 
     private void BuildFallback()

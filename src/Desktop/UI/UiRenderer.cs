@@ -186,6 +186,11 @@ internal sealed class UiRenderer : IDisposable
             }
             case ImageShape.Star:
             {
+                if (font!.HasDiscs && image.StarPoints == UiFont.AtlasStarPoints && MathF.Abs(image.StarInnerRatio - UiFont.AtlasStarInnerRatio) < 1e-4f)
+                {
+                    Shapes.AtlasStar(font, r, color);
+                    break;
+                }
                 Span<Vector2> pts = stackalloc Vector2[Shapes.MaxPoints];
                 var n = Shapes.Star(r, image.StarPoints, image.StarInnerRatio, pts);
                 Shapes.Fan(Centre(r, image), pts[..n], color);
