@@ -16,7 +16,7 @@ namespace HazardCourse.Benchmarks;
 /// <summary>
 /// Frame time in the real window: our renderer over a scene of boxes beside a bare Raylib-cs loop drawing the same
 /// boxes, in one run, plus the managed bytes our frames allocate once warm.
-/// Run: xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run -c Release --project bench/Benchmarks -- frameprobe [boxes] [frames] [ui elements] [screenshot.png]
+/// Run: xvfb-run -a -s "-screen 0 1920x1080x24 -noreset" dotnet run -c Release --project bench/Benchmarks -- frameprobe [boxes] [frames] [ui elements] [screenshot.png]
 /// </summary>
 public static class FrameProbe
 {
@@ -43,25 +43,51 @@ public static class FrameProbe
         {
             var layout = Layout(boxes);
             var ui = UiLayout(uiCount);
-            var instancedOnly = MeasureOurs(layout, ui, frames, null, false, out _, out var instancedStats);
-            var (iStep, iRender, iSwap) = (stepMs / frames, renderMs / frames, swapMs / frames);
-            var ours = MeasureOurs(layout, ui, frames, shot, true, out var allocated, out var stats);
-            var bareCubes = MeasureBareCubes(layout, ui, frames);
-            var bareMeshes = MeasureBareMeshes(layout, ui, frames);
-            var empty = MeasureBare(frames, () => { }, Array.Empty<UiItem>());
 
-            Console.WriteLine($"Frame probe at {Width}x{Height}, {boxes} boxes and {uiCount} UI elements, {frames} frames after {Warmup} warm-up frames ({Rlgl.GetVersion()}, {Environment.ProcessorCount} cores)");
-            Console.WriteLine($"  our renderer (engine step + world + UI): median {Median(ours):F2} ms, p95 {Percentile(ours, 0.95):F2} ms");
-            Console.WriteLine($"    mean engine step {stepMs / frames:F2} ms, draw calls issued {renderMs / frames:F2} ms, end drawing (raster + swap) {swapMs / frames:F2} ms");
+            RenderStats instancedStats;
+            double[] instancedOnly;
+            using (var instanced = new OurScene(layout, ui, merge: false))
+            {
+                instanced.WarmUp();
+                instancedOnly = instanced.Measure(frames);
+                instancedStats = instanced.Stats;
+            }
+
+            // Ours and the bare loop take turns in short blocks, so a busy moment of the machine falls on both.
+            using var ours = new OurScene(layout, ui, merge: true);
+            var bareCubes = new BareLoop(() => { foreach (var box in layout) Raylib.DrawCubeV(box.Position, box.Size, ToColor(Palette[box.Colour])); }, ui);
+            ours.WarmUp();
+            bareCubes.WarmUp();
+            var oursTimes = new List<double>(frames);
+            var bareTimes = new List<double>(frames);
+            for (var done = 0; done < frames; done += Block)
+            {
+                var n = Math.Min(Block, frames - done);
+                oursTimes.AddRange(ours.Measure(n));
+                bareTimes.AddRange(bareCubes.Measure(n));
+            }
+            var oursMedian = Median(oursTimes);
+            var bareMedian = Median(bareTimes);
+            var stats = ours.Stats;
+            var (step, issue, swap) = ours.MeanPhases;
+            if (shot is not null) ours.Screenshot(shot);
+
+            var bareMeshes = MeasureBareMeshes(layout, ui, frames);
+            var empty = new BareLoop(() => { }, Array.Empty<UiItem>());
+            empty.WarmUp();
+            var emptyTimes = empty.Measure(frames);
+
+            Console.WriteLine($"Frame probe at {Width}x{Height}, {boxes} boxes and {uiCount} UI elements, {frames} frames each after {Warmup} warm-up frames ({Rlgl.GetVersion()}, {Environment.ProcessorCount} cores)");
+            Console.WriteLine($"  our renderer (engine step + world + UI): median {oursMedian:F2} ms, p95 {Percentile(oursTimes, 0.95):F2} ms");
+            Console.WriteLine($"    mean engine step {step:F2} ms, draw calls issued {issue:F2} ms, end drawing (raster + swap) {swap:F2} ms");
             Console.WriteLine($"    draw calls {stats.DrawCalls} ({stats.StaticCells} merged cells), objects {stats.Instances}, culled {stats.Culled}");
-            Console.WriteLine($"  ours, every object instanced (no merging): median {Median(instancedOnly):F2} ms, p95 {Percentile(instancedOnly, 0.95):F2} ms");
-            Console.WriteLine($"    mean engine step {iStep:F2} ms, draw calls issued {iRender:F2} ms, end drawing (raster + swap) {iSwap:F2} ms; draw calls {instancedStats.DrawCalls}");
-            Console.WriteLine($"  bare Raylib-cs, DrawCube per box:          median {Median(bareCubes):F2} ms, p95 {Percentile(bareCubes, 0.95):F2} ms");
+            Console.WriteLine($"  bare Raylib-cs, DrawCube per box:          median {bareMedian:F2} ms, p95 {Percentile(bareTimes, 0.95):F2} ms   (in turns of {Block} frames with ours)");
+            Console.WriteLine($"  ours, every object instanced (no merging): median {Median(instancedOnly):F2} ms, p95 {Percentile(instancedOnly, 0.95):F2} ms; draw calls {instancedStats.DrawCalls}");
             Console.WriteLine($"  bare Raylib-cs, DrawMesh per box:          median {Median(bareMeshes):F2} ms, p95 {Percentile(bareMeshes, 0.95):F2} ms");
-            Console.WriteLine($"  empty frame (clear and swap only):         median {Median(empty):F2} ms");
-            Console.WriteLine($"  ratio ours / DrawCube: {Median(ours) / Median(bareCubes):F2}; ours / DrawMesh: {Median(ours) / Median(bareMeshes):F2}");
-            Console.WriteLine($"  managed allocation over the measured frames: {allocated} bytes, in {allocatingFrames} of {frames} frames");
-            Console.WriteLine($"  budget 8 ms median: {(Median(ours) < 8 ? "met" : "NOT met")}");
+            Console.WriteLine($"  empty frame (clear and swap only):         median {Median(emptyTimes):F2} ms");
+            Console.WriteLine($"  ratio ours / DrawCube: {oursMedian / bareMedian:F2}; ours / DrawMesh: {oursMedian / Median(bareMeshes):F2}");
+            Console.WriteLine($"  managed allocation by our frames: {ours.AllocatedBytes} bytes, in {ours.AllocatingFrames} of {frames} frames");
+            Console.WriteLine($"  budget 8 ms median: {(oursMedian < 8 ? "met" : "NOT met")}");
             return 0;
         }
         finally
@@ -69,6 +95,8 @@ public static class FrameProbe
             Raylib.CloseWindow();
         }
     }
+
+    private const int Block = 30;
 
     private readonly record struct Box(Vector3 Position, Vector3 Size, int Colour);
 
@@ -162,10 +190,82 @@ public static class FrameProbe
         }
     }
 
-    private static double[] MeasureOurs(Box[] layout, UiItem[] ui, int frames, string? shot, bool merge, out long allocated, out RenderStats stats)
+    /// <summary>Our engine and renderer over the probe's scene: steps, draws and times whole frames.</summary>
+    private sealed class OurScene : IDisposable
     {
-        var engine = new Engine(new HeadlessBackend());
-        engine.Scenes.Register("Probe", () =>
+        private readonly Engine engine;
+        private readonly SceneRenderer renderer;
+        private double stepMs, renderMs, swapMs;
+        private int measured;
+
+        public OurScene(Box[] layout, UiItem[] ui, bool merge)
+        {
+            engine = new Engine(new HeadlessBackend());
+            engine.Scenes.Register("Probe", () => Build(layout, ui), inBuild: true);
+            engine.LoadScene(0);
+            engine.Step(1f / 60);
+            renderer = new SceneRenderer { StaticBatching = merge };
+        }
+
+        public RenderStats Stats => renderer.WorldStats;
+        public long AllocatedBytes { get; private set; }
+        public int AllocatingFrames { get; private set; }
+        public (double Step, double Issue, double Swap) MeanPhases => (stepMs / measured, renderMs / measured, swapMs / measured);
+
+        public void WarmUp()
+        {
+            for (var i = 0; i < Warmup; i++) Frame(out _, out _, out _);
+        }
+
+        public double[] Measure(int frames)
+        {
+            var times = new double[frames];
+            for (var i = 0; i < frames; i++)
+            {
+                var a0 = GC.GetAllocatedBytesForCurrentThread();
+                var t0 = Stopwatch.GetTimestamp();
+                Frame(out var step, out var issue, out var swap);
+                times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                var bytes = GC.GetAllocatedBytesForCurrentThread() - a0;
+                AllocatedBytes += bytes;
+                if (bytes > 0) AllocatingFrames++;
+                stepMs += step;
+                renderMs += issue;
+                swapMs += swap;
+                measured++;
+            }
+            return times;
+        }
+
+        private void Frame(out double step, out double issue, out double swap)
+        {
+            var t0 = Stopwatch.GetTimestamp();
+            engine.Step(1f / 60);
+            var t1 = Stopwatch.GetTimestamp();
+            Raylib.BeginDrawing();
+            renderer.Render(engine);
+            Rlgl.DrawRenderBatchActive();
+            var t2 = Stopwatch.GetTimestamp();
+            Raylib.EndDrawing();
+            var t3 = Stopwatch.GetTimestamp();
+            step = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
+            issue = Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
+            swap = Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds;
+        }
+
+        public void Screenshot(string path)
+        {
+            engine.Step(1f / 60);
+            Raylib.BeginDrawing();
+            renderer.Render(engine);
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            Raylib.ExportImage(image, path);
+            Raylib.UnloadImage(image);
+            Raylib.EndDrawing();
+        }
+
+        private static void Build(Box[] layout, UiItem[] ui)
         {
             var cam = new SceneObject("cam");
             cam.Transform.LocalPosition = Eye;
@@ -186,64 +286,10 @@ public static class FrameProbe
                 r.Material = materials[box.Colour];
             }
             BuildUi(ui);
-        }, inBuild: true);
-        engine.LoadScene(0);
-        engine.Step(1f / 60);
-        using var renderer = new SceneRenderer { StaticBatching = merge };
-        var times = new double[frames];
-        for (var i = 0; i < Warmup; i++) OurFrame(engine, renderer);
-        stepMs = renderMs = swapMs = 0;
-        allocatingFrames = 0;
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < frames; i++)
-        {
-            var a0 = GC.GetAllocatedBytesForCurrentThread();
-            var t0 = Stopwatch.GetTimestamp();
-            OurFrame(engine, renderer);
-            times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-            var frameBytes = GC.GetAllocatedBytesForCurrentThread() - a0;
-            if (frameBytes > 0) allocatingFrames++;
         }
-        allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        stats = renderer.WorldStats;
-        if (shot is not null)
-        {
-            engine.Step(1f / 60);
-            Raylib.BeginDrawing();
-            renderer.Render(engine);
-            Rlgl.DrawRenderBatchActive();
-            var image = Raylib.LoadImageFromScreen();
-            Raylib.ExportImage(image, shot);
-            Raylib.UnloadImage(image);
-            Raylib.EndDrawing();
-        }
-        return times;
+
+        public void Dispose() => renderer.Dispose();
     }
-
-    private static double stepMs, renderMs, swapMs;
-    private static int allocatingFrames;
-
-    private static void OurFrame(Engine engine, SceneRenderer renderer)
-    {
-        var t0 = Stopwatch.GetTimestamp();
-        engine.Step(1f / 60);
-        var t1 = Stopwatch.GetTimestamp();
-        Raylib.BeginDrawing();
-        renderer.Render(engine);
-        Rlgl.DrawRenderBatchActive();
-        var t2 = Stopwatch.GetTimestamp();
-        Raylib.EndDrawing();
-        var t3 = Stopwatch.GetTimestamp();
-        stepMs += Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
-        renderMs += Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
-        swapMs += Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds;
-    }
-
-    private static double[] MeasureBareCubes(Box[] layout, UiItem[] ui, int frames) =>
-        MeasureBare(frames, () =>
-        {
-            foreach (var b in layout) Raylib.DrawCubeV(b.Position, b.Size, ToColor(Palette[b.Colour]));
-        }, ui);
 
     private static double[] MeasureBareMeshes(Box[] layout, UiItem[] ui, int frames)
     {
@@ -252,7 +298,7 @@ public static class FrameProbe
         var transforms = layout.Select(b => Matrix4x4.Transpose(Matrix4x4.CreateScale(b.Size) * Matrix4x4.CreateTranslation(b.Position))).ToArray();
         try
         {
-            return MeasureBare(frames, () =>
+            var loop = new BareLoop(() =>
             {
                 for (var i = 0; i < transforms.Length; i++)
                 {
@@ -260,6 +306,8 @@ public static class FrameProbe
                     Raylib.DrawMesh(mesh, material, transforms[i]);
                 }
             }, ui);
+            loop.WarmUp();
+            return loop.Measure(frames);
         }
         finally
         {
@@ -267,13 +315,30 @@ public static class FrameProbe
         }
     }
 
-    private static double[] MeasureBare(int frames, Action draw, UiItem[] ui)
+    /// <summary>The same picture drawn the plain raylib way: its camera, its shapes, its text.</summary>
+    private sealed class BareLoop(Action draw, UiItem[] ui)
     {
-        var camera = new Camera3D(Eye, Target, Vector3.UnitY, 60, CameraProjection.Perspective);
-        var times = new double[frames];
-        for (var i = -Warmup; i < frames; i++)
+        private readonly Camera3D camera = new(Eye, Target, Vector3.UnitY, 60, CameraProjection.Perspective);
+
+        public void WarmUp()
         {
-            var t0 = Stopwatch.GetTimestamp();
+            for (var i = 0; i < Warmup; i++) Frame();
+        }
+
+        public double[] Measure(int frames)
+        {
+            var times = new double[frames];
+            for (var i = 0; i < frames; i++)
+            {
+                var t0 = Stopwatch.GetTimestamp();
+                Frame();
+                times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            }
+            return times;
+        }
+
+        private void Frame()
+        {
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Color(120, 180, 230, 255));
             Raylib.BeginMode3D(camera);
@@ -281,9 +346,7 @@ public static class FrameProbe
             Raylib.EndMode3D();
             DrawBareUi(ui);
             Raylib.EndDrawing();
-            if (i >= 0) times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         }
-        return times;
     }
 
     private static Color ToColor(Rgba c)
@@ -292,9 +355,9 @@ public static class FrameProbe
         return new Color(r, g, b, a);
     }
 
-    private static double Median(double[] xs) => Percentile(xs, 0.5);
+    private static double Median(IReadOnlyCollection<double> xs) => Percentile(xs, 0.5);
 
-    private static double Percentile(double[] xs, double q)
+    private static double Percentile(IReadOnlyCollection<double> xs, double q)
     {
         var sorted = xs.OrderBy(x => x).ToArray();
         return sorted[Math.Clamp((int)Math.Round(q * (sorted.Length - 1)), 0, sorted.Length - 1)];
