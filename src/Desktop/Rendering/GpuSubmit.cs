@@ -24,18 +24,25 @@ internal static unsafe class GpuSubmit
         if (flush != null) flush();
     }
 
+    // glFlush is as old as OpenGL itself, so every system GL library exports it by name.
+    private static readonly string[] SystemGl = { "libGL.so.1", "libGL.so", "opengl32.dll", "/System/Library/Frameworks/OpenGL.framework/OpenGL" };
+
     private static delegate* unmanaged<void> Resolve()
     {
         try
         {
-            // raylib loads its GL entry points through glad and exports the pointers it loaded.
+            // raylib loads its GL entry points through glad, and a build that exports them hands us the one in use.
             if (NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var lib)
-                && NativeLibrary.TryGetExport(lib, "glad_glFlush", out var slot))
+                && NativeLibrary.TryGetExport(lib, "glad_glFlush", out var slot) && *(void**)slot != null)
                 return (delegate* unmanaged<void>)*(void**)slot;
+            foreach (var name in SystemGl)
+                if (NativeLibrary.TryLoad(name, out var gl) && NativeLibrary.TryGetExport(gl, "glFlush", out var fn))
+                    return (delegate* unmanaged<void>)fn;
         }
         catch (Exception e) when (e is DllNotFoundException or BadImageFormatException or EntryPointNotFoundException)
         {
         }
+        // Without it frames are handed over at the swap, as before: slower on software GL, nothing else.
         return null;
     }
 }
