@@ -24,7 +24,9 @@ public sealed class UIGalleryScene : ISceneBuilder
     public void Build()
     {
         var canvas = UiFactory.Canvas("GalleryCanvas");
-        var root = canvas.SceneObject;
+        // The gallery is laid out for a 720-unit-high canvas; a taller window centres it rather than
+        // pulling the top and bottom rows apart.
+        var root = UiFactory.Element(canvas.SceneObject, "Content", Anchor.StretchHorizontal, Vector2.Zero, new Vector2(0f, 720f)).SceneObject;
 
         var title = UiFactory.Label(root, "Title", "UI Gallery", 44f, Anchor.Top, new Vector2(0f, 10f), new Vector2(700f, 56f), UiColor.Yellow);
         title.OutlineWidth = 3f;
@@ -219,10 +221,12 @@ public sealed class UIGalleryScene : ISceneBuilder
         caption.ShadowOffset = new Vector2(1f, 1f);
 
         var showcase = RenderShowcase.Build(ShowcaseOrigin);
-        var camera = showcase.GetComponentInChildren<Camera>();
+        var camera = showcase.GetComponentInChildren<Camera>()!;
+        // The frame is a corner of a full-window view; a narrow lens keeps that corner from stretching.
+        camera.FieldOfView = 20f;
         var rig = root.AddComponent<GalleryCameraRig>();
         rig.camera = camera;
         rig.frame = frame.Rect;
-        rig.target = ShowcaseOrigin + new Vector3(0f, 0.6f, 0f);
+        rig.display = showcase;
     }
 }
