@@ -57,17 +57,7 @@ internal sealed unsafe class GpuMesh : IDisposable
     /// <summary>Replaces the GPU data with interleaved vertices (12 floats each) and indices.</summary>
     public void Upload(ReadOnlySpan<float> data, ReadOnlySpan<ushort> indices)
     {
-        Release();
-        IndexCount = indices.Length;
-        vao = Rlgl.LoadVertexArray();
-        Rlgl.EnableVertexArray(vao);
-        fixed (float* d = data) vbo = Rlgl.LoadVertexBuffer(d, Math.Max(1, data.Length) * sizeof(float), false);
-        Attribute(ShaderSource.PositionLocation, 3, 0);
-        Attribute(ShaderSource.TexCoordLocation, 2, 3);
-        Attribute(ShaderSource.NormalLocation, 3, 5);
-        Attribute(ShaderSource.ColorLocation, 4, 8);
-        fixed (ushort* ix = indices) ebo = Rlgl.LoadVertexBufferElement(ix, Math.Max(1, indices.Length) * sizeof(ushort), false);
-        Rlgl.DisableVertexArray();
+        fixed (float* d = data) Load(d, data.Length * sizeof(float), indices, lit: false);
     }
 
     /// <summary>
@@ -76,24 +66,37 @@ internal sealed unsafe class GpuMesh : IDisposable
     /// </summary>
     public void Upload(ReadOnlySpan<LitVertex> data, ReadOnlySpan<ushort> indices)
     {
-        Release();
-        IndexCount = indices.Length;
-        vao = Rlgl.LoadVertexArray();
-        Rlgl.EnableVertexArray(vao);
-        fixed (LitVertex* d = data) vbo = Rlgl.LoadVertexBuffer(d, Math.Max(1, data.Length) * sizeof(LitVertex), false);
-        Rlgl.SetVertexAttribute((uint)ShaderSource.PositionLocation, 3, Rlgl.FLOAT, false, sizeof(LitVertex), 0);
-        Rlgl.EnableVertexAttribute((uint)ShaderSource.PositionLocation);
-        Rlgl.SetVertexAttribute((uint)ShaderSource.ColorLocation, 4, GlUnsignedByte, true, sizeof(LitVertex), 12);
-        Rlgl.EnableVertexAttribute((uint)ShaderSource.ColorLocation);
-        fixed (ushort* ix = indices) ebo = Rlgl.LoadVertexBufferElement(ix, Math.Max(1, indices.Length) * sizeof(ushort), false);
-        Rlgl.DisableVertexArray();
+        fixed (LitVertex* d = data) Load(d, data.Length * sizeof(LitVertex), indices, lit: true);
     }
 
     private const int GlUnsignedByte = 0x1401;
 
-    private static void Attribute(int location, int components, int offsetFloats)
+    private void Load(void* vertices, int bytes, ReadOnlySpan<ushort> indices, bool lit)
     {
-        Rlgl.SetVertexAttribute((uint)location, components, Rlgl.FLOAT, false, Stride, offsetFloats * sizeof(float));
+        Release();
+        IndexCount = indices.Length;
+        vao = Rlgl.LoadVertexArray();
+        Rlgl.EnableVertexArray(vao);
+        vbo = Rlgl.LoadVertexBuffer(vertices, Math.Max(1, bytes), false);
+        if (lit)
+        {
+            Attribute(ShaderSource.PositionLocation, 3, Rlgl.FLOAT, false, sizeof(LitVertex), 0);
+            Attribute(ShaderSource.ColorLocation, 4, GlUnsignedByte, true, sizeof(LitVertex), 12);
+        }
+        else
+        {
+            Attribute(ShaderSource.PositionLocation, 3, Rlgl.FLOAT, false, Stride, 0);
+            Attribute(ShaderSource.TexCoordLocation, 2, Rlgl.FLOAT, false, Stride, 3 * sizeof(float));
+            Attribute(ShaderSource.NormalLocation, 3, Rlgl.FLOAT, false, Stride, 5 * sizeof(float));
+            Attribute(ShaderSource.ColorLocation, 4, Rlgl.FLOAT, false, Stride, 8 * sizeof(float));
+        }
+        fixed (ushort* ix = indices) ebo = Rlgl.LoadVertexBufferElement(ix, Math.Max(1, indices.Length) * sizeof(ushort), false);
+        Rlgl.DisableVertexArray();
+    }
+
+    private static void Attribute(int location, int components, int type, bool normalised, int stride, int offset)
+    {
+        Rlgl.SetVertexAttribute((uint)location, components, type, normalised, stride, offset);
         Rlgl.EnableVertexAttribute((uint)location);
     }
 
