@@ -129,4 +129,23 @@ public sealed class UiRendererTests : IClassFixture<RenderWindow>, IDisposable
         var outline = Covered(240, 120);
         Assert.InRange(atlas, outline * 0.95, outline * 1.01);
     }
+
+    [WindowFact]
+    public void A_turned_element_is_hit_where_it_is_drawn()
+    {
+        var canvas = UiFactory.Canvas("Turned");
+        var badge = UiFactory.Image(canvas.SceneObject, "Badge", Anchor.Center, Vector2.Zero, new Vector2(200f, 100f), new UiColor(0f, 1f, 0f));
+        badge.Transform.LocalEulerAngles = new Vector3(0f, 0f, 45f);
+        var ui = engine.System<UiSystem>();
+
+        var frame = Render();
+
+        // Canvas (700, 540) lies along the turned long side; (730, 440) lies in the upright box only.
+        var onBadge = new Vector2(700f, 540f) / 4f;
+        var offBadge = new Vector2(730f, 440f) / 4f;
+        Assert.True(Near(frame.At((int)onBadge.X, (int)onBadge.Y), 0, 255, 0), $"drawn at {onBadge}: {frame.At((int)onBadge.X, (int)onBadge.Y)}");
+        Assert.True(Near(frame.At((int)offBadge.X, (int)offBadge.Y), 0, 0, 0), $"drawn at {offBadge}: {frame.At((int)offBadge.X, (int)offBadge.Y)}");
+        Assert.Same(badge.SceneObject, ui.ElementAt(onBadge)?.SceneObject);
+        Assert.Null(ui.ElementAt(offBadge));
+    }
 }

@@ -115,6 +115,22 @@ public sealed class RectElement : Component
         }
     }
 
+    /// <summary>
+    /// Whether a canvas point lies on the element as it is drawn: inside its rectangle turned about its pivot by the
+    /// object's turn, so a tilted badge takes the presses that land on what the player sees.
+    /// </summary>
+    public bool Covers(Vector2 canvasPoint)
+    {
+        var rect = CanvasRect;
+        var world = Transform.WorldMatrix;
+        var angle = MathF.Atan2(world.M12, world.M11);
+        if (MathF.Abs(angle) < 1e-3f) return rect.Contains(canvasPoint);
+        var pivotPoint = new Vector2(world.M41, world.M42);
+        var d = canvasPoint - pivotPoint;
+        var (sin, cos) = MathF.SinCos(angle);
+        return rect.Contains(pivotPoint + new Vector2(cos * d.X + sin * d.Y, -sin * d.X + cos * d.Y));
+    }
+
     /// <summary>The rectangle in the object's own units, relative to its position (for children's anchors).</summary>
     public UiRect LocalRect
     {

@@ -88,7 +88,7 @@ public sealed class UiSystem : EngineSystem
             for (var i = list.Count - 1; i >= 0; i--)
             {
                 var e = list[i];
-                if (CatchesPointer(e) && e.SceneObject.ActiveInHierarchy && e.CanvasRect.Contains(p)) return e;
+                if (CatchesPointer(e) && e.SceneObject.ActiveInHierarchy && e.Covers(p)) return e;
             }
         }
         return null;

@@ -200,6 +200,30 @@ public class PointerEventTests
         Assert.Equal(new[] { "click" }, log);
     }
 
+    [Theory]
+    [InlineData(0f, 685f, 360f, true)]
+    [InlineData(0f, 640f, 390f, false)]
+    [InlineData(90f, 640f, 400f, true)]
+    [InlineData(90f, 685f, 360f, false)]
+    [InlineData(45f, 670f, 390f, true)]
+    [InlineData(45f, 685f, 340f, false)]
+    public void A_turned_button_takes_presses_on_what_is_drawn(float degrees, float x, float y, bool hits)
+    {
+        var h = new UiHarness();
+        var canvas = UiFactory.Canvas("UI");
+        var log = new List<string>();
+        // 100 by 50, turned about its centre in the middle of the canvas, (640, 360).
+        var button = UiFactory.Button(canvas.SceneObject, "Badge", Anchor.Center, Vector2.Zero, new Vector2(100f, 50f), UiColor.Blue, "Badge");
+        button.PointerDown.AddListener(() => log.Add("Badge down"));
+        button.PointerUp.AddListener(() => log.Add("Badge up"));
+        button.Click.AddListener(() => log.Add("Badge click"));
+        button.Transform.LocalEulerAngles = new Vector3(0f, 0f, degrees);
+
+        h.Click(new Vector2(x, y));
+
+        Assert.Equal(hits ? new[] { "Badge down", "Badge up", "Badge click" } : Array.Empty<string>(), log);
+    }
+
     [Fact]
     public void Buttons_work_while_the_engine_is_suspended()
     {
