@@ -20,11 +20,8 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     public GpuMesh(Mesh mesh) => Upload(mesh);
 
-    /// <summary>A mesh built straight from interleaved vertex data (position, uv, normal, colour) and indices.</summary>
-    public GpuMesh(ReadOnlySpan<float> vertices, ReadOnlySpan<ushort> indices) => Upload(vertices, indices);
-
-    /// <summary>A mesh of lit vertices (position and final colour) and indices.</summary>
-    public GpuMesh(ReadOnlySpan<LitVertex> vertices, ReadOnlySpan<ushort> indices) => Upload(vertices, indices);
+    /// <summary>A mesh with nothing on the GPU yet, filled by one of the uploads.</summary>
+    public GpuMesh() { }
 
     public Mesh Source { get; private set; } = null!;
     public int UploadedVersion { get; private set; }

@@ -32,7 +32,6 @@ internal sealed class StaticBatcher : IDisposable
     private int[] triangleOrder = new int[1024];
     private int[] vertexRemap = new int[1024];
     private LitVertex[] litScratch = new LitVertex[1024];
-    private BakeLight bakedWith;
     private BakeLight light;
 
     /// <summary>What lit the baked cells: when the scene's light changes, they are baked again.</summary>
@@ -111,9 +110,9 @@ internal sealed class StaticBatcher : IDisposable
     /// <summary>The frame's light, before the renderers are offered; a change bakes the untextured cells again.</summary>
     public void SetLighting(in FrameLighting frame)
     {
-        light = new BakeLight(frame.LightDirection, frame.LightColor, frame.Ambient);
-        if (light == bakedWith) return;
-        bakedWith = light;
+        var now = new BakeLight(frame.LightDirection, frame.LightColor, frame.Ambient);
+        if (now == light) return;
+        light = now;
         foreach (var cell in cellList)
             if (cell.Baked) MarkChanged(cell);
     }
@@ -288,18 +287,9 @@ internal sealed class StaticBatcher : IDisposable
         }
         SortByFacing(cell, vertexCount, indexCount, cell.Key.DoubleSided);
         var indices = new ReadOnlySpan<ushort>(sortedIndices, 0, indexCount);
-        if (cell.Baked)
-        {
-            var lit = Bake(cell.Key, vertexCount);
-            if (cell.Gpu is null) cell.Gpu = new GpuMesh(lit, indices);
-            else cell.Gpu.Upload(lit, indices);
-        }
-        else
-        {
-            var vertices = new ReadOnlySpan<float>(sortedVertices, 0, vertexCount * GpuMesh.FloatsPerVertex);
-            if (cell.Gpu is null) cell.Gpu = new GpuMesh(vertices, indices);
-            else cell.Gpu.Upload(vertices, indices);
-        }
+        cell.Gpu ??= new GpuMesh();
+        if (cell.Baked) cell.Gpu.Upload(Bake(cell.Key, vertexCount), indices);
+        else cell.Gpu.Upload(new ReadOnlySpan<float>(sortedVertices, 0, vertexCount * GpuMesh.FloatsPerVertex), indices);
         cell.Bounds = new Bounds(min, max);
     }
 
