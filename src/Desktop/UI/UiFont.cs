@@ -295,35 +295,45 @@ internal sealed unsafe class UiFont : ITextMeasurer, IDisposable
         }
     }
 
-    /// <summary>Coverage of the star polygon, four by four samples a texel, into the atlas's alpha.</summary>
+    /// <summary>
+    /// Coverage of the star polygon into the atlas's alpha, four by four samples a texel, a row of samples at a
+    /// time: where the outline crosses the row bounds the runs inside it.
+    /// </summary>
     private static void PaintStar(byte* pixels, Rectangle place, int size)
     {
         Span<Vector2> pts = stackalloc Vector2[Shapes.MaxPoints];
         var n = Shapes.Star(new Rectangle(1f, 1f, size - 2f, size - 2f), AtlasStarPoints, AtlasStarInnerRatio, pts);
         var outline = pts[..n];
+        Span<float> crossings = stackalloc float[n];
+        Span<int> covered = stackalloc int[size];
         int ox = (int)place.X, oy = (int)place.Y;
         for (var row = 0; row < size; row++)
-        for (var col = 0; col < size; col++)
         {
-            var inside = 0;
+            covered.Clear();
             for (var sy = 0; sy < 4; sy++)
-            for (var sx = 0; sx < 4; sx++)
-                if (Inside(outline, new Vector2(col + (sx + 0.5f) / 4f, row + (sy + 0.5f) / 4f))) inside++;
-            pixels[((oy + row) * AtlasWidth + ox + col) * 2 + 1] = (byte)(inside * 255 / 16);
+            {
+                var y = row + (sy + 0.5f) / 4f;
+                var m = 0;
+                for (int i = 0, j = n - 1; i < n; j = i++)
+                {
+                    var a = outline[i];
+                    var b = outline[j];
+                    if ((a.Y > y) == (b.Y > y)) continue;
+                    var x = a.X + (b.X - a.X) * (y - a.Y) / (b.Y - a.Y);
+                    var k = m++;
+                    for (; k > 0 && crossings[k - 1] > x; k--) crossings[k] = crossings[k - 1];
+                    crossings[k] = x;
+                }
+                // Even-odd: between the first and second crossing is inside, and so on.
+                for (var q = 0; q + 1 < m; q += 2)
+                {
+                    var first = Math.Max(0, (int)MathF.Ceiling(crossings[q] * 4f - 0.5f));
+                    var last = Math.Min(size * 4 - 1, (int)MathF.Ceiling(crossings[q + 1] * 4f - 0.5f) - 1);
+                    for (var sample = first; sample <= last; sample++) covered[sample >> 2]++;
+                }
+            }
+            for (var col = 0; col < size; col++) pixels[((oy + row) * AtlasWidth + ox + col) * 2 + 1] = (byte)(covered[col] * 255 / 16);
         }
-    }
-
-    /// <summary>Even-odd test of a point against a closed outline.</summary>
-    private static bool Inside(ReadOnlySpan<Vector2> outline, Vector2 p)
-    {
-        var inside = false;
-        for (int i = 0, j = outline.Length - 1; i < outline.Length; j = i++)
-        {
-            var a = outline[i];
-            var b = outline[j];
-            if ((a.Y > p.Y) != (b.Y > p.Y) && p.X < (b.X - a.X) * (p.Y - a.Y) / (b.Y - a.Y) + a.X) inside = !inside;
-        }
-        return inside;
     }
 
     private void BuildFallback()
