@@ -28,7 +28,7 @@ public class ScreensTests
     [InlineData("DeclineButton", 0)]
     public void Clicking_a_consent_button_records_the_answer_hides_the_dialog_and_leads_to_the_main_menu(string button, int stored)
     {
-        var backend = new PointerBackend();
+        var backend = new HeadlessBackend();
         var engine = AdsFixture.NewEngine(backend: backend);
         engine.LoadScene(0);
         engine.Step(AdsFixture.Frame);
@@ -45,7 +45,7 @@ public class ScreensTests
     [Fact]
     public void The_template_copys_dialog_answers_for_the_copy()
     {
-        var backend = new PointerBackend();
+        var backend = new HeadlessBackend();
         var engine = AdsFixture.NewEngine(backend: backend);
         engine.LoadScene("LevelSelectionView");
         var ads = AdsManager.instance;
@@ -60,7 +60,7 @@ public class ScreensTests
     [Fact]
     public void The_test_panel_is_hidden_until_F9_and_its_buttons_flip_a_network_and_show_its_video()
     {
-        var backend = new PointerBackend();
+        var backend = new HeadlessBackend();
         var engine = AdsFixture.NewEngine(backend: backend, prefs: p => p.SetInt("GDPRPolicy", 1));
         engine.LoadScene(0);
         engine.Advance(1.5f);
@@ -114,7 +114,7 @@ public class ScreensTests
     [Fact]
     public void The_video_overlay_covers_everything_its_close_button_skips_and_learn_more_reports_a_click()
     {
-        var backend = new PointerBackend();
+        var backend = new HeadlessBackend();
         var engine = AdsFixture.NewEngine(backend: backend, ads: AdsFixture.OnlyFilling(AdNetwork.Harbor));
         var ads = AdsFixture.Service(engine);
         var behind = UiFactory.Canvas("Game");
@@ -146,7 +146,7 @@ public class ScreensTests
     [Fact]
     public void The_rating_overlay_takes_a_star_and_submit_and_keeps_nothing()
     {
-        var backend = new PointerBackend();
+        var backend = new HeadlessBackend();
         var engine = AdsFixture.NewEngine(backend: backend);
         var ads = AdsFixture.Service(engine, consent: 1);
         var before = engine.Prefs.Values.ToDictionary(kv => kv.Key, kv => kv.Value);

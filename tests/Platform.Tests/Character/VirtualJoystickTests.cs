@@ -7,25 +7,10 @@ namespace HazardCourse.Platform.Tests.Character;
 
 public class VirtualJoystickTests
 {
-    private sealed class PointerBackend : IBackend
-    {
-        public readonly HeadlessBackend Inner = new();
-        public bool Down;
-        public Vector2 At;
-        public Audio.IAudioDevice Audio => Inner.Audio;
-
-        public void ReadInput(InputState input)
-        {
-            Inner.ReadInput(input);
-            input.PointerPosition = At;
-            input.SetPointerButton(PointerButton.Left, Down);
-        }
-    }
-
     [Fact]
     public void Dragging_the_stick_sets_both_axes_and_letting_go_returns_them_to_zero()
     {
-        var backend = new PointerBackend();
+        var backend = new HeadlessBackend();
         var engine = new Engine(backend);
         var canvas = UiFactory.Canvas("UI");
         var stick = UiFactory.Image(canvas.SceneObject, "Stick", Anchor.TopLeft, new Vector2(100, 400), new Vector2(200, 200), UiColor.White, ImageShape.Circle);
@@ -36,17 +21,17 @@ public class VirtualJoystickTests
         engine.Step(1f / 60);
         var center = canvas.CanvasToScreen(stick.Rect.CanvasRect.Center);
 
-        backend.At = center;
-        backend.Down = true;
+        backend.Pointer = center;
+        backend.PointerHeld = true;
         engine.Step(1f / 60);
-        backend.At = center + canvas.CanvasToScreen(new Vector2(160, -40)) - canvas.CanvasToScreen(Vector2.Zero);
+        backend.Pointer = center + canvas.CanvasToScreen(new Vector2(160, -40)) - canvas.CanvasToScreen(Vector2.Zero);
         engine.Step(1f / 60);
         // Dragged past the rim: the knob stops on it, in the same direction.
         Assert.Equal(0.970f, engine.Input.GetAxis(InputState.Horizontal), 2);
         Assert.Equal(0.243f, engine.Input.GetAxis(InputState.Vertical), 2);
         Assert.True(joystick.Dragging);
 
-        backend.Down = false;
+        backend.PointerHeld = false;
         engine.Step(1f / 60);
         Assert.Equal(0f, engine.Input.GetAxis(InputState.Horizontal));
         Assert.Equal(0f, engine.Input.GetAxis(InputState.Vertical));
@@ -55,14 +40,14 @@ public class VirtualJoystickTests
     [Fact]
     public void A_press_outside_the_stick_does_not_grab_it()
     {
-        var backend = new PointerBackend();
+        var backend = new HeadlessBackend();
         var engine = new Engine(backend);
         var canvas = UiFactory.Canvas("UI");
         var stick = UiFactory.Image(canvas.SceneObject, "Stick", Anchor.TopLeft, new Vector2(100, 400), new Vector2(200, 200), UiColor.White);
         var joystick = stick.SceneObject.AddComponent<VirtualJoystick>();
         engine.Step(1f / 60);
-        backend.At = canvas.CanvasToScreen(new Vector2(900, 100));
-        backend.Down = true;
+        backend.Pointer = canvas.CanvasToScreen(new Vector2(900, 100));
+        backend.PointerHeld = true;
         engine.Step(1f / 60);
         engine.Step(1f / 60);
         Assert.False(joystick.Dragging);

@@ -91,11 +91,11 @@ public class NavigationTests
         var ui = h.Engine.System<UiSystem>();
         h.Step();
         ui.SetFocus(grid["B"]);
-        h.Backend.Keys.Add(Key.Enter);
+        h.Backend.Held.Add(Key.Enter);
         h.Step();
         h.Step();
         Assert.Equal(ButtonState.Pressed, grid["B"].State);
-        h.Backend.Keys.Remove(Key.Enter);
+        h.Backend.Held.Remove(Key.Enter);
         h.Step();
         Assert.Equal(ButtonState.Normal, grid["B"].State);
         Assert.Equal(new[] { "B" }, log);

@@ -9,12 +9,12 @@ internal sealed class UiHarness
 {
     public UiHarness(int width = 1280, int height = 720)
     {
-        Backend = new UiTestBackend();
+        Backend = new HeadlessBackend();
         Engine = new Engine(Backend) { Screen = new ScreenInfo(width, height) };
     }
 
     public Engine Engine { get; }
-    public UiTestBackend Backend { get; }
+    public HeadlessBackend Backend { get; }
 
     public void Step() => Engine.Step(1f / 60f);
 
@@ -46,17 +46,17 @@ internal sealed class UiHarness
 
     public void Tap(Key key)
     {
-        Backend.Keys.Add(key);
+        Backend.Held.Add(key);
         Step();
-        Backend.Keys.Remove(key);
+        Backend.Held.Remove(key);
         Step();
     }
 
     public void Tap(GamepadButton button)
     {
-        Backend.Pad.Add(button);
+        Backend.HeldButtons.Add(button);
         Step();
-        Backend.Pad.Remove(button);
+        Backend.HeldButtons.Remove(button);
         Step();
     }
 }
