@@ -27,7 +27,7 @@ public class PhysicsStepBenchmark
         engine = new Engine(new HeadlessBackend());
         var floor = new SceneObject("Floor");
         floor.Transform.Position = new Vector3(0, -0.5f, 0);
-        floor.AddComponent<BoxCollider>().size = new Vector3(200, 1, 200);
+        floor.AddComponent<BoxCollider>().Size = new Vector3(200, 1, 200);
         var rng = new Random(7);
         for (var i = 1; i < 300; i++)
         {
@@ -42,16 +42,16 @@ public class PhysicsStepBenchmark
                 1 => o.AddComponent<SphereCollider>(),
                 _ => o.AddComponent<CapsuleCollider>(),
             };
-            c.isTrigger = i % 5 == 0;
-            if (c.isTrigger) o.AddComponent<Counter>().Owner = this;
+            c.IsTrigger = i % 5 == 0;
+            if (c.IsTrigger) o.AddComponent<Counter>().Owner = this;
             if (i % 10 == 3) movers.Add(o);
         }
         var hero = new SceneObject("Hero") { Tag = "Player" };
         hero.Transform.Position = new Vector3(10, 0, 0);
         var capsule = hero.AddComponent<CapsuleCollider>();
-        capsule.radius = 0.32f;
-        capsule.height = 1.8f;
-        capsule.center = new Vector3(0, 0.9f, 0);
+        capsule.Radius = 0.32f;
+        capsule.Height = 1.8f;
+        capsule.Center = new Vector3(0, 0.9f, 0);
         motor = hero.AddComponent<CharacterMotor>();
         hero.AddComponent<Counter>().Owner = this;
         world = engine.System<PhysicsWorld>();
@@ -63,7 +63,7 @@ public class PhysicsStepBenchmark
     {
         frame++;
         var t = frame / 60f;
-        motor.velocity = new Vector3(-MathF.Sin(t * 0.5f) * 6f, motor.velocity.Y, MathF.Cos(t * 0.5f) * 6f);
+        motor.Velocity = new Vector3(-MathF.Sin(t * 0.5f) * 6f, motor.Velocity.Y, MathF.Cos(t * 0.5f) * 6f);
         for (var i = 0; i < movers.Count; i++)
             movers[i].Transform.Position += new Vector3(MathF.Sin(t + i) * 0.02f, 0f, 0f);
         world.Step(1f / 60, 1f / 60);

@@ -67,7 +67,7 @@ public sealed class GameController : Component
     {
         if (!listening)
         {
-            SceneManager.sceneLoaded += OnLevelFinishedLoading;
+            SceneManager.SceneLoaded += OnLevelFinishedLoading;
             listening = true;
         }
         if (AdoptExisting()) return;
@@ -169,6 +169,6 @@ public sealed class GameController : Component
     {
         if (!listening) return;
         listening = false;
-        if (Engine.HasCurrent) SceneManager.sceneLoaded -= OnLevelFinishedLoading;
+        if (Engine.HasCurrent) SceneManager.SceneLoaded -= OnLevelFinishedLoading;
     }
 }

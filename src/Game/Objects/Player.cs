@@ -58,6 +58,6 @@ public sealed class Player : Component
                 moveZ *= 3f;
             }
         }
-        if (rbody is not null) rbody.velocity = new Vector3(moveX, 0f, moveZ);
+        if (rbody is not null) rbody.Velocity = new Vector3(moveX, 0f, moveZ);
     }
 }

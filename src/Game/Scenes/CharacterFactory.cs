@@ -54,9 +54,9 @@ public static class CharacterFactory
         root.Tag = PlayerTag;
 
         var capsule = root.AddComponent<CapsuleCollider>();
-        capsule.radius = 0.32f;
-        capsule.height = 1.8f;
-        capsule.center = new Vector3(0f, 0.9f, 0f);
+        capsule.Radius = 0.32f;
+        capsule.Height = 1.8f;
+        capsule.Center = new Vector3(0f, 0.9f, 0f);
         root.AddComponent<CharacterMotor>();
         var controller = root.AddComponent<ThirdPersonController>();
         var animator = root.AddComponent<Animator>();
@@ -65,7 +65,7 @@ public static class CharacterFactory
             new AnimState(ThirdPersonController.StateRun, 1f),
             new AnimState(ThirdPersonController.StateJump, 0.5f, loop: false),
             new AnimState(ThirdPersonController.StateFall, 1f),
-            new AnimState(ThirdPersonController.StateRoll, controller.rollTime, loop: false),
+            new AnimState(ThirdPersonController.StateRoll, controller.RollTime, loop: false),
             new AnimState(ThirdPersonController.StateClimb, 1f),
             new AnimState(ThirdPersonController.StateDead, 1f, loop: false));
         animator.AddLayer("Gestures",
@@ -102,15 +102,15 @@ public static class CharacterFactory
         Accessory(index, look, head, body, torsoY);
 
         var rig = root.AddComponent<CharacterRig>();
-        rig.model = model;
-        rig.body = body;
-        rig.head = head;
-        rig.armL = armL;
-        rig.armR = armR;
-        rig.legL = legL;
-        rig.legR = legR;
-        rig.animator = animator;
-        rig.rollTime = controller.rollTime;
+        rig.Model = model;
+        rig.Body = body;
+        rig.Head = head;
+        rig.ArmL = armL;
+        rig.ArmR = armR;
+        rig.LegL = legL;
+        rig.LegR = legR;
+        rig.Animator = animator;
+        rig.RollTime = controller.RollTime;
 
         extend?.Invoke(root);
         return root;

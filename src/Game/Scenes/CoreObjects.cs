@@ -21,9 +21,9 @@ public static class CoreObjects
         soundObject.AddComponent<AudioSource>();
         var musicObject = new SceneObject("BackgroundMusic", soundObject);
         var music = musicObject.AddComponent<AudioSource>();
-        music.clip = SoundBank.Music;
-        music.loop = true;
-        music.playOnAwake = true;
+        music.Clip = SoundBank.Music;
+        music.Loop = true;
+        music.PlayOnAwake = true;
         music.Volume = AuthoredMusicVolume;
 
         var sound = soundObject.AddComponent<SoundManager>();

@@ -10,20 +10,20 @@ namespace HazardCourse.Game.Scenes;
 /// <summary>
 /// Keeps the gallery's 3D display inside its frame whatever the window shape. The camera renders the whole
 /// window, so the frame is an off-axis corner of its view: the rig turns the camera until the ray through that
-/// corner looks along <see cref="viewDirection"/> (the display seen as from straight in front, not skewed), then
+/// corner looks along <see cref="ViewDirection"/> (the display seen as from straight in front, not skewed), then
 /// backs it off until every corner of the display's boxes projects inside the frame, and centres the result.
 /// It refits only when the window or the frame moves.
 /// </summary>
 public sealed class GalleryCameraRig : Component
 {
-    public Camera? camera;
-    public RectElement? frame;
-    public SceneObject? display;
+    public Camera? Camera;
+    public RectElement? Frame;
+    public SceneObject? Display;
     /// <summary>The direction the display is looked at, in world space.</summary>
-    public Vector3 viewDirection = new(0f, -0.5f, -0.866f);
+    public Vector3 ViewDirection = new(0f, -0.5f, -0.866f);
     /// <summary>Canvas units kept clear inside the frame: the caption band at its top, a margin on every side.</summary>
-    public float captionHeight = 32f;
-    public float margin = 10f;
+    public float CaptionHeight = 32f;
+    public float Margin = 10f;
 
     private readonly List<MeshRenderer> renderers = new();
     private readonly List<ParticleEffect> effects = new();
@@ -34,18 +34,18 @@ public sealed class GalleryCameraRig : Component
 
     protected override void Update()
     {
-        if (camera is null || frame?.Canvas is not { } canvas || display is null) return;
+        if (Camera is null || Frame?.Canvas is not { } canvas || Display is null) return;
         var screen = Engine.Current.Screen;
         // A minimised window has no pixels to fit into; keep the last framing.
         if (screen.Width <= 0 || screen.Height <= 0) return;
-        var rect = frame.CanvasRect;
+        var rect = Frame.CanvasRect;
         if (screen == fittedScreen && rect == fittedFrame) return;
         fittedScreen = screen;
         fittedFrame = rect;
-        var min = canvas.CanvasToScreen(new Vector2(rect.X + margin, rect.Y + captionHeight));
-        var max = canvas.CanvasToScreen(new Vector2(rect.Right - margin, rect.Bottom - margin));
+        var min = canvas.CanvasToScreen(new Vector2(rect.X + Margin, rect.Y + CaptionHeight));
+        var max = canvas.CanvasToScreen(new Vector2(rect.Right - Margin, rect.Bottom - Margin));
         // The display fits into the frame less its caption band and margin, in window pixels.
-        Fit(camera, UiRect.FromMinMax(min, Vector2.Max(min + Vector2.One, max)), screen);
+        Fit(Camera, UiRect.FromMinMax(min, Vector2.Max(min + Vector2.One, max)), screen);
     }
 
     private void Fit(Camera cam, UiRect area, ScreenInfo screen)
@@ -59,7 +59,7 @@ public sealed class GalleryCameraRig : Component
         // The bottom of the display's near face: the ground's front edge.
         var frontEdge = new Vector3(solid.Center.X, solid.Min.Y, solid.Max.Z);
         var radius = MathF.Max(0.01f, box.Size.Length() * 0.5f);
-        var look = Vector3.Normalize(viewDirection.LengthSquared() > 1e-8f ? viewDirection : -Vector3.UnitZ);
+        var look = Vector3.Normalize(ViewDirection.LengthSquared() > 1e-8f ? ViewDirection : -Vector3.UnitZ);
         var aim = area.Center;
         for (var round = 0; round < 3; round++)
         {
@@ -153,8 +153,8 @@ public sealed class GalleryCameraRig : Component
         corners.Clear();
         renderers.Clear();
         effects.Clear();
-        display!.GetComponentsInChildren(renderers);
-        display.GetComponentsInChildren(effects);
+        Display!.GetComponentsInChildren(renderers);
+        Display.GetComponentsInChildren(effects);
         foreach (var r in renderers)
             if (r.Mesh is not null) AddCorners(r.WorldBounds);
         meshCorners = corners.Count;

@@ -6,11 +6,11 @@ namespace HazardCourse.Game.Scenes;
 /// <summary>The gallery's star row: pointer down previews a rating, pointer up settles it, as a rating popup does.</summary>
 public sealed class GalleryStars : Component
 {
-    public List<SceneObject> stars = new();
+    public List<SceneObject> Stars = new();
 
     public void OnStarDown(int tag)
     {
-        for (var i = 0; i < stars.Count; i++)
+        for (var i = 0; i < Stars.Count; i++)
         {
             var highlight = Highlight(i);
             if (highlight is null) continue;
@@ -21,7 +21,7 @@ public sealed class GalleryStars : Component
 
     public void OnStarUp(int tag)
     {
-        for (var i = tag + 1; i < stars.Count; i++)
+        for (var i = tag + 1; i < Stars.Count; i++)
         {
             var highlight = Highlight(i);
             if (highlight is null) continue;
@@ -31,5 +31,5 @@ public sealed class GalleryStars : Component
     }
 
     private Image? Highlight(int i) =>
-        stars[i] is { ChildCount: > 0 } star ? star.GetChild(0).GetComponent<Image>() : null;
+        Stars[i] is { ChildCount: > 0 } star ? star.GetChild(0).GetComponent<Image>() : null;
 }

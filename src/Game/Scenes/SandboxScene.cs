@@ -36,7 +36,7 @@ public sealed class SandboxScene : ISceneBuilder
         Solid(world, "GroundFar", new Vector3(7f, -0.5f, -17.5f), new Vector3(6, 1, 5), Grass);
         var pit = Solid(world, "KillFloor", new Vector3(7f, -3.5f, -10f), new Vector3(12, 1, 20), Danger);
         pit.GetComponent<MeshRenderer>()!.Material!.Emissive = new Rgba(0.5f, 0.08f, 0.02f);
-        pit.AddComponent<DamageDealer>().kills = true;
+        pit.AddComponent<DamageDealer>().Kills = true;
 
         // Slopes: a walkable 25 degree ramp up to a plateau, and a 60 degree one that is too steep.
         Ramp(world, "Ramp", new Vector3(-6f, 0f, -9f), 25f, 8f, 3f);
@@ -72,7 +72,7 @@ public sealed class SandboxScene : ISceneBuilder
         camera.Transform.Position = new Vector3(0, 3, 9);
         camera.AddComponent<Camera>().FieldOfView = 60f;
         var follow = camera.AddComponent<FollowCamera>();
-        follow.pitch = 18f;
+        follow.Pitch = 18f;
         var sun = new SceneObject("Sun").AddComponent<DirectionalLight>();
         sun.PointAlong(new Vector3(-0.4f, -1f, -0.5f));
         new SceneObject("Lighting").AddComponent<SceneLighting>();
@@ -89,7 +89,7 @@ public sealed class SandboxScene : ISceneBuilder
         });
         BuildLineUp(world);
         var starter = new SceneObject("SandboxStarter").AddComponent<SandboxStarter>();
-        starter.spawnPoint = spawn;
+        starter.SpawnPoint = spawn;
     }
 
     // The other three characters stand by the start, facing the camera, so their looks can be compared.
@@ -112,7 +112,7 @@ public sealed class SandboxScene : ISceneBuilder
         Solid(world, "Tower", new Vector3(-10f, height / 2f, 4f), new Vector3(4, height, 4), Stone);
         var ladderObj = new SceneObject("Ladder", world);
         ladderObj.Transform.Position = new Vector3(-10f, 0f, 6f);
-        ladderObj.AddComponent<Ladder>().height = height;
+        ladderObj.AddComponent<Ladder>().Height = height;
         Visual(ladderObj, "RailL", Mesh.Box, Wood, new Vector3(-0.4f, height / 2f + 0.3f, 0.08f), new Vector3(0.08f, height + 0.6f, 0.08f));
         Visual(ladderObj, "RailR", Mesh.Box, Wood, new Vector3(0.4f, height / 2f + 0.3f, 0.08f), new Vector3(0.08f, height + 0.6f, 0.08f));
         for (var i = 0; i < 9; i++)
@@ -134,8 +134,8 @@ public sealed class SandboxScene : ISceneBuilder
         Solid(world, "HammerHousing", new Vector3(-5.5f, 1.2f, 8f), new Vector3(1f, 2.4f, 2f), Stone);
         var hammer = Solid(world, "Hammer", new Vector3(-4.4f, 1f, 8f), new Vector3(1.2f, 1.2f, 1.2f), Danger);
         var dealer = hammer.AddComponent<DamageDealer>();
-        dealer.damage = 30f;
-        dealer.knockback = 9f;
+        dealer.Damage = 30f;
+        dealer.Knockback = 9f;
         var start = new SceneObject("HammerStart", world);
         start.Transform.Position = new Vector3(-4.4f, 1f, 8f);
         var end = new SceneObject("HammerEnd", world);
@@ -151,7 +151,7 @@ public sealed class SandboxScene : ISceneBuilder
     {
         Solid(world, "BladeHub", new Vector3(5f, 0.35f, 5f), new Vector3(0.5f, 0.7f, 0.5f), Stone);
         var blade = Solid(world, "Blade", new Vector3(5f, 0.6f, 5f), new Vector3(3.4f, 0.12f, 0.3f), new Rgba(0.8f, 0.82f, 0.86f));
-        blade.AddComponent<DamageDealer>().damage = 20f;
+        blade.AddComponent<DamageDealer>().Damage = 20f;
         var spin = blade.AddComponent<MoveToPointLoop>();
         spin.yAxis = true;
         spin.CanRotate360 = true;
@@ -184,7 +184,7 @@ public sealed class SandboxScene : ISceneBuilder
         var knob = UiFactory.Image(stick.SceneObject, "Knob", Anchor.Center, Vector2.Zero, new Vector2(80, 80), new UiColor(1f, 1f, 1f, 0.5f), ImageShape.Circle);
         knob.RaycastTarget = false;
         var joystick = stick.SceneObject.AddComponent<VirtualJoystick>();
-        joystick.knob = knob.SceneObject;
+        joystick.Knob = knob.SceneObject;
 
         var jump = UiFactory.Button(ui, "JumpButton", Anchor.BottomRight, new Vector2(-60, -60), new Vector2(130, 130), new UiColor(0.2f, 0.55f, 0.95f, 0.8f), "JUMP",
             () => VirtualInput.Current.Press(VirtualAction.Jump), 28f);
@@ -196,9 +196,9 @@ public sealed class SandboxScene : ISceneBuilder
         levels.playerDownButton = ContextButton(ui, "PlayerDownButton", UiIcon.ArrowDown, new Vector2(-130, -290), VirtualAction.ClimbDown);
 
         var hud = ui.AddComponent<HUDController>();
-        hud.healthFill = fill;
-        hud.damageFlash = flash;
-        hud.fadeLabel = message;
+        hud.HealthFill = fill;
+        hud.DamageFlash = flash;
+        hud.FadeLabel = message;
     }
 
     // The holder pulses; its first child, hidden as authored, is the button itself. Icons, not captions, so that
@@ -220,7 +220,7 @@ public sealed class SandboxScene : ISceneBuilder
         o.Transform.Position = at;
         o.Transform.LocalScale = size;
         var box = o.AddComponent<BoxCollider>();
-        box.isTrigger = trigger;
+        box.IsTrigger = trigger;
         var r = o.AddComponent<MeshRenderer>();
         r.Mesh = Mesh.Box;
         r.Material = new Material(color, name);
@@ -244,12 +244,12 @@ public sealed class SandboxScene : ISceneBuilder
         var o = new SceneObject(name, parent) { Tag = tag };
         o.Transform.LocalPosition = localAt;
         var box = o.AddComponent<BoxCollider>();
-        box.size = size;
-        box.isTrigger = true;
+        box.Size = size;
+        box.IsTrigger = true;
         var r = o.AddComponent<MeshRenderer>();
         r.Mesh = Mesh.Box;
         o.Transform.LocalScale = Vector3.One;
-        box.size = Vector3.One;
+        box.Size = Vector3.One;
         o.Transform.LocalScale = size;
         r.Material = new Material(new Rgba(1f, 0.85f, 0.2f, 0.18f), name) { Transparent = true };
     }

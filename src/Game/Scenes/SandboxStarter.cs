@@ -7,24 +7,24 @@ namespace HazardCourse.Game.Scenes;
 /// <summary>Sandbox stand-in for the level controller: builds the character after a moment and brings it back 3 s after a death.</summary>
 public sealed class SandboxStarter : Component
 {
-    public SceneObject? spawnPoint;
-    public float respawnDelay = 3f;
+    public SceneObject? SpawnPoint;
+    public float RespawnDelay = 3f;
 
     private float deadFor;
 
     protected override void Start() => Invoke(nameof(Begin), 0.5f);
 
-    private void Begin() => GameController.instance?.IntializePlayer(spawnPoint);
+    private void Begin() => GameController.instance?.IntializePlayer(SpawnPoint);
 
     protected override void Update()
     {
         var gc = GameController.instance;
         if (gc?.currentController is not { IsDead: true }) { deadFor = 0f; return; }
         deadFor += GameTime.DeltaTime;
-        if (deadFor < respawnDelay) return;
+        if (deadFor < RespawnDelay) return;
         deadFor = 0f;
         Destroy(gc.currentPlayer);
         gc.currentController = null;
-        gc.Spawn(spawnPoint);
+        gc.Spawn(SpawnPoint);
     }
 }

@@ -132,7 +132,7 @@ public sealed class UIGalleryScene : ISceneBuilder
             button.TargetGraphic = star;
             button.PointerDown.Bind(rating, nameof(GalleryStars.OnStarDown), i);
             button.PointerUp.Bind(rating, nameof(GalleryStars.OnStarUp), i);
-            rating.stars.Add(star.SceneObject);
+            rating.Stars.Add(star.SceneObject);
         }
     }
 
@@ -225,8 +225,8 @@ public sealed class UIGalleryScene : ISceneBuilder
         // The frame is a corner of a full-window view; a narrow lens keeps that corner from stretching.
         camera.FieldOfView = 20f;
         var rig = root.AddComponent<GalleryCameraRig>();
-        rig.camera = camera;
-        rig.frame = frame.Rect;
-        rig.display = showcase;
+        rig.Camera = camera;
+        rig.Frame = frame.Rect;
+        rig.Display = showcase;
     }
 }

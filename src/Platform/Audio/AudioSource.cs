@@ -10,9 +10,9 @@ public sealed class AudioSource : Component
     private int voice;
     private bool playing;
 
-    public AudioClip? clip;
-    public bool loop;
-    public bool playOnAwake;
+    public AudioClip? Clip;
+    public bool Loop;
+    public bool PlayOnAwake;
 
     public float Volume
     {
@@ -48,20 +48,20 @@ public sealed class AudioSource : Component
     // Starting in Start rather than on enable lets a duplicate that destroys itself at load never make a sound.
     protected internal override void Start()
     {
-        if (playOnAwake && !playing) Play();
+        if (PlayOnAwake && !playing) Play();
     }
 
     protected internal override void OnEnable()
     {
-        if (playOnAwake && Started && !playing) Play();
+        if (PlayOnAwake && Started && !playing) Play();
     }
 
     public void Play()
     {
-        if (clip is null || Audio is null) return;
-        var c = clip;
+        if (Clip is null || Audio is null) return;
+        var c = Clip;
         playing = true;
-        Audio.Use(d => d.Play(voice, c, volume, pitch, loop));
+        Audio.Use(d => d.Play(voice, c, volume, pitch, Loop));
     }
 
     public void Stop()

@@ -13,7 +13,7 @@ public sealed class Animator : Component
     private Dictionary<string, float> floats = new(StringComparer.Ordinal);
     private Dictionary<string, bool> bools = new(StringComparer.Ordinal);
 
-    public float speed = 1f;
+    public float Speed = 1f;
 
     public IReadOnlyList<AnimatorLayer> Layers => layers;
     public int LayerCount => layers.Count;
@@ -37,7 +37,7 @@ public sealed class Animator : Component
 
     protected internal override void Update()
     {
-        var dt = GameTime.DeltaTime * speed;
+        var dt = GameTime.DeltaTime * Speed;
         for (var i = 0; i < layers.Count; i++) layers[i].Advance(dt);
     }
 

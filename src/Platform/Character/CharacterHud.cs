@@ -12,17 +12,17 @@ public class CharacterHud : Component
 {
     private enum Fade { None, In, Hold, Out }
 
-    public float flashTime = 0.45f;
-    public float flashStrength = 0.55f;
+    public float FlashTime = 0.45f;
+    public float FlashStrength = 0.55f;
 
     /// <summary>An image filled horizontally with the health left.</summary>
-    public Image? healthFill;
+    public Image? HealthFill;
 
     /// <summary>A full-screen image whose alpha flashes on damage.</summary>
-    public Image? damageFlash;
+    public Image? DamageFlash;
 
     /// <summary>The label <see cref="FadeText"/> writes to; without it no message is shown.</summary>
-    public Label? fadeLabel;
+    public Label? FadeLabel;
 
     private ThirdPersonController? controller;
     private Fade fade;
@@ -46,26 +46,26 @@ public class CharacterHud : Component
     public bool IsFadingIn => fade == Fade.In;
 
     /// <summary>Whether a fading label is set up; without one <see cref="FadeText"/> shows nothing.</summary>
-    protected virtual bool HasFadeLabel => fadeLabel is { IsDestroyed: false };
+    protected virtual bool HasFadeLabel => FadeLabel is { IsDestroyed: false };
 
     public virtual void Init(ThirdPersonController newController)
     {
         if (controller is not null && controller != newController)
         {
             controller.Died -= OnDead;
-            controller.Damaged -= DamageFlash;
+            controller.Damaged -= FlashDamage;
         }
         controller = newController;
         newController.Died -= OnDead;
-        newController.Damaged -= DamageFlash;
+        newController.Damaged -= FlashDamage;
         newController.Died += OnDead;
-        newController.Damaged += DamageFlash;
-        HealthFraction = newController.CurrentHealth / MathF.Max(newController.maxHealth, 1e-3f);
+        newController.Damaged += FlashDamage;
+        HealthFraction = newController.CurrentHealth / MathF.Max(newController.MaxHealth, 1e-3f);
     }
 
     public virtual void OnDead(SceneObject body) { }
 
-    public void DamageFlash(float amount) => FlashAlpha = flashStrength;
+    public void FlashDamage(float amount) => FlashAlpha = FlashStrength;
 
     /// <summary>
     /// Shows a message that fades in over <paramref name="fadeTime"/>, stays for <paramref name="textTime"/> and fades
@@ -87,11 +87,11 @@ public class CharacterHud : Component
         var dt = GameTime.DeltaTime;
         if (controller is { IsDestroyed: false } c)
         {
-            var target = Math.Clamp(c.CurrentHealth / MathF.Max(c.maxHealth, 1e-3f), 0f, 1f);
+            var target = Math.Clamp(c.CurrentHealth / MathF.Max(c.MaxHealth, 1e-3f), 0f, 1f);
             HealthFraction += (target - HealthFraction) * MathF.Min(1f, dt * 8f);
             if (MathF.Abs(target - HealthFraction) < 0.002f) HealthFraction = target;
         }
-        if (FlashAlpha > 0f) FlashAlpha = MathF.Max(0f, FlashAlpha - dt * flashStrength / MathF.Max(flashTime, 1e-3f));
+        if (FlashAlpha > 0f) FlashAlpha = MathF.Max(0f, FlashAlpha - dt * FlashStrength / MathF.Max(FlashTime, 1e-3f));
         Advance(dt);
         Present();
     }
@@ -120,18 +120,18 @@ public class CharacterHud : Component
 
     protected virtual void Present()
     {
-        if (healthFill is { IsDestroyed: false }) healthFill.FillAmount = HealthFraction;
-        if (damageFlash is { IsDestroyed: false })
+        if (HealthFill is { IsDestroyed: false }) HealthFill.FillAmount = HealthFraction;
+        if (DamageFlash is { IsDestroyed: false })
         {
-            damageFlash.Color = damageFlash.Color with { A = FlashAlpha };
-            damageFlash.RaycastTarget = false;
+            DamageFlash.Color = DamageFlash.Color with { A = FlashAlpha };
+            DamageFlash.RaycastTarget = false;
         }
-        if (fadeLabel is { IsDestroyed: false })
+        if (FadeLabel is { IsDestroyed: false })
         {
-            fadeLabel.Text = FadeLabelText;
-            fadeLabel.Color = fadeLabel.Color with { A = FadeLabelAlpha };
+            FadeLabel.Text = FadeLabelText;
+            FadeLabel.Color = FadeLabel.Color with { A = FadeLabelAlpha };
             var shown = FadeLabelAlpha > 0f;
-            if (fadeLabel.SceneObject.ActiveSelf != shown) fadeLabel.SceneObject.SetActive(shown);
+            if (FadeLabel.SceneObject.ActiveSelf != shown) FadeLabel.SceneObject.SetActive(shown);
         }
     }
 }

@@ -6,8 +6,8 @@ namespace HazardCourse.Platform.Character;
 
 /// <summary>
 /// The kinematic capsule that moves a character: it sweeps in substeps no longer than half its radius (so a thin wall
-/// cannot be skipped at any frame rate), slides along what it hits, walks up slopes below <see cref="slopeLimit"/>,
-/// climbs steps up to <see cref="stepOffset"/>, snaps down to the ground while walking, rides the collider it stands
+/// cannot be skipped at any frame rate), slides along what it hits, walks up slopes below <see cref="SlopeLimit"/>,
+/// climbs steps up to <see cref="StepOffset"/>, snaps down to the ground while walking, rides the collider it stands
 /// on, and is shoved out of hazards that move into it. Needs a <see cref="CapsuleCollider"/> on the same object.
 /// </summary>
 public sealed class CharacterMotor : PhysicsBody
@@ -15,17 +15,17 @@ public sealed class CharacterMotor : PhysicsBody
     private const float Skin = 0.02f;
     private const int MaxContacts = 16;
 
-    public float slopeLimit = 50f;
-    public float stepOffset = 0.35f;
-    public float gravity = -22f;
-    public bool useGravity = true;
-    public float maxFallSpeed = 40f;
+    public float SlopeLimit = 50f;
+    public float StepOffset = 0.35f;
+    public float Gravity = -22f;
+    public bool UseGravity = true;
+    public float MaxFallSpeed = 40f;
 
     /// <summary>While set the motor does not move (a ladder or a cut-scene places the character itself).</summary>
-    public bool frozen;
+    public bool Frozen;
 
     /// <summary>Velocity in world units per second; the controller sets the horizontal part, gravity the vertical.</summary>
-    public Vector3 velocity;
+    public Vector3 Velocity;
 
     private CapsuleCollider? capsule;
     private ContactPoint[] contactBuffer = Array.Empty<ContactPoint>();
@@ -48,7 +48,7 @@ public sealed class CharacterMotor : PhysicsBody
     public ReadOnlySpan<Collider> Touched => touched.AsSpan(0, touchedCount);
 
     /// <summary>Called once per solid collider touched in a step, after the move.</summary>
-    public Action<Collider>? onTouch;
+    public Action<Collider>? OnTouch;
 
     public CapsuleCollider? Capsule => capsule;
 
@@ -66,7 +66,7 @@ public sealed class CharacterMotor : PhysicsBody
     protected internal override void OnCloned(Component original)
     {
         base.OnCloned(original);
-        onTouch = null;
+        OnTouch = null;
         ground = null;
     }
 
@@ -84,9 +84,9 @@ public sealed class CharacterMotor : PhysicsBody
     public void SetHeight(float height)
     {
         if (capsule is null) return;
-        var feet = capsule.center.Y - capsule.height * 0.5f;
-        capsule.height = MathF.Max(height, capsule.radius * 2f);
-        capsule.center = new Vector3(capsule.center.X, feet + capsule.height * 0.5f, capsule.center.Z);
+        var feet = capsule.Center.Y - capsule.Height * 0.5f;
+        capsule.Height = MathF.Max(height, capsule.Radius * 2f);
+        capsule.Center = new Vector3(capsule.Center.X, feet + capsule.Height * 0.5f, capsule.Center.Z);
         capsule.SyncTransform();
     }
 
@@ -95,7 +95,7 @@ public sealed class CharacterMotor : PhysicsBody
     {
         if (capsule is null) return true;
         var world = Engine.Current.System<PhysicsWorld>();
-        var feet = Transform.TransformPoint(new Vector3(capsule.center.X, capsule.center.Y - capsule.height * 0.5f, capsule.center.Z));
+        var feet = Transform.TransformPoint(new Vector3(capsule.Center.X, capsule.Center.Y - capsule.Height * 0.5f, capsule.Center.Z));
         var r = capsule.WorldCapsule.Radius;
         var test = new Physics.Capsule(feet + Vector3.UnitY * (r + Skin * 2f), feet + Vector3.UnitY * MathF.Max(r, height - r), r - Skin);
         return !world.CheckCapsule(test, SceneObject);
@@ -105,7 +105,7 @@ public sealed class CharacterMotor : PhysicsBody
     {
         if (capsule is null || !capsule.InWorld) return;
         touchedCount = 0;
-        if (frozen)
+        if (Frozen)
         {
             capsule.SyncTransform();
             return;
@@ -117,12 +117,12 @@ public sealed class CharacterMotor : PhysicsBody
         // Pushed out of anything that moved into us since the last step.
         Depenetrate(world);
 
-        if (useGravity)
+        if (UseGravity)
         {
-            velocity.Y += gravity * dt;
-            if (velocity.Y < -maxFallSpeed) velocity.Y = -maxFallSpeed;
+            Velocity.Y += Gravity * dt;
+            if (Velocity.Y < -MaxFallSpeed) Velocity.Y = -MaxFallSpeed;
         }
-        var move = velocity * dt;
+        var move = Velocity * dt;
         var grounded = false;
         var groundNormal = Vector3.UnitY;
         Collider? newGround = null;
@@ -133,30 +133,30 @@ public sealed class CharacterMotor : PhysicsBody
         {
             var before = Transform.Position;
             Sweep(world, horizontal, ref grounded, ref groundNormal, ref newGround, horizontalPass: true);
-            if (HitWall && wasGrounded && stepOffset > 0f) TryStepUp(world, before, horizontal, ref grounded, ref groundNormal, ref newGround);
+            if (HitWall && wasGrounded && StepOffset > 0f) TryStepUp(world, before, horizontal, ref grounded, ref groundNormal, ref newGround);
         }
         Sweep(world, vertical, ref grounded, ref groundNormal, ref newGround, horizontalPass: false);
 
         // Walking off a ledge or down a slope keeps the feet on the ground instead of launching off it.
-        if (!grounded && wasGrounded && velocity.Y <= 0f)
+        if (!grounded && wasGrounded && Velocity.Y <= 0f)
         {
             var before = Transform.Position;
             var g = false;
             var gn = Vector3.UnitY;
             Collider? gc = null;
-            Sweep(world, new Vector3(0f, -stepOffset - Skin, 0f), ref g, ref gn, ref gc, horizontalPass: false);
+            Sweep(world, new Vector3(0f, -StepOffset - Skin, 0f), ref g, ref gn, ref gc, horizontalPass: false);
             if (g) { grounded = true; groundNormal = gn; newGround = gc; }
             else { Transform.Position = before; capsule.SyncTransform(); }
         }
 
         IsGrounded = grounded;
         GroundNormal = groundNormal;
-        if (grounded && velocity.Y < 0f) velocity.Y = 0f;
+        if (grounded && Velocity.Y < 0f) Velocity.Y = 0f;
         SetGround(grounded ? newGround : null);
         wasGrounded = grounded;
 
-        if (onTouch is not null)
-            for (var i = 0; i < touchedCount; i++) onTouch(touched[i]);
+        if (OnTouch is not null)
+            for (var i = 0; i < touchedCount; i++) OnTouch(touched[i]);
     }
 
     private void RideGround()
@@ -192,7 +192,7 @@ public sealed class CharacterMotor : PhysicsBody
         groundRotation = g.Transform.Rotation;
     }
 
-    private float CosSlope => MathF.Cos(slopeLimit * MathF.PI / 180f);
+    private float CosSlope => MathF.Cos(SlopeLimit * MathF.PI / 180f);
 
     private void Sweep(PhysicsWorld world, Vector3 move, ref bool grounded, ref Vector3 groundNormal, ref Collider? newGround, bool horizontalPass)
     {
@@ -241,8 +241,8 @@ public sealed class CharacterMotor : PhysicsBody
                 else
                 {
                     if (normal.Y > -0.3f) HitWall |= horizontalPass;
-                    else if (velocity.Y > 0f) velocity.Y = 0f;
-                    if (horizontalPass && velocity.Y <= 0f)
+                    else if (Velocity.Y > 0f) Velocity.Y = 0f;
+                    if (horizontalPass && Velocity.Y <= 0f)
                     {
                         // Walking into something too steep to stand on, or under an overhang: push back sideways only,
                         // so it cannot be walked up or under. Falling keeps the true normal, so edges still hold us.
@@ -263,10 +263,10 @@ public sealed class CharacterMotor : PhysicsBody
                 if (normal.Y < cos)
                 {
                     // Lose the speed into the surface, but never gain lift from running into a steep face.
-                    var into = Vector3.Dot(velocity, normal);
-                    var vy = velocity.Y;
-                    if (into < 0f) velocity -= normal * into;
-                    if (velocity.Y > MathF.Max(vy, 0f)) velocity.Y = MathF.Max(vy, 0f);
+                    var into = Vector3.Dot(Velocity, normal);
+                    var vy = Velocity.Y;
+                    if (into < 0f) Velocity -= normal * into;
+                    if (Velocity.Y > MathF.Max(vy, 0f)) Velocity.Y = MathF.Max(vy, 0f);
                 }
             }
             if (!pushed) break;
@@ -288,7 +288,7 @@ public sealed class CharacterMotor : PhysicsBody
     {
         var blockedAt = Transform.Position;
         var progress = Flat(blockedAt - before).Length();
-        Transform.Position = before + Vector3.UnitY * stepOffset;
+        Transform.Position = before + Vector3.UnitY * StepOffset;
         capsule!.SyncTransform();
         if (world.CheckCapsule(capsule.WorldCapsule, SceneObject))
         {
@@ -305,7 +305,7 @@ public sealed class CharacterMotor : PhysicsBody
         var len = horizontal.Length();
         var reach = MathF.Max(len, capsule.WorldCapsule.Radius * 0.5f);
         Sweep(world, horizontal * (reach / len), ref g, ref gn, ref gc, horizontalPass: true);
-        Sweep(world, new Vector3(0f, -stepOffset - Skin, 0f), ref g, ref gn, ref gc, horizontalPass: false);
+        Sweep(world, new Vector3(0f, -StepOffset - Skin, 0f), ref g, ref gn, ref gc, horizontalPass: false);
         // Only a real step counts: we stand higher than before, on something walkable, and got further.
         var stepped = Flat(Transform.Position - before).Length();
         if (g && Transform.Position.Y > before.Y + Skin && stepped > progress + 1e-4f)

@@ -10,20 +10,20 @@ namespace HazardCourse.Platform.Character;
 /// </summary>
 public sealed class CharacterRig : Component
 {
-    private const int Body = 0, Head = 1, ArmL = 2, ArmR = 3, LegL = 4, LegR = 5, Parts = 6;
+    private const int BodyPart = 0, HeadPart = 1, ArmLPart = 2, ArmRPart = 3, LegLPart = 4, LegRPart = 5, Parts = 6;
 
-    public SceneObject? model;
-    public SceneObject? body;
-    public SceneObject? head;
-    public SceneObject? armL;
-    public SceneObject? armR;
-    public SceneObject? legL;
-    public SceneObject? legR;
-    public Animator? animator;
+    public SceneObject? Model;
+    public SceneObject? Body;
+    public SceneObject? Head;
+    public SceneObject? ArmL;
+    public SceneObject? ArmR;
+    public SceneObject? LegL;
+    public SceneObject? LegR;
+    public Animator? Animator;
 
     /// <summary>Centre of the tucked body during a roll, above the feet.</summary>
-    public float rollPivot = 0.55f;
-    public float rollTime = 0.7f;
+    public float RollPivot = 0.55f;
+    public float RollTime = 0.7f;
 
     private SceneObject?[] parts = Array.Empty<SceneObject?>();
     private Quaternion[] restRotation = Array.Empty<Quaternion>();
@@ -38,8 +38,8 @@ public sealed class CharacterRig : Component
 
     protected internal override void Awake()
     {
-        animator ??= GetComponent<Animator>();
-        parts = new[] { body, head, armL, armR, legL, legR };
+        Animator ??= GetComponent<Animator>();
+        parts = new[] { Body, Head, ArmL, ArmR, LegL, LegR };
         restRotation = new Quaternion[Parts];
         restPosition = new Vector3[Parts];
         pitch = new float[Parts];
@@ -51,20 +51,20 @@ public sealed class CharacterRig : Component
             restRotation[i] = parts[i]?.Transform.LocalRotation ?? Quaternion.Identity;
             restPosition[i] = parts[i]?.Transform.LocalPosition ?? Vector3.Zero;
         }
-        if (model is not null)
+        if (Model is not null)
         {
-            modelRest = model.Transform.LocalPosition;
-            modelRestRotation = model.Transform.LocalRotation;
+            modelRest = Model.Transform.LocalPosition;
+            modelRestRotation = Model.Transform.LocalRotation;
         }
     }
 
     protected internal override void Update()
     {
-        if (animator is null || animator.LayerCount == 0) return;
+        if (Animator is null || Animator.LayerCount == 0) return;
         var dt = GameTime.DeltaTime;
-        var baseLayer = animator.Layers[0];
+        var baseLayer = Animator.Layers[0];
         var t = baseLayer.Time;
-        var speed = animator.GetFloat("speed");
+        var speed = Animator.GetFloat("speed");
         Array.Clear(targetPitch);
         Array.Clear(targetRoll);
         var targetBob = 0f;
@@ -79,67 +79,67 @@ public sealed class CharacterRig : Component
                 var freq = 1.3f + speed * 0.3f;
                 var s = MathF.Sin(t * freq * MathF.Tau);
                 var swing = MathF.Min(25f + speed * 5f, 60f);
-                targetPitch[LegL] = s * swing;
-                targetPitch[LegR] = -s * swing;
-                targetPitch[ArmL] = -s * swing * 0.8f;
-                targetPitch[ArmR] = s * swing * 0.8f;
-                targetPitch[Body] = 4f + speed * 1.5f;
+                targetPitch[LegLPart] = s * swing;
+                targetPitch[LegRPart] = -s * swing;
+                targetPitch[ArmLPart] = -s * swing * 0.8f;
+                targetPitch[ArmRPart] = s * swing * 0.8f;
+                targetPitch[BodyPart] = 4f + speed * 1.5f;
                 targetBob = MathF.Abs(s) * 0.06f;
                 break;
             }
             case ThirdPersonController.StateJump:
-                targetPitch[LegL] = 45f;
-                targetPitch[LegR] = -10f;
-                targetPitch[ArmL] = 150f;
-                targetPitch[ArmR] = 150f;
+                targetPitch[LegLPart] = 45f;
+                targetPitch[LegRPart] = -10f;
+                targetPitch[ArmLPart] = 150f;
+                targetPitch[ArmRPart] = 150f;
                 break;
             case ThirdPersonController.StateFall:
             {
                 var flail = MathF.Sin(t * 12f) * 15f;
-                targetRoll[ArmL] = -110f - flail;
-                targetRoll[ArmR] = 110f + flail;
-                targetPitch[LegL] = 20f + flail;
-                targetPitch[LegR] = -20f - flail;
+                targetRoll[ArmLPart] = -110f - flail;
+                targetRoll[ArmRPart] = 110f + flail;
+                targetPitch[LegLPart] = 20f + flail;
+                targetPitch[LegRPart] = -20f - flail;
                 break;
             }
             case ThirdPersonController.StateRoll:
-                targetPitch[LegL] = targetPitch[LegR] = 100f;
-                targetPitch[ArmL] = targetPitch[ArmR] = 70f;
-                targetPitch[Body] = 30f;
-                modelPitch = -360f * MathF.Min(t / MathF.Max(rollTime, 0.05f), 1f);
-                pivot = rollPivot;
+                targetPitch[LegLPart] = targetPitch[LegRPart] = 100f;
+                targetPitch[ArmLPart] = targetPitch[ArmRPart] = 70f;
+                targetPitch[BodyPart] = 30f;
+                modelPitch = -360f * MathF.Min(t / MathF.Max(RollTime, 0.05f), 1f);
+                pivot = RollPivot;
                 break;
             case ThirdPersonController.StateClimb:
             {
-                var s = MathF.Sin(animator.GetFloat("climb") / 0.5f * MathF.PI);
-                targetPitch[ArmL] = 150f + s * 25f;
-                targetPitch[ArmR] = 150f - s * 25f;
-                targetPitch[LegL] = 30f + s * 30f;
-                targetPitch[LegR] = 30f - s * 30f;
+                var s = MathF.Sin(Animator.GetFloat("climb") / 0.5f * MathF.PI);
+                targetPitch[ArmLPart] = 150f + s * 25f;
+                targetPitch[ArmRPart] = 150f - s * 25f;
+                targetPitch[LegLPart] = 30f + s * 30f;
+                targetPitch[LegRPart] = 30f - s * 30f;
                 break;
             }
             case ThirdPersonController.StateDead:
             {
                 var k = MathF.Min(t / 0.6f, 1f);
                 modelPitch = 90f * (1f - (1f - k) * (1f - k));
-                targetRoll[ArmL] = -80f;
-                targetRoll[ArmR] = 80f;
-                targetPitch[LegL] = 10f;
-                targetPitch[LegR] = -10f;
+                targetRoll[ArmLPart] = -80f;
+                targetRoll[ArmRPart] = 80f;
+                targetPitch[LegLPart] = 10f;
+                targetPitch[LegRPart] = -10f;
                 break;
             }
             default:
             {
                 var s = MathF.Sin(t * MathF.Tau * 0.5f);
                 targetBob = s * 0.015f;
-                targetRoll[ArmL] = -4f - s * 2f;
-                targetRoll[ArmR] = 4f + s * 2f;
-                targetPitch[Head] = s * 3f;
+                targetRoll[ArmLPart] = -4f - s * 2f;
+                targetRoll[ArmRPart] = 4f + s * 2f;
+                targetPitch[HeadPart] = s * 3f;
                 break;
             }
         }
 
-        if (animator.LayerCount > 1) Gesture(animator.Layers[1], ref targetBob, ref modelYaw);
+        if (Animator.LayerCount > 1) Gesture(Animator.Layers[1], ref targetBob, ref modelYaw);
 
         var k2 = MathF.Min(1f, dt * 14f);
         for (var i = 0; i < Parts; i++)
@@ -150,14 +150,14 @@ public sealed class CharacterRig : Component
             p.Transform.LocalRotation = restRotation[i] * Quaternion.CreateFromYawPitchRoll(0f, Rad(pitch[i]), Rad(roll[i]));
         }
         bob += (targetBob - bob) * k2;
-        if (body is not null) body.Transform.LocalPosition = restPosition[Body] + new Vector3(0f, bob, 0f);
+        if (Body is not null) Body.Transform.LocalPosition = restPosition[BodyPart] + new Vector3(0f, bob, 0f);
 
-        if (model is not null)
+        if (Model is not null)
         {
             var r = Quaternion.CreateFromYawPitchRoll(Rad(modelYaw), Rad(modelPitch), 0f);
             var pv = new Vector3(0f, pivot, 0f);
-            model.Transform.LocalRotation = modelRestRotation * r;
-            model.Transform.LocalPosition = modelRest + pv - Vector3.Transform(pv, r);
+            Model.Transform.LocalRotation = modelRestRotation * r;
+            Model.Transform.LocalPosition = modelRest + pv - Vector3.Transform(pv, r);
         }
     }
 
@@ -171,23 +171,23 @@ public sealed class CharacterRig : Component
         switch (name)
         {
             case "WAIT01": // wave
-                Blend(ArmR, 0f, 165f + MathF.Sin(t * 10f) * 20f, w);
+                Blend(ArmRPart, 0f, 165f + MathF.Sin(t * 10f) * 20f, w);
                 break;
             case "WAIT02": // cheer
-                Blend(ArmL, 170f, -15f, w);
-                Blend(ArmR, 170f, 15f, w);
+                Blend(ArmLPart, 170f, -15f, w);
+                Blend(ArmRPart, 170f, 15f, w);
                 targetBob += MathF.Abs(MathF.Sin(t * 6f)) * 0.2f * w;
                 break;
             case "WAIT03": // spin on the spot
                 modelYaw = 360f * Math.Clamp(t / len, 0f, 1f);
-                Blend(ArmL, 0f, -90f, w);
-                Blend(ArmR, 0f, 90f, w);
+                Blend(ArmLPart, 0f, -90f, w);
+                Blend(ArmRPart, 0f, 90f, w);
                 break;
             case "WAIT04": // bow
-                Blend(Body, 35f * w, 0f, 1f);
-                Blend(Head, 20f * w, 0f, 1f);
-                Blend(ArmL, 25f, 0f, w);
-                Blend(ArmR, 25f, 0f, w);
+                Blend(BodyPart, 35f * w, 0f, 1f);
+                Blend(HeadPart, 20f * w, 0f, 1f);
+                Blend(ArmLPart, 25f, 0f, w);
+                Blend(ArmRPart, 25f, 0f, w);
                 break;
         }
     }

@@ -5,11 +5,11 @@ namespace HazardCourse.Platform.Character;
 /// <summary>Hurts a character that touches this object's colliders (or its children's); a killer takes all health.</summary>
 public sealed class DamageDealer : Component
 {
-    public float damage = 25f;
-    public bool kills;
+    public float Damage = 25f;
+    public bool Kills;
 
     /// <summary>Speed in metres per second the hit throws the character away from the hazard.</summary>
-    public float knockback = 7f;
+    public float Knockback = 7f;
 
     protected internal override bool WantsUpdate => false;
 

@@ -8,25 +8,25 @@ namespace HazardCourse.Platform.Character;
 /// <summary>
 /// A third-person camera: orbits its target with a right-button drag or the right stick, zooms with the wheel, and
 /// pulls in when a wall stands between it and the target. Runs after physics, so it sees where the character ended up.
-/// When the target goes (a respawn), it picks up the next object carrying <see cref="targetTag"/>.
+/// When the target goes (a respawn), it picks up the next object carrying <see cref="TargetTag"/>.
 /// </summary>
 public sealed class FollowCamera : Component
 {
-    public SceneObject? target;
-    public string targetTag = "Player";
-    public float height = 1.5f;
-    public float distance = 6.5f;
-    public float minDistance = 2.5f;
-    public float maxDistance = 12f;
-    public float yaw;
-    public float pitch = 20f;
-    public float minPitch = -15f;
-    public float maxPitch = 70f;
-    public float mouseSensitivity = 0.25f;
-    public float stickSpeed = 140f;
-    public float zoomStep = 0.8f;
-    public float wallPadding = 0.3f;
-    public float followSharpness = 12f;
+    public SceneObject? Target;
+    public string TargetTag = "Player";
+    public float Height = 1.5f;
+    public float Distance = 6.5f;
+    public float MinDistance = 2.5f;
+    public float MaxDistance = 12f;
+    public float Yaw;
+    public float Pitch = 20f;
+    public float MinPitch = -15f;
+    public float MaxPitch = 70f;
+    public float MouseSensitivity = 0.25f;
+    public float StickSpeed = 140f;
+    public float ZoomStep = 0.8f;
+    public float WallPadding = 0.3f;
+    public float FollowSharpness = 12f;
 
     private Vector3 pivot;
     private bool hasPivot;
@@ -38,7 +38,7 @@ public sealed class FollowCamera : Component
     protected internal override void OnEnable()
     {
         SceneObject.Engine!.System<CameraFollowSystem>().Add(this);
-        shownDistance = distance;
+        shownDistance = Distance;
     }
 
     protected internal override void OnDisable() => SceneObject.Engine?.FindSystem<CameraFollowSystem>()?.Remove(this);
@@ -47,13 +47,13 @@ public sealed class FollowCamera : Component
 
     internal void Follow(float dt)
     {
-        if (!SceneObject.Exists(target) || !target!.ActiveInHierarchy)
+        if (!SceneObject.Exists(Target) || !Target!.ActiveInHierarchy)
         {
             lookAgain -= dt;
             if (lookAgain > 0f) return;
             lookAgain = 0.25f;
-            target = string.IsNullOrEmpty(targetTag) ? null : SceneObject.FindWithTag(targetTag);
-            if (target is null) return;
+            Target = string.IsNullOrEmpty(TargetTag) ? null : SceneObject.FindWithTag(TargetTag);
+            if (Target is null) return;
             hasPivot = false;
         }
 
@@ -61,26 +61,26 @@ public sealed class FollowCamera : Component
         var stickDragged = SceneObject.Engine!.FindSystem<VirtualInput>()?.StickDragged ?? false;
         if (input.IsHeld(PointerButton.Right) && !stickDragged)
         {
-            yaw -= input.PointerDelta.X * mouseSensitivity;
-            pitch += input.PointerDelta.Y * mouseSensitivity;
+            Yaw -= input.PointerDelta.X * MouseSensitivity;
+            Pitch += input.PointerDelta.Y * MouseSensitivity;
         }
         var stick = input.RightStick;
-        if (MathF.Abs(stick.X) > 0.15f) yaw -= stick.X * stickSpeed * dt;
-        if (MathF.Abs(stick.Y) > 0.15f) pitch += stick.Y * stickSpeed * dt;
-        pitch = Math.Clamp(pitch, minPitch, maxPitch);
-        yaw %= 360f;
-        if (input.ScrollDelta != 0f) distance = Math.Clamp(distance - input.ScrollDelta * zoomStep, minDistance, maxDistance);
+        if (MathF.Abs(stick.X) > 0.15f) Yaw -= stick.X * StickSpeed * dt;
+        if (MathF.Abs(stick.Y) > 0.15f) Pitch += stick.Y * StickSpeed * dt;
+        Pitch = Math.Clamp(Pitch, MinPitch, MaxPitch);
+        Yaw %= 360f;
+        if (input.ScrollDelta != 0f) Distance = Math.Clamp(Distance - input.ScrollDelta * ZoomStep, MinDistance, MaxDistance);
 
-        var wanted = target.Transform.Position + Vector3.UnitY * height;
-        pivot = hasPivot ? Vector3.Lerp(pivot, wanted, MathF.Min(1f, dt * followSharpness)) : wanted;
+        var wanted = Target.Transform.Position + Vector3.UnitY * Height;
+        pivot = hasPivot ? Vector3.Lerp(pivot, wanted, MathF.Min(1f, dt * FollowSharpness)) : wanted;
         hasPivot = true;
 
-        var rotation = Quaternion.CreateFromYawPitchRoll(yaw * MathF.PI / 180f, -pitch * MathF.PI / 180f, 0f);
+        var rotation = Quaternion.CreateFromYawPitchRoll(Yaw * MathF.PI / 180f, -Pitch * MathF.PI / 180f, 0f);
         var back = Vector3.Transform(Vector3.UnitZ, rotation);
-        var reach = distance;
+        var reach = Distance;
         var world = SceneObject.Engine.FindSystem<PhysicsWorld>();
-        if (world is not null && world.Raycast(pivot, back, distance + wallPadding, out var hit, includeTriggers: false, ignore: target))
-            reach = MathF.Max(0.4f, hit.distance - wallPadding);
+        if (world is not null && world.Raycast(pivot, back, Distance + WallPadding, out var hit, includeTriggers: false, ignore: Target))
+            reach = MathF.Max(0.4f, hit.Distance - WallPadding);
         // Pull in at once when blocked, ease back out when clear, so walls never come between.
         shownDistance = reach < shownDistance ? reach : shownDistance + (reach - shownDistance) * MathF.Min(1f, dt * 4f);
         Transform.Position = pivot + back * shownDistance;

@@ -9,19 +9,19 @@ namespace HazardCourse.Platform.Character;
 /// </summary>
 public sealed class Ladder : Component
 {
-    public float height = 3f;
+    public float Height = 3f;
 
     /// <summary>How far in front of the rungs the climber's centre is.</summary>
-    public float standOff = 0.45f;
+    public float StandOff = 0.45f;
 
     /// <summary>How far behind the top of the rungs the climber steps off onto the landing.</summary>
-    public float landing = 0.6f;
+    public float LandingDistance = 0.6f;
 
     protected internal override bool WantsUpdate => false;
 
-    public Vector3 Foot => Transform.TransformPoint(new Vector3(0, 0, standOff));
-    public Vector3 TopOfRungs => Transform.TransformPoint(new Vector3(0, height, standOff));
-    public Vector3 Landing => Transform.TransformPoint(new Vector3(0, height, -landing));
+    public Vector3 Foot => Transform.TransformPoint(new Vector3(0, 0, StandOff));
+    public Vector3 TopOfRungs => Transform.TransformPoint(new Vector3(0, Height, StandOff));
+    public Vector3 Landing => Transform.TransformPoint(new Vector3(0, Height, -LandingDistance));
 
     /// <summary>Facing of a climber: towards the rungs.</summary>
     public Quaternion ClimberRotation => Transform.Rotation;

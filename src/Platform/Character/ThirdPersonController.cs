@@ -24,26 +24,26 @@ public sealed class ThirdPersonController : Component
     public const string ZoneLadderUp = "LadderUp";
     public const string ZoneLadderDown = "LadderDown";
 
-    public float walkSpeed = 3.6f;
-    public float runSpeed = 6.8f;
-    public float groundAcceleration = 45f;
-    public float airAcceleration = 14f;
-    public float turnSpeed = 720f;
-    public float jumpSpeed = 8.2f;
-    public float coyoteTime = 0.12f;
-    public float jumpBufferTime = 0.15f;
-    public float rollSpeed = 7.5f;
-    public float rollTime = 0.7f;
-    public float rollHeight = 0.9f;
-    public float climbSpeed = 2.2f;
-    public float maxHealth = 100f;
-    public float invulnerableTime = 1.2f;
+    public float WalkSpeed = 3.6f;
+    public float RunSpeed = 6.8f;
+    public float GroundAcceleration = 45f;
+    public float AirAcceleration = 14f;
+    public float TurnSpeed = 720f;
+    public float JumpSpeed = 8.2f;
+    public float CoyoteTime = 0.12f;
+    public float JumpBufferTime = 0.15f;
+    public float RollSpeed = 7.5f;
+    public float RollTime = 0.7f;
+    public float RollHeight = 0.9f;
+    public float ClimbSpeed = 2.2f;
+    public float MaxHealth = 100f;
+    public float InvulnerableTime = 1.2f;
 
     /// <summary>Below this height the character dies (the level's kill height).</summary>
-    public float killHeight = -15f;
+    public float KillHeight = -15f;
 
     /// <summary>Movement is relative to this object's facing; null uses the rendering camera, or the world axes.</summary>
-    public SceneObject? cameraRig;
+    public SceneObject? CameraRig;
 
     private CharacterMotor? motor;
     private Animator? animator;
@@ -77,15 +77,15 @@ public sealed class ThirdPersonController : Component
     public bool InLadderDownZone => downLadder is not null;
 
     /// <summary>Input is read only while set; a cut-scene or a finished level may clear it.</summary>
-    public bool inputEnabled = true;
+    public bool InputEnabled = true;
 
     protected internal override void Awake()
     {
         motor = GetComponent<CharacterMotor>();
         animator = SceneObject.GetComponentInChildren<Animator>(includeInactive: true);
-        CurrentHealth = maxHealth;
-        if (motor?.Capsule is { } c) standHeight = c.height;
-        if (motor is not null) motor.onTouch = OnTouch;
+        CurrentHealth = MaxHealth;
+        if (motor?.Capsule is { } c) standHeight = c.Height;
+        if (motor is not null) motor.OnTouch = OnTouch;
     }
 
     protected internal override void OnCloned(Component original)
@@ -107,11 +107,11 @@ public sealed class ThirdPersonController : Component
         var dt = GameTime.DeltaTime;
         if (motor is null || dt <= 0f) { Animate(0f, 0f, false); return; }
         if (invulnerableLeft > 0f) invulnerableLeft -= dt;
-        if (!IsDead && Transform.Position.Y < killHeight) Kill();
+        if (!IsDead && Transform.Position.Y < KillHeight) Kill();
 
         var input = InputState.Current;
         var virtualInput = VirtualInput.Current;
-        var readInput = inputEnabled && !IsDead;
+        var readInput = InputEnabled && !IsDead;
         var h = readInput ? input.GetAxis(InputState.Horizontal) : 0f;
         var v = readInput ? input.GetAxis(InputState.Vertical) : 0f;
         var run = readInput && (input.ShiftHeld || input.IsHeld(GamepadButton.RightShoulder));
@@ -122,14 +122,14 @@ public sealed class ThirdPersonController : Component
 
         sinceGrounded = motor.IsGrounded ? 0f : sinceGrounded + dt;
         sinceJumpPressed = jumpPressed ? 0f : sinceJumpPressed + dt;
-        if (motor.IsGrounded && motor.velocity.Y <= 0f) jumping = false;
+        if (motor.IsGrounded && motor.Velocity.Y <= 0f) jumping = false;
 
         switch (State)
         {
             case CharacterState.Dead:
-                motor.velocity = new Vector3(motor.velocity.X * 0.9f, motor.velocity.Y, motor.velocity.Z * 0.9f);
+                motor.Velocity = new Vector3(motor.Velocity.X * 0.9f, motor.Velocity.Y, motor.Velocity.Z * 0.9f);
                 // A body that fell out of the level stops a little below it instead of falling for ever.
-                if (Transform.Position.Y < killHeight - 5f) motor.frozen = true;
+                if (Transform.Position.Y < KillHeight - 5f) motor.Frozen = true;
                 break;
             case CharacterState.Climbing:
                 Climb(dt);
@@ -149,7 +149,7 @@ public sealed class ThirdPersonController : Component
 
     private Vector3 MoveDirection(float h, float v)
     {
-        var basis = cameraRig?.Transform ?? Camera.Main?.Transform;
+        var basis = CameraRig?.Transform ?? Camera.Main?.Transform;
         Vector3 forward, right;
         if (basis is null)
         {
@@ -172,18 +172,18 @@ public sealed class ThirdPersonController : Component
     private void Walk(float h, float v, bool run, float dt)
     {
         var dir = MoveDirection(h, v);
-        var target = dir * (run ? runSpeed : walkSpeed);
-        var current = new Vector3(motor!.velocity.X, 0f, motor.velocity.Z);
-        var accel = (motor.IsGrounded ? groundAcceleration : airAcceleration) * dt;
+        var target = dir * (run ? RunSpeed : WalkSpeed);
+        var current = new Vector3(motor!.Velocity.X, 0f, motor.Velocity.Z);
+        var accel = (motor.IsGrounded ? GroundAcceleration : AirAcceleration) * dt;
         var diff = target - current;
         var dl = diff.Length();
         current = dl <= accel ? target : current + diff * (accel / dl);
-        motor.velocity = new Vector3(current.X, motor.velocity.Y, current.Z);
+        motor.Velocity = new Vector3(current.X, motor.Velocity.Y, current.Z);
         if (dir.LengthSquared() > 1e-4f) TurnTowards(dir, dt);
 
-        if (sinceJumpPressed <= jumpBufferTime && sinceGrounded <= coyoteTime && !jumping)
+        if (sinceJumpPressed <= JumpBufferTime && sinceGrounded <= CoyoteTime && !jumping)
         {
-            motor.velocity.Y = jumpSpeed;
+            motor.Velocity.Y = JumpSpeed;
             jumping = true;
             sinceJumpPressed = 10f;
             sinceGrounded = 10f;
@@ -199,7 +199,7 @@ public sealed class ThirdPersonController : Component
         var delta = targetYaw - yaw;
         while (delta > MathF.PI) delta -= 2f * MathF.PI;
         while (delta < -MathF.PI) delta += 2f * MathF.PI;
-        var maxTurn = turnSpeed * MathF.PI / 180f * dt;
+        var maxTurn = TurnSpeed * MathF.PI / 180f * dt;
         yaw += Math.Clamp(delta, -maxTurn, maxTurn);
         Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);
     }
@@ -214,16 +214,16 @@ public sealed class ThirdPersonController : Component
         }
         rollDirection = Vector3.Normalize(dir);
         Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(-rollDirection.X, -rollDirection.Z));
-        rollLeft = rollTime;
+        rollLeft = RollTime;
         State = CharacterState.Rolling;
-        motor!.SetHeight(rollHeight);
+        motor!.SetHeight(RollHeight);
         animator?.Play(StateRoll, 0);
     }
 
     private void Roll(float dt)
     {
         rollLeft -= dt;
-        motor!.velocity = new Vector3(rollDirection.X * rollSpeed, motor.velocity.Y, rollDirection.Z * rollSpeed);
+        motor!.Velocity = new Vector3(rollDirection.X * RollSpeed, motor.Velocity.Y, rollDirection.Z * RollSpeed);
         // Keep rolling while something low is overhead.
         if (rollLeft > 0f || !motor.CanStandAt(standHeight)) return;
         motor.SetHeight(standHeight);
@@ -237,8 +237,8 @@ public sealed class ThirdPersonController : Component
         climbPhase = 0f;
         climbDistance = 0f;
         State = CharacterState.Climbing;
-        motor!.frozen = true;
-        motor.velocity = Vector3.Zero;
+        motor!.Frozen = true;
+        motor.Velocity = Vector3.Zero;
         Transform.Rotation = ladder.ClimberRotation;
         motor.Teleport(up ? ladder.Foot : ladder.Landing);
         animator?.Play(StateClimb, 0);
@@ -253,7 +253,7 @@ public sealed class ThirdPersonController : Component
         var landing = climbing.Landing;
         var rungs = Vector3.Distance(foot, top);
         var over = Vector3.Distance(top, landing);
-        climbDistance += climbSpeed * dt;
+        climbDistance += ClimbSpeed * dt;
         Vector3 at;
         if (climbingUp)
         {
@@ -276,8 +276,8 @@ public sealed class ThirdPersonController : Component
     {
         climbing = null;
         State = CharacterState.Moving;
-        motor!.frozen = false;
-        motor.velocity = Vector3.Zero;
+        motor!.Frozen = false;
+        motor.Velocity = Vector3.Zero;
     }
 
     private void Animate(float h, float v, bool run)
@@ -286,7 +286,7 @@ public sealed class ThirdPersonController : Component
         animator.SetFloat("inputH", h);
         animator.SetFloat("inputV", v);
         animator.SetBool("run", run);
-        var speed = motor is null ? 0f : new Vector2(motor.velocity.X, motor.velocity.Z).Length();
+        var speed = motor is null ? 0f : new Vector2(motor.Velocity.X, motor.Velocity.Z).Length();
         animator.SetFloat("speed", speed);
         animator.SetBool("grounded", motor?.IsGrounded ?? true);
         animator.SetFloat("climb", climbPhase);
@@ -295,7 +295,7 @@ public sealed class ThirdPersonController : Component
             CharacterState.Dead => StateDead,
             CharacterState.Climbing => StateClimb,
             CharacterState.Rolling => StateRoll,
-            _ when motor is not null && !motor.IsGrounded && sinceGrounded > 0.08f => motor.velocity.Y > 0f ? StateJump : StateFall,
+            _ when motor is not null && !motor.IsGrounded && sinceGrounded > 0.08f => motor.Velocity.Y > 0f ? StateJump : StateFall,
             _ => speed > 0.3f ? StateRun : StateIdle,
         };
         animator.SetState(0, state);
@@ -310,7 +310,7 @@ public sealed class ThirdPersonController : Component
     {
         if (other.Tag == ZoneLadderUp) upLadder = Ladder.Of(other.SceneObject);
         else if (other.Tag == ZoneLadderDown) downLadder = Ladder.Of(other.SceneObject);
-        if (other.isTrigger && DamageDealer.Of(other.SceneObject) is { } d) Hit(d, other);
+        if (other.IsTrigger && DamageDealer.Of(other.SceneObject) is { } d) Hit(d, other);
     }
 
     protected internal override void OnTriggerExit(Collider other)
@@ -322,19 +322,19 @@ public sealed class ThirdPersonController : Component
     private void Hit(DamageDealer d, Collider c)
     {
         if (IsDead || IsInvulnerable) return;
-        if (d.kills)
+        if (d.Kills)
         {
             Kill();
             return;
         }
-        if (d.knockback > 0f && motor is not null && State != CharacterState.Climbing)
+        if (d.Knockback > 0f && motor is not null && State != CharacterState.Climbing)
         {
             var away = Transform.Position - c.WorldCenter;
             away.Y = 0f;
             away = away.LengthSquared() > 1e-6f ? Vector3.Normalize(away) : -Transform.Forward;
-            motor.velocity = away * d.knockback + Vector3.UnitY * d.knockback * 0.5f;
+            motor.Velocity = away * d.Knockback + Vector3.UnitY * d.Knockback * 0.5f;
         }
-        TakeDamage(d.damage);
+        TakeDamage(d.Damage);
     }
 
     /// <summary>Takes health unless dead or still invulnerable from the last hit; dies at zero.</summary>
@@ -343,7 +343,7 @@ public sealed class ThirdPersonController : Component
         if (IsDead || IsInvulnerable || !(amount > 0f)) return;
         var taken = MathF.Min(amount, CurrentHealth);
         CurrentHealth -= taken;
-        invulnerableLeft = invulnerableTime;
+        invulnerableLeft = InvulnerableTime;
         RaiseDamaged(taken);
         if (CurrentHealth <= 0f) Die();
     }

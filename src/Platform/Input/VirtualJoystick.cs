@@ -11,8 +11,8 @@ namespace HazardCourse.Platform.Input;
 public sealed class VirtualJoystick : Component
 {
     /// <summary>How far the knob travels, in canvas units.</summary>
-    public float radius = 80f;
-    public SceneObject? knob;
+    public float Radius = 80f;
+    public SceneObject? Knob;
 
     private bool dragging;
     private Vector3 knobRest;
@@ -27,9 +27,9 @@ public sealed class VirtualJoystick : Component
         var rect = GetComponent<RectElement>();
         var canvas = rect?.Canvas;
         if (rect is null || canvas is null) return;
-        if (knob is not null && !hasRest)
+        if (Knob is not null && !hasRest)
         {
-            knobRest = knob.Transform.LocalPosition;
+            knobRest = Knob.Transform.LocalPosition;
             hasRest = true;
         }
         var input = InputState.Current;
@@ -46,10 +46,10 @@ public sealed class VirtualJoystick : Component
         }
         var offset = at - center;
         var len = offset.Length();
-        if (len > radius) offset *= radius / len;
-        input.SetVirtualAxis(InputState.Horizontal, offset.X / radius);
-        input.SetVirtualAxis(InputState.Vertical, -offset.Y / radius);
-        if (knob is not null) knob.Transform.LocalPosition = knobRest + new Vector3(offset.X, offset.Y, 0f);
+        if (len > Radius) offset *= Radius / len;
+        input.SetVirtualAxis(InputState.Horizontal, offset.X / Radius);
+        input.SetVirtualAxis(InputState.Vertical, -offset.Y / Radius);
+        if (Knob is not null) Knob.Transform.LocalPosition = knobRest + new Vector3(offset.X, offset.Y, 0f);
         VirtualInput.Current.StickDragged = true;
     }
 
@@ -61,7 +61,7 @@ public sealed class VirtualJoystick : Component
         var input = InputState.Current;
         input.SetVirtualAxis(InputState.Horizontal, 0f);
         input.SetVirtualAxis(InputState.Vertical, 0f);
-        if (knob is not null && hasRest) knob.Transform.LocalPosition = knobRest;
+        if (Knob is not null && hasRest) Knob.Transform.LocalPosition = knobRest;
         VirtualInput.Current.StickDragged = false;
     }
 }

@@ -2,10 +2,10 @@ using System.Numerics;
 
 namespace HazardCourse.Platform.Physics;
 
-/// <summary>An oriented box: <see cref="size"/> in local units, turned and scaled with its object.</summary>
+/// <summary>An oriented box: <see cref="Size"/> in local units, turned and scaled with its object.</summary>
 public sealed class BoxCollider : Collider
 {
-    public Vector3 size = Vector3.One;
+    public Vector3 Size = Vector3.One;
 
     private Vector3 worldCenter;
     private Quaternion worldRotation = Quaternion.Identity;
@@ -16,18 +16,18 @@ public sealed class BoxCollider : Collider
 
     private Vector3 shapeSize, shapeCenter;
 
-    protected override bool ShapeChanged() => shapeSize != size || shapeCenter != center;
+    protected override bool ShapeChanged() => shapeSize != Size || shapeCenter != Center;
 
     protected override void UpdateWorldShape()
     {
-        shapeSize = size;
-        shapeCenter = center;
+        shapeSize = Size;
+        shapeCenter = Center;
         var m = Transform.WorldMatrix;
-        worldCenter = Vector3.Transform(center, m);
+        worldCenter = Vector3.Transform(Center, m);
         var ax = new Vector3(m.M11, m.M12, m.M13);
         var ay = new Vector3(m.M21, m.M22, m.M23);
         var az = new Vector3(m.M31, m.M32, m.M33);
-        half = new Vector3(ax.Length() * MathF.Abs(size.X), ay.Length() * MathF.Abs(size.Y), az.Length() * MathF.Abs(size.Z)) * 0.5f;
+        half = new Vector3(ax.Length() * MathF.Abs(Size.X), ay.Length() * MathF.Abs(Size.Y), az.Length() * MathF.Abs(Size.Z)) * 0.5f;
         worldRotation = Transform.Rotation;
         // Bounds of an oriented box: the absolute rotation matrix times the half extents.
         var r = Matrix4x4.CreateFromQuaternion(worldRotation);

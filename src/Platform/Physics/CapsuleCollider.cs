@@ -2,12 +2,12 @@ using System.Numerics;
 
 namespace HazardCourse.Platform.Physics;
 
-/// <summary>A capsule along the object's local axis <see cref="direction"/> (0 x, 1 y, 2 z); <see cref="height"/> includes the caps.</summary>
+/// <summary>A capsule along the object's local axis <see cref="Direction"/> (0 x, 1 y, 2 z); <see cref="Height"/> includes the caps.</summary>
 public sealed class CapsuleCollider : Collider
 {
-    public float radius = 0.5f;
-    public float height = 2f;
-    public int direction = 1;
+    public float Radius = 0.5f;
+    public float Height = 2f;
+    public int Direction = 1;
 
     private Capsule world;
 
@@ -18,25 +18,25 @@ public sealed class CapsuleCollider : Collider
     private Vector3 shapeCenter;
 
     protected override bool ShapeChanged() =>
-        shapeRadius != radius || shapeHeight != height || shapeDirection != direction || shapeCenter != center;
+        shapeRadius != Radius || shapeHeight != Height || shapeDirection != Direction || shapeCenter != Center;
 
     protected override void UpdateWorldShape()
     {
-        shapeRadius = radius;
-        shapeHeight = height;
-        shapeDirection = direction;
-        shapeCenter = center;
+        shapeRadius = Radius;
+        shapeHeight = Height;
+        shapeDirection = Direction;
+        shapeCenter = Center;
         var scale = Transform.LossyScale;
-        var axis = direction switch { 0 => Vector3.UnitX, 2 => Vector3.UnitZ, _ => Vector3.UnitY };
-        var along = MathF.Abs(direction switch { 0 => scale.X, 2 => scale.Z, _ => scale.Y });
-        var across = direction switch
+        var axis = Direction switch { 0 => Vector3.UnitX, 2 => Vector3.UnitZ, _ => Vector3.UnitY };
+        var along = MathF.Abs(Direction switch { 0 => scale.X, 2 => scale.Z, _ => scale.Y });
+        var across = Direction switch
         {
             0 => MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)),
             2 => MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y)),
             _ => MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z)),
         };
-        var r = radius * across;
-        var halfCore = MathF.Max(0f, height * along * 0.5f - r);
+        var r = Radius * across;
+        var halfCore = MathF.Max(0f, Height * along * 0.5f - r);
         var c = WorldCenter;
         var dir = Vector3.Transform(axis, Transform.Rotation) * halfCore;
         world = new Capsule(c - dir, c + dir, r);

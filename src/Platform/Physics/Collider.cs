@@ -4,15 +4,15 @@ using HazardCourse.Platform.Scenes;
 namespace HazardCourse.Platform.Physics;
 
 /// <summary>
-/// Base of every collider; solid or a trigger (<see cref="isTrigger"/>). An enabled collider on an active object takes
+/// Base of every collider; solid or a trigger (<see cref="IsTrigger"/>). An enabled collider on an active object takes
 /// part in the physics world; disabling, deactivating or destroying it takes it out and ends its trigger contacts.
 /// </summary>
 public abstract class Collider : Component
 {
-    public bool isTrigger;
+    public bool IsTrigger;
 
     /// <summary>Offset of the shape in the object's local space.</summary>
-    public Vector3 center;
+    public Vector3 Center;
 
     internal int worldIndex = -1;
     internal int shapeVersion = int.MinValue;
@@ -28,9 +28,9 @@ public abstract class Collider : Component
     /// <summary>How far the shape's centre moved per second over the last physics step (zero for still shapes).</summary>
     public Vector3 Velocity { get; internal set; }
 
-    public Vector3 WorldCenter => Transform.TransformPoint(center);
+    public Vector3 WorldCenter => Transform.TransformPoint(Center);
 
-    public Rigidbody? attachedRigidbody => GetComponent<Rigidbody>();
+    public Rigidbody? AttachedRigidbody => GetComponent<Rigidbody>();
 
     /// <summary>True while the collider takes part in the world (enabled, active, not destroyed).</summary>
     public bool InWorld => worldIndex >= 0;

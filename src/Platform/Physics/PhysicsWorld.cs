@@ -77,7 +77,7 @@ public sealed class PhysicsWorld : EngineSystem
             var k = contacts[i];
             if (k.Body != c && k.Trigger != c) continue;
             contacts.RemoveAt(i);
-            events.Add(new PendingEvent(k.Body, k.Trigger, enter: false));
+            events.Add(new PendingEvent(k.Body, k.Trigger, Enter: false));
         }
         Dispatch();
     }
@@ -96,7 +96,7 @@ public sealed class PhysicsWorld : EngineSystem
             var k = contacts[i];
             if (k.Owner != b) continue;
             contacts.RemoveAt(i);
-            events.Add(new PendingEvent(k.Body, k.Trigger, enter: false));
+            events.Add(new PendingEvent(k.Body, k.Trigger, Enter: false));
         }
         Dispatch();
     }
@@ -166,12 +166,12 @@ public sealed class PhysicsWorld : EngineSystem
             var c = sorted[i];
             if (c.bounds.Min.X > box.Max.X) break;
             if (c.bounds.Max.X - c.bounds.Min.X > WideSize) continue;
-            if ((c.isTrigger ? triggers : solids) && c.bounds.Overlaps(box)) Push(ref into, ref n, c);
+            if ((c.IsTrigger ? triggers : solids) && c.bounds.Overlaps(box)) Push(ref into, ref n, c);
         }
         for (var i = 0; i < wide.Count; i++)
         {
             var c = wide[i];
-            if ((c.isTrigger ? triggers : solids) && c.bounds.Overlaps(box)) Push(ref into, ref n, c);
+            if ((c.IsTrigger ? triggers : solids) && c.bounds.Overlaps(box)) Push(ref into, ref n, c);
         }
         return n;
     }
@@ -231,16 +231,16 @@ public sealed class PhysicsWorld : EngineSystem
         for (var i = 0; i < all.Count; i++)
         {
             var c = all[i];
-            if (c.isTrigger && !includeTriggers) continue;
+            if (c.IsTrigger && !includeTriggers) continue;
             if (ignore is not null && IsUnder(c.SceneObject, ignore)) continue;
             if (!c.bounds.RayHits(origin, inv, best)) continue;
-            if (c.Raycast(origin, dir, best, out var t, out var n) && t <= best && (hit.collider is null || t < hit.distance))
+            if (c.Raycast(origin, dir, best, out var t, out var n) && t <= best && (hit.Collider is null || t < hit.Distance))
             {
                 best = t;
-                hit = new RaycastHit { collider = c, distance = t, normal = n, point = origin + dir * t };
+                hit = new RaycastHit { Collider = c, Distance = t, Normal = n, Point = origin + dir * t };
             }
         }
-        return hit.collider is not null;
+        return hit.Collider is not null;
     }
 
     /// <summary>Height of the first solid surface below <paramref name="from"/> within <paramref name="maxDrop"/> (blob shadows, ground probes).</summary>
@@ -248,7 +248,7 @@ public sealed class PhysicsWorld : EngineSystem
     {
         if (Raycast(from, -Vector3.UnitY, maxDrop, out var hit, includeTriggers: false, ignore))
         {
-            height = hit.point.Y;
+            height = hit.Point.Y;
             return true;
         }
         height = 0f;
@@ -285,7 +285,7 @@ public sealed class PhysicsWorld : EngineSystem
             var body = bodies[b];
             if (!body.IsActiveAndEnabled) continue;
             var own = body.BodyCollider;
-            if (own is null || !own.InWorld || own.isTrigger) continue;
+            if (own is null || !own.InWorld || own.IsTrigger) continue;
             own.SyncTransform();
             var capsule = own.AsCapsule();
             var n = QueryBounds(capsule.Bounds, ref scratch, triggers: true, solids: false);
@@ -304,13 +304,13 @@ public sealed class PhysicsWorld : EngineSystem
                 }
                 if (found) continue;
                 contacts.Add(new Contact(own, trigger, body, stamp));
-                events.Add(new PendingEvent(own, trigger, enter: true));
+                events.Add(new PendingEvent(own, trigger, Enter: true));
             }
         }
         for (var k = contacts.Count - 1; k >= 0; k--)
         {
             if (contacts[k].Stamp == stamp) continue;
-            events.Add(new PendingEvent(contacts[k].Body, contacts[k].Trigger, enter: false));
+            events.Add(new PendingEvent(contacts[k].Body, contacts[k].Trigger, Enter: false));
             contacts.RemoveAt(k);
         }
         Dispatch();
@@ -364,8 +364,5 @@ public sealed class PhysicsWorld : EngineSystem
 
     private readonly record struct Contact(Collider Body, Collider Trigger, PhysicsBody Owner, int Stamp);
 
-    private readonly record struct PendingEvent(Collider Body, Collider Trigger, bool enter)
-    {
-        public bool Enter => enter;
-    }
+    private readonly record struct PendingEvent(Collider Body, Collider Trigger, bool Enter);
 }

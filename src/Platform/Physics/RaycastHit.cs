@@ -4,8 +4,8 @@ namespace HazardCourse.Platform.Physics;
 
 public struct RaycastHit
 {
-    public Collider collider;
-    public Vector3 point;
-    public Vector3 normal;
-    public float distance;
+    public Collider Collider;
+    public Vector3 Point;
+    public Vector3 Normal;
+    public float Distance;
 }

@@ -8,10 +8,10 @@ namespace HazardCourse.Platform.Physics;
 /// </summary>
 public sealed class Rigidbody : PhysicsBody
 {
-    public Vector3 velocity;
-    public bool useGravity = true;
-    public bool isKinematic;
-    public float mass = 1f;
+    public Vector3 Velocity;
+    public bool UseGravity = true;
+    public bool IsKinematic;
+    public float Mass = 1f;
 
     private Collider? own;
 
@@ -24,17 +24,17 @@ public sealed class Rigidbody : PhysicsBody
         own = null;
         var list = SceneObject.Components;
         for (var i = 0; i < list.Count; i++)
-            if (list[i] is Collider c && !c.isTrigger && !c.IsDestroyed && c.InWorld) { own = c; break; }
+            if (list[i] is Collider c && !c.IsTrigger && !c.IsDestroyed && c.InWorld) { own = c; break; }
         return own;
     }
 
-    public void AddForce(Vector3 impulse) => velocity += impulse / MathF.Max(mass, 1e-3f);
+    public void AddForce(Vector3 impulse) => Velocity += impulse / MathF.Max(Mass, 1e-3f);
 
     protected internal override void PhysicsStep(PhysicsWorld world, float dt)
     {
-        if (isKinematic) return;
-        if (useGravity) velocity += world.Gravity * dt;
-        var move = velocity * dt;
+        if (IsKinematic) return;
+        if (UseGravity) Velocity += world.Gravity * dt;
+        var move = Velocity * dt;
         var body = BodyCollider;
         if (body is null)
         {
@@ -52,8 +52,8 @@ public sealed class Rigidbody : PhysicsBody
             {
                 if (!world.DeepestSolidContact(capsule.Offset(offset), SceneObject, out var n, out var depth, out _)) break;
                 offset += n * depth;
-                var into = Vector3.Dot(velocity, n);
-                if (into < 0f) velocity -= n * into;
+                var into = Vector3.Dot(Velocity, n);
+                if (into < 0f) Velocity -= n * into;
                 var stepInto = Vector3.Dot(step, n);
                 if (stepInto < 0f) step -= n * stepInto;
             }

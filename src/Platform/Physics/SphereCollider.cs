@@ -4,7 +4,7 @@ namespace HazardCourse.Platform.Physics;
 
 public sealed class SphereCollider : Collider
 {
-    public float radius = 0.5f;
+    public float Radius = 0.5f;
 
     private Vector3 worldCenter;
     private float worldRadius;
@@ -14,14 +14,14 @@ public sealed class SphereCollider : Collider
     private float shapeRadius;
     private Vector3 shapeCenter;
 
-    protected override bool ShapeChanged() => shapeRadius != radius || shapeCenter != center;
+    protected override bool ShapeChanged() => shapeRadius != Radius || shapeCenter != Center;
 
     protected override void UpdateWorldShape()
     {
-        shapeRadius = radius;
-        shapeCenter = center;
+        shapeRadius = Radius;
+        shapeCenter = Center;
         worldCenter = WorldCenter;
-        worldRadius = radius * MaxAbs(Transform.LossyScale);
+        worldRadius = Radius * MaxAbs(Transform.LossyScale);
         SetBounds(new Aabb(worldCenter - new Vector3(worldRadius), worldCenter + new Vector3(worldRadius)));
     }
 

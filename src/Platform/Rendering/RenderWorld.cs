@@ -93,8 +93,8 @@ public sealed class RenderWorld : EngineSystem
         if (Engine?.FindSystem<PhysicsWorld>() is { ColliderCount: > 0 } physics
             && physics.Raycast(point, -Vector3.UnitY, reach, out var hit, includeTriggers: false, ignore: body))
         {
-            groundY = hit.point.Y;
-            normal = hit.normal.LengthSquared() > 1e-6f ? Vector3.Normalize(hit.normal) : Vector3.UnitY;
+            groundY = hit.Point.Y;
+            normal = hit.Normal.LengthSquared() > 1e-6f ? Vector3.Normalize(hit.Normal) : Vector3.UnitY;
             return true;
         }
         normal = Vector3.UnitY;
@@ -108,7 +108,7 @@ public sealed class RenderWorld : EngineSystem
     private static SceneObject BodyOf(SceneObject caster)
     {
         for (var o = caster; o is not null; o = o.Parent)
-            if (o.GetComponent<Collider>() is { isTrigger: false }) return o;
+            if (o.GetComponent<Collider>() is { IsTrigger: false }) return o;
         return caster;
     }
 

@@ -28,14 +28,14 @@ public sealed class BridgeFixture
             CoreObjects.Place();
             var floor = new SceneObject("Floor");
             floor.Transform.Position = new Vector3(0, -0.5f, 0);
-            floor.AddComponent<BoxCollider>().size = new Vector3(40, 1, 40);
+            floor.AddComponent<BoxCollider>().Size = new Vector3(40, 1, 40);
             var spawn = new SceneObject("Start");
             spawn.Transform.Position = new Vector3(2, 0, 3);
             spawn.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
             var ui = new SceneObject("PlayerUI") { Tag = LevelsManager.PlayerUITag };
             ui.AddComponent<LevelsManager>();
             var hud = ui.AddComponent<HUDController>();
-            if (withFadeLabel) hud.fadeLabel = new SceneObject("FadeText", ui).AddComponent<Label>();
+            if (withFadeLabel) hud.FadeLabel = new SceneObject("FadeText", ui).AddComponent<Label>();
             if (withController)
             {
                 var gc = new SceneObject("GameController").AddComponent<GameController>();

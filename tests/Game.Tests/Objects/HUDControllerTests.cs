@@ -68,11 +68,11 @@ public class HUDControllerTests
         var hud = f.Hud;
         hud.FadeText("Checkpoint", 0.5f, 0.2f);
         f.Run(0.3f);
-        Assert.True(hud.fadeLabel!.SceneObject.ActiveSelf);
-        Assert.Equal("Checkpoint", hud.fadeLabel.Text);
-        Assert.Equal(1f, hud.fadeLabel.Color.A);
+        Assert.True(hud.FadeLabel!.SceneObject.ActiveSelf);
+        Assert.Equal("Checkpoint", hud.FadeLabel.Text);
+        Assert.Equal(1f, hud.FadeLabel.Color.A);
         f.Run(0.8f);
-        Assert.False(hud.fadeLabel.SceneObject.ActiveSelf);
+        Assert.False(hud.FadeLabel.SceneObject.ActiveSelf);
     }
 
     [Fact]
@@ -91,7 +91,7 @@ public class HUDControllerTests
     {
         var f = new BridgeFixture();
         var hud = f.Hud;
-        hud.healthFill = new Platform.Scenes.SceneObject("Fill", hud.SceneObject).AddComponent<Platform.UI.Image>();
+        hud.HealthFill = new Platform.Scenes.SceneObject("Fill", hud.SceneObject).AddComponent<Platform.UI.Image>();
         f.Controller.IntializePlayer(f.Spawn);
         f.Run(0.1f);
         f.Controller.currentController!.TakeDamage(40f);
@@ -99,7 +99,7 @@ public class HUDControllerTests
         Assert.True(hud.FlashAlpha > 0.3f);
         f.Run(1f);
         Assert.Equal(0f, hud.FlashAlpha);
-        Assert.Equal(0.6f, hud.healthFill.FillAmount, 2);
+        Assert.Equal(0.6f, hud.HealthFill.FillAmount, 2);
     }
 
     [Fact]

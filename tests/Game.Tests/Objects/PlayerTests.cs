@@ -20,7 +20,7 @@ public class PlayerTests
         anim.AddLayer("Waits", new AnimState("Empty"), new AnimState("WAIT01", 2f, false, "Empty"), new AnimState("WAIT02", 2f, false, "Empty"),
             new AnimState("WAIT03", 2f, false, "Empty"), new AnimState("WAIT04", 2f, false, "Empty"));
         var body = o.AddComponent<Rigidbody>();
-        body.useGravity = false;
+        body.UseGravity = false;
         var p = o.AddComponent<Player>();
         engine.Step(1f / 60);
         return (engine, backend, p, body, anim);
@@ -37,8 +37,8 @@ public class PlayerTests
         InputState.Current.SetVirtualAxis(InputState.Horizontal, h);
         InputState.Current.SetVirtualAxis(InputState.Vertical, v);
         engine.Step(0.02f);
-        Assert.Equal(0f, body.velocity.X);
-        Assert.Equal(v * 50f * 0.02f, body.velocity.Z, 4);
+        Assert.Equal(0f, body.Velocity.X);
+        Assert.Equal(v * 50f * 0.02f, body.Velocity.Z, 4);
         Assert.Equal(h, anim.GetFloat("inputH"));
         Assert.Equal(v, anim.GetFloat("inputV"));
         _ = p;
@@ -54,9 +54,9 @@ public class PlayerTests
         InputState.Current.SetVirtualAxis(InputState.Vertical, 1f);
         if (run) backend.Held.Add(Key.LeftShift);
         engine.Step(0.02f);
-        Assert.Equal(0.5f * 20f * 0.02f * factor, body.velocity.X, 4);
-        Assert.Equal(1f * 50f * 0.02f * factor, body.velocity.Z, 4);
-        Assert.Equal(0f, body.velocity.Y);
+        Assert.Equal(0.5f * 20f * 0.02f * factor, body.Velocity.X, 4);
+        Assert.Equal(1f * 50f * 0.02f * factor, body.Velocity.Z, 4);
+        Assert.Equal(0f, body.Velocity.Y);
         Assert.Equal(run, anim.GetBool("run"));
     }
 
@@ -67,7 +67,7 @@ public class PlayerTests
         InputState.Current.SetVirtualAxis(InputState.Vertical, 1f);
         backend.Held.Add(Key.RightShift);
         engine.Step(0.02f);
-        Assert.Equal(50f * 0.02f, body.velocity.Z, 4);
+        Assert.Equal(50f * 0.02f, body.Velocity.Z, 4);
     }
 
     [Theory]

@@ -95,7 +95,7 @@ public class SandboxSceneTests
         c.Motor!.Teleport(at);
         engine.Advance(4f);
         Assert.NotEmpty(hits);
-        Assert.True(c.CurrentHealth < c.maxHealth);
+        Assert.True(c.CurrentHealth < c.MaxHealth);
         Assert.True(System.Numerics.Vector3.Distance(at, c.Transform.Position) > 0.5f, "not knocked back");
     }
 }

@@ -13,7 +13,7 @@ public class CharacterMotorTests
         var frames = (int)MathF.Round(seconds / dt);
         for (var i = 0; i < frames; i++)
         {
-            m.velocity = new Vector3(horizontalVelocity.X, m.velocity.Y, horizontalVelocity.Z);
+            m.Velocity = new Vector3(horizontalVelocity.X, m.Velocity.Y, horizontalVelocity.Z);
             engine.Step(dt);
         }
     }
@@ -113,7 +113,7 @@ public class CharacterMotorTests
         var airborne = 0;
         for (var i = 0; i < 90; i++)
         {
-            m.velocity = new Vector3(0, m.velocity.Y, -5);
+            m.Velocity = new Vector3(0, m.Velocity.Y, -5);
             engine.Step(1f / 60);
             if (!m.IsGrounded) airborne++;
         }
@@ -155,7 +155,7 @@ public class CharacterMotorTests
         var hammer = Box("Hammer", new Vector3(-3, 1, 0), new Vector3(1, 2, 1));
         var m = Walker(Vector3.Zero);
         var touched = 0;
-        m.onTouch = c => { if (c == hammer) touched++; };
+        m.OnTouch = c => { if (c == hammer) touched++; };
         engine.Step(1f / 60);
         for (var i = 0; i < 30; i++)
         {

@@ -22,9 +22,9 @@ internal sealed class CharacterTestScene
         var o = new SceneObject("Hero") { Tag = "Player" };
         o.Transform.Position = at;
         var c = o.AddComponent<CapsuleCollider>();
-        c.radius = 0.3f;
-        c.height = 1.8f;
-        c.center = new Vector3(0, 0.9f, 0);
+        c.Radius = 0.3f;
+        c.Height = 1.8f;
+        c.Center = new Vector3(0, 0.9f, 0);
         o.AddComponent<CharacterMotor>();
         Controller = o.AddComponent<ThirdPersonController>();
         var anim = o.AddComponent<Animator>();

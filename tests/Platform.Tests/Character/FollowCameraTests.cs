@@ -13,8 +13,8 @@ public class FollowCameraTests
         Floor();
         var hero = Walker(Vector3.Zero).SceneObject;
         var cam = new SceneObject("Cam").AddComponent<FollowCamera>();
-        cam.distance = 6f;
-        cam.pitch = 0f;
+        cam.Distance = 6f;
+        cam.Pitch = 0f;
         engine.Advance(0.5f);
         return (engine, cam, hero);
     }
@@ -23,8 +23,8 @@ public class FollowCameraTests
     public void It_finds_the_tagged_target_and_sits_behind_it_at_its_distance()
     {
         var (_, cam, hero) = Setup();
-        Assert.Same(hero, cam.target);
-        var offset = cam.Transform.Position - (hero.Transform.Position + Vector3.UnitY * cam.height);
+        Assert.Same(hero, cam.Target);
+        var offset = cam.Transform.Position - (hero.Transform.Position + Vector3.UnitY * cam.Height);
         Assert.Equal(6f, offset.Length(), 1);
         Assert.True(Vector3.Dot(Vector3.Normalize(-offset), cam.Transform.Forward) > 0.99f, "looks at the target");
     }
@@ -48,11 +48,11 @@ public class FollowCameraTests
             engine.Input.ScrollDelta = 1f;
             cam.Follow(1f / 60);
         }
-        Assert.Equal(cam.minDistance, cam.distance);
+        Assert.Equal(cam.MinDistance, cam.Distance);
         engine.Input.SetPointerButton(Input.PointerButton.Right, true);
         engine.Input.PointerDelta = new Vector2(100, 0);
         cam.Follow(1f / 60);
-        Assert.Equal(-25f, cam.yaw, 2);
+        Assert.Equal(-25f, cam.Yaw, 2);
     }
 
     [Fact]
@@ -63,6 +63,6 @@ public class FollowCameraTests
         engine.Step(1f / 60);
         var next = Walker(new Vector3(5, 0, 0)).SceneObject;
         engine.Advance(0.6f);
-        Assert.Same(next, cam.target);
+        Assert.Same(next, cam.Target);
     }
 }

@@ -96,7 +96,7 @@ public class ThirdPersonControllerTests
         s.Run(0.1f);
         c.TakeDamage(30f);
         c.TakeDamage(30f);
-        s.Run(c.invulnerableTime + 0.1f);
+        s.Run(c.InvulnerableTime + 0.1f);
         c.TakeDamage(30f);
         Assert.Equal(new[] { 30f, 30f }, damage);
         Assert.Equal(40f, c.CurrentHealth);
@@ -120,20 +120,20 @@ public class ThirdPersonControllerTests
         switch (cause)
         {
             case Cause.DamageToZero:
-                for (var i = 0; i < 6; i++) { c.TakeDamage(40f); s.Run(c.invulnerableTime + 0.05f); }
+                for (var i = 0; i < 6; i++) { c.TakeDamage(40f); s.Run(c.InvulnerableTime + 0.05f); }
                 break;
             case Cause.KillFloor:
                 var floor = Box("KillFloor", new Vector3(0, 0.5f, 0), new Vector3(4, 1, 4), trigger: true);
-                floor.SceneObject.AddComponent<DamageDealer>().kills = true;
+                floor.SceneObject.AddComponent<DamageDealer>().Kills = true;
                 s.Run(0.5f);
                 break;
             case Cause.KillHeight:
-                c.killHeight = 5f;
+                c.KillHeight = 5f;
                 s.Run(0.2f);
                 break;
             case Cause.HazardRepeatedly:
                 var blade = Box("Blade", new Vector3(0, 1, -1.5f), new Vector3(2, 2, 1));
-                blade.SceneObject.AddComponent<DamageDealer>().damage = 30f;
+                blade.SceneObject.AddComponent<DamageDealer>().Damage = 30f;
                 s.Hold(Key.W);
                 s.Run(8f);
                 break;
@@ -161,7 +161,7 @@ public class ThirdPersonControllerTests
         Floor();
         var c = s.Spawn(Vector3.Zero);
         var hammer = Box("Hammer", new Vector3(0, 1, -1.5f), new Vector3(2, 2, 1));
-        hammer.SceneObject.AddComponent<DamageDealer>().damage = 20f;
+        hammer.SceneObject.AddComponent<DamageDealer>().Damage = 20f;
         s.Run(0.1f);
         s.Hold(Key.W);
         s.Run(0.5f);
@@ -186,7 +186,7 @@ public class ThirdPersonControllerTests
         s.Run(1.5f);
         Assert.True(s.Position.Z < -4f, $"did not roll under: {s.Position}");
         Assert.Equal(CharacterState.Moving, s.Controller.State);
-        Assert.Equal(1.8f, s.Controller.Motor!.Capsule!.height, 3);
+        Assert.Equal(1.8f, s.Controller.Motor!.Capsule!.Height, 3);
     }
 
     [Fact]
@@ -208,7 +208,7 @@ public class ThirdPersonControllerTests
         Box("Tower", new Vector3(0, height / 2f, -2f), new Vector3(4, height, 4));
         var ladderObj = new SceneObject("Ladder");
         var ladder = ladderObj.AddComponent<Ladder>();
-        ladder.height = height;
+        ladder.Height = height;
         var up = Box("UpZone", new Vector3(0, 1f, 0.8f), new Vector3(1.5f, 2f, 1.2f), trigger: true, tag: "LadderUp");
         up.SceneObject.SetParent(ladderObj);
         var down = Box("DownZone", new Vector3(0, height + 1f, -0.8f), new Vector3(1.5f, 2f, 1.2f), trigger: true, tag: "LadderDown");

@@ -16,8 +16,8 @@ public class VirtualJoystickTests
         var stick = UiFactory.Image(canvas.SceneObject, "Stick", Anchor.TopLeft, new Vector2(100, 400), new Vector2(200, 200), UiColor.White, ImageShape.Circle);
         var knob = UiFactory.Image(stick.SceneObject, "Knob", Anchor.Center, Vector2.Zero, new Vector2(60, 60), UiColor.White);
         var joystick = stick.SceneObject.AddComponent<VirtualJoystick>();
-        joystick.knob = knob.SceneObject;
-        joystick.radius = 80f;
+        joystick.Knob = knob.SceneObject;
+        joystick.Radius = 80f;
         engine.Step(1f / 60);
         var center = canvas.CanvasToScreen(stick.Rect.CanvasRect.Center);
 

@@ -17,8 +17,8 @@ internal static class PhysicsScene
         o.Transform.Position = position;
         o.Transform.Rotation = rotation ?? Quaternion.Identity;
         var b = o.AddComponent<BoxCollider>();
-        b.size = size;
-        b.isTrigger = trigger;
+        b.Size = size;
+        b.IsTrigger = trigger;
         b.SyncTransform();
         return b;
     }
@@ -30,9 +30,9 @@ internal static class PhysicsScene
         var o = new SceneObject("Character") { Tag = "Player" };
         o.Transform.Position = feet;
         var c = o.AddComponent<CapsuleCollider>();
-        c.radius = radius;
-        c.height = height;
-        c.center = new Vector3(0, height / 2f, 0);
+        c.Radius = radius;
+        c.Height = height;
+        c.Center = new Vector3(0, height / 2f, 0);
         var m = o.AddComponent<CharacterMotor>();
         return m;
     }

@@ -17,9 +17,9 @@ public class RaycastTests
         Box("Behind", new Vector3(8, 0, 0), new Vector3(1, 4, 1));
         var hit = engine.System<PhysicsWorld>().Raycast(Vector3.Zero, Vector3.UnitX, 20f, out var h);
         Assert.True(hit);
-        Assert.Equal("Wall", h.collider.Name);
-        Assert.Equal(expected, h.distance, 2);
-        Assert.True(h.normal.X < -0.5f);
+        Assert.Equal("Wall", h.Collider.Name);
+        Assert.Equal(expected, h.Distance, 2);
+        Assert.True(h.Normal.X < -0.5f);
     }
 
     [Fact]
@@ -31,9 +31,9 @@ public class RaycastTests
         Box("Wall", new Vector3(6, 0, 0), new Vector3(1, 1, 1));
         var world = engine.System<PhysicsWorld>();
         Assert.True(world.Raycast(Vector3.Zero + new Vector3(-2, 0, 0), Vector3.UnitX, 20f, out var h, ignore: self.SceneObject));
-        Assert.Equal("Wall", h.collider.Name);
+        Assert.Equal("Wall", h.Collider.Name);
         Assert.True(world.Raycast(new Vector3(-2, 0, 0), Vector3.UnitX, 20f, out h, includeTriggers: true, ignore: self.SceneObject));
-        Assert.Equal(zone, h.collider);
+        Assert.Equal(zone, h.Collider);
         Assert.False(world.Raycast(new Vector3(-2, 0, 0), Vector3.UnitX, 5f, out _, ignore: self.SceneObject));
     }
 
@@ -44,12 +44,12 @@ public class RaycastTests
         Floor(0f);
         var sphere = new HazardCourse.Platform.Scenes.SceneObject("Ball");
         sphere.Transform.Position = new Vector3(5, 1, 0);
-        sphere.AddComponent<SphereCollider>().radius = 1f;
+        sphere.AddComponent<SphereCollider>().Radius = 1f;
         var cap = new HazardCourse.Platform.Scenes.SceneObject("Post");
         cap.Transform.Position = new Vector3(-5, 2, 0);
         var cc = cap.AddComponent<CapsuleCollider>();
-        cc.radius = 0.5f;
-        cc.height = 4f;
+        cc.Radius = 0.5f;
+        cc.Height = 4f;
         engine.Step(1f / 60);
         var world = engine.System<PhysicsWorld>();
         Assert.True(world.TryGetGroundHeight(new Vector3(0, 10, 0), 50f, out var y));
@@ -68,11 +68,11 @@ public class RaycastTests
         Box("Bar", new Vector3(0, 0, 0), new Vector3(2, 2, 2));
         var ball = new HazardCourse.Platform.Scenes.SceneObject("Ball");
         ball.Transform.Position = new Vector3(0, 0, 0);
-        ball.AddComponent<SphereCollider>().radius = 0.5f;
+        ball.AddComponent<SphereCollider>().Radius = 0.5f;
         Box("Far", new Vector3(0, 0, 6), new Vector3(2, 2, 1));
         engine.Step(1f / 60);
         Assert.True(engine.System<PhysicsWorld>().Raycast(Vector3.Zero, Vector3.UnitZ, 20f, out var h));
-        Assert.Equal("Far", h.collider.Name);
-        Assert.Equal(5.5f, h.distance, 3);
+        Assert.Equal("Far", h.Collider.Name);
+        Assert.Equal(5.5f, h.Distance, 3);
     }
 }

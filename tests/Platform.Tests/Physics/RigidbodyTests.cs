@@ -12,7 +12,7 @@ public class RigidbodyTests
     {
         var o = new SceneObject("Ball");
         o.Transform.Position = at;
-        o.AddComponent<SphereCollider>().radius = 0.5f;
+        o.AddComponent<SphereCollider>().Radius = 0.5f;
         return o.AddComponent<Rigidbody>();
     }
 
@@ -26,7 +26,7 @@ public class RigidbodyTests
         Assert.InRange(b.Transform.Position.Y, 3.6f, 4f);
         engine.Advance(2f);
         Assert.Equal(0.5f, b.Transform.Position.Y, 1);
-        Assert.True(MathF.Abs(b.velocity.Y) < 0.2f);
+        Assert.True(MathF.Abs(b.Velocity.Y) < 0.2f);
     }
 
     [Fact]
@@ -38,7 +38,7 @@ public class RigidbodyTests
         var b = Ball(new Vector3(0, 0.5f, 0));
         for (var i = 0; i < 120; i++)
         {
-            b.velocity = new Vector3(0, b.velocity.Y, -10f);
+            b.Velocity = new Vector3(0, b.Velocity.Y, -10f);
             engine.Step(1f / 60);
         }
         Assert.True(b.Transform.Position.Z > -4f + 0.1f + 0.45f, $"went through: {b.Transform.Position}");
@@ -50,7 +50,7 @@ public class RigidbodyTests
         var engine = NewEngine();
         Floor();
         var still = Ball(new Vector3(3, 5, 0));
-        still.isKinematic = true;
+        still.IsKinematic = true;
         var paused = Ball(new Vector3(0, 5, 0));
         var walker = Walker(new Vector3(-3, 0, 0));
         engine.Step(1f / 60);
@@ -59,7 +59,7 @@ public class RigidbodyTests
         var pausedAt = paused.Transform.Position;
         for (var i = 0; i < 60; i++)
         {
-            walker.velocity = new Vector3(5, 0, 0);
+            walker.Velocity = new Vector3(5, 0, 0);
             engine.Step(1f / 60);
         }
         Assert.Equal(new Vector3(3, 5, 0), still.Transform.Position);

@@ -158,7 +158,7 @@ public class RenderWorldTests
         var level = new SceneObject("Level01");
         var floor = new SceneObject("Floor", level);
         floor.Transform.LocalPosition = new Vector3(0, -0.5f, 0);
-        floor.AddComponent<BoxCollider>().size = new Vector3(20, 1, 20);
+        floor.AddComponent<BoxCollider>().Size = new Vector3(20, 1, 20);
         var hazard = Box("Trolley", new Vector3(2, 1.5f, 0), Vector3.One, shadow: true);
         hazard.SceneObject.SetParent(level);
         hazard.SceneObject.AddComponent<BoxCollider>();
@@ -194,7 +194,7 @@ public class RenderWorldTests
     {
         var ramp = new SceneObject("Ramp");
         ramp.Transform.LocalEulerAngles = new Vector3(30, 0, 0);
-        ramp.AddComponent<BoxCollider>().size = new Vector3(10, 1, 10);
+        ramp.AddComponent<BoxCollider>().Size = new Vector3(10, 1, 10);
         var ball = Box("Ball", new Vector3(0, 3, 0), Vector3.One, shadow: true);
         engine.Step(1f / 60);
 
