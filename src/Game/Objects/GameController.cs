@@ -126,7 +126,7 @@ public sealed class GameController : Component
     private static bool IsBehaviour(Component c) =>
         c is not (Collider or Rigidbody or Animator or MeshRenderer or ParticleEffect);
 
-    public void OnLevelFinishedLoading(Scene scene, LoadSceneMode mode)
+    public void OnLevelFinishedLoading(Scene scene)
     {
         if (!SceneObject.Exists(currentPlayer) || currentController is null || currentController.CurrentHealth > 0f) return;
         RaiseReloadGame();

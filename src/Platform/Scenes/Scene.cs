@@ -5,8 +5,3 @@ public readonly record struct Scene(string Name, int BuildIndex)
 {
     public static readonly Scene None = new("", -1);
 }
-
-public enum LoadSceneMode
-{
-    Single,
-}

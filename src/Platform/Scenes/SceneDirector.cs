@@ -15,7 +15,7 @@ public sealed class SceneDirector
     public bool LoadPending => pending is not null;
 
     /// <summary>Raised after a load, once the new scene's objects are awake and enabled.</summary>
-    public event Action<Scene, LoadSceneMode>? SceneLoaded;
+    public event Action<Scene>? SceneLoaded;
 
     /// <summary>Adds a scene; <paramref name="inBuild"/> scenes take the next build index.</summary>
     public void Register(string name, Action build, bool inBuild)
@@ -80,7 +80,7 @@ public sealed class SceneDirector
         if (handlers is null) return;
         foreach (var h in handlers.GetInvocationList())
         {
-            try { ((Action<Scene, LoadSceneMode>)h)(ActiveScene, LoadSceneMode.Single); }
+            try { ((Action<Scene>)h)(ActiveScene); }
             catch (Exception e) { engine.Log.Error($"A scene-loaded listener failed: {e}"); }
         }
     }

@@ -7,7 +7,7 @@ public static class SceneManager
     public static void LoadScene(int buildIndex) => Engine.Current.Scenes.LoadScene(buildIndex);
     public static Scene GetActiveScene() => Engine.Current.Scenes.ActiveScene;
 
-    public static event Action<Scene, LoadSceneMode>? SceneLoaded
+    public static event Action<Scene>? SceneLoaded
     {
         add => Engine.Current.Scenes.SceneLoaded += value;
         remove => Engine.Current.Scenes.SceneLoaded -= value;

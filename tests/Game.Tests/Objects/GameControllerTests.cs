@@ -148,7 +148,7 @@ public class GameControllerTests
         f.Run(0.1f);
         f.Controller.currentController!.Kill();
         var loads = 0;
-        SceneManager.SceneLoaded += (s, _) => { if (s.Name == "Play") loads++; };
+        SceneManager.SceneLoaded += s => { if (s.Name == "Play") loads++; };
         f.Controller.ResetScene();
         f.Engine.Step(BridgeFixture.Frame);
         Assert.Equal(1, loads);
