@@ -141,7 +141,7 @@ public static class FrameProbe
     {
         if (items.Length == 0) return;
         var canvas = UiFactory.Canvas("ProbeCanvas").SceneObject;
-        var panel = new UiColor(0.1f, 0.15f, 0.3f, 0.75f);
+        var panel = new Rgba(0.1f, 0.15f, 0.3f, 0.75f);
         for (var i = 0; i < items.Length; i++)
         {
             var it = items[i];
@@ -154,10 +154,10 @@ public static class FrameProbe
                     UiFactory.Label(canvas, "label", it.Text, 22, Anchor.TopLeft, it.Centre, it.Size);
                     break;
                 case UiKind.Star:
-                    UiFactory.Image(canvas, "star", Anchor.TopLeft, it.Centre, it.Size with { X = it.Size.Y }, UiColor.Gold, ImageShape.Star);
+                    UiFactory.Image(canvas, "star", Anchor.TopLeft, it.Centre, it.Size with { X = it.Size.Y }, UiPalette.Gold, ImageShape.Star);
                     break;
                 case UiKind.Button:
-                    UiFactory.Button(canvas, "button", Anchor.TopLeft, it.Centre, it.Size, UiColor.Green, it.Text, fontSize: 20);
+                    UiFactory.Button(canvas, "button", Anchor.TopLeft, it.Centre, it.Size, UiPalette.Green, it.Text, fontSize: 20);
                     break;
             }
         }

@@ -25,9 +25,9 @@ public class UiStepBenchmark
         {
             var pos = new Vector2(20f + i % 10 * 124f, 20f + i / 10 * 70f);
             if (i % 5 == 0)
-                UiFactory.Button(root, "Button" + i, Anchor.TopLeft, pos, new Vector2(110f, 30f), UiColor.Blue, onClick: () => { });
+                UiFactory.Button(root, "Button" + i, Anchor.TopLeft, pos, new Vector2(110f, 30f), UiPalette.Blue, onClick: () => { });
             else
-                UiFactory.Image(root, "Image" + i, Anchor.TopLeft, pos, new Vector2(110f, 30f), UiColor.Green, (ImageShape)(i % 4));
+                UiFactory.Image(root, "Image" + i, Anchor.TopLeft, pos, new Vector2(110f, 30f), UiPalette.Green, (ImageShape)(i % 4));
             UiFactory.Label(root, "Label" + i, "Label " + i, 20f, Anchor.TopLeft, pos + new Vector2(0f, 32f), new Vector2(110f, 30f));
         }
         ui = engine.System<UiSystem>();

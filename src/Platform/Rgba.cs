@@ -1,9 +1,12 @@
 using System.Globalization;
 using System.Numerics;
 
-namespace HazardCourse.Platform.Rendering;
+namespace HazardCourse.Platform;
 
-/// <summary>A colour with alpha, each channel 0..1 (values above 1 are allowed for emissive glow).</summary>
+/// <summary>
+/// A colour with alpha, each channel 0..1 (values above 1 are allowed for emissive glow), for the world and the UI.
+/// The named values are the world's; the UI's softer ones are in <see cref="UI.UiPalette"/>.
+/// </summary>
 public readonly record struct Rgba(float R, float G, float B, float A = 1f)
 {
     public static readonly Rgba White = new(1f, 1f, 1f);
@@ -30,7 +33,13 @@ public readonly record struct Rgba(float R, float G, float B, float A = 1f)
         return true;
     }
 
+    /// <summary>Parses "#RRGGBB" or "#RRGGBBAA"; anything else is white, so a typo in a scene never crashes.</summary>
+    public static Rgba Hex(string text) => TryParseHex(text, out var c) ? c : White;
+
     public Rgba WithAlpha(float a) => this with { A = a };
+
+    /// <summary>The colour with each channel kept within 0 to 1.</summary>
+    public Rgba Clamped() => new(Math.Clamp(R, 0f, 1f), Math.Clamp(G, 0f, 1f), Math.Clamp(B, 0f, 1f), Math.Clamp(A, 0f, 1f));
 
     /// <summary>Exact at both ends, so a fade ends on its colour.</summary>
     public static Rgba Lerp(Rgba a, Rgba b, float t)

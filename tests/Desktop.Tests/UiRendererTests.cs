@@ -35,13 +35,13 @@ public sealed class UiRendererTests : IClassFixture<RenderWindow>, IDisposable
     {
         var low = UiFactory.Canvas("Low");
         var high = UiFactory.Canvas("High", sortOrder: 5);
-        UiFactory.Image(low.SceneObject, "Red", Anchor.TopLeft, Vector2.Zero, new Vector2(640f, 480f), new UiColor(1f, 0f, 0f));
-        var fill = UiFactory.Image(low.SceneObject, "HalfBlue", Anchor.BottomRight, Vector2.Zero, new Vector2(640f, 480f), new UiColor(0f, 0f, 1f));
+        UiFactory.Image(low.SceneObject, "Red", Anchor.TopLeft, Vector2.Zero, new Vector2(640f, 480f), new Rgba(1f, 0f, 0f));
+        var fill = UiFactory.Image(low.SceneObject, "HalfBlue", Anchor.BottomRight, Vector2.Zero, new Vector2(640f, 480f), new Rgba(0f, 0f, 1f));
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0.5f;
         // Made after the low canvas's red image but drawn over it by sort order.
-        UiFactory.Image(high.SceneObject, "Green", Anchor.TopLeft, new Vector2(320f, 240f), new Vector2(200f, 200f), new UiColor(0f, 1f, 0f));
-        var hidden = UiFactory.Image(high.SceneObject, "Hidden", Anchor.TopRight, Vector2.Zero, new Vector2(200f, 200f), UiColor.White);
+        UiFactory.Image(high.SceneObject, "Green", Anchor.TopLeft, new Vector2(320f, 240f), new Vector2(200f, 200f), new Rgba(0f, 1f, 0f));
+        var hidden = UiFactory.Image(high.SceneObject, "Hidden", Anchor.TopRight, Vector2.Zero, new Vector2(200f, 200f), Rgba.White);
         hidden.SceneObject.SetActive(false);
 
         var frame = Render();
@@ -57,7 +57,7 @@ public sealed class UiRendererTests : IClassFixture<RenderWindow>, IDisposable
     public void A_label_draws_its_text_in_its_colour_inside_its_rectangle()
     {
         var canvas = UiFactory.Canvas("UI");
-        var label = UiFactory.Label(canvas.SceneObject, "Big", "HHHH", 96f, Anchor.TopLeft, Vector2.Zero, new Vector2(640f, 480f), new UiColor(1f, 1f, 0f));
+        var label = UiFactory.Label(canvas.SceneObject, "Big", "HHHH", 96f, Anchor.TopLeft, Vector2.Zero, new Vector2(640f, 480f), new Rgba(1f, 1f, 0f));
         label.Alignment = TextAlign.Center;
 
         var frame = Render();
@@ -102,7 +102,7 @@ public sealed class UiRendererTests : IClassFixture<RenderWindow>, IDisposable
     public void A_five_pointed_star_from_the_atlas_covers_what_its_outline_does()
     {
         var canvas = UiFactory.Canvas("Stars").SceneObject;
-        var gold = new UiColor(1f, 0.8f, 0.1f);
+        var gold = new Rgba(1f, 0.8f, 0.1f);
         UiFactory.Image(canvas, "AtlasStar", Anchor.TopLeft, new Vector2(80f, 240f), new Vector2(480f, 480f), gold, ImageShape.Star);
         // A hair fatter, so it is drawn from its outline as a fan.
         var fan = UiFactory.Image(canvas, "FanStar", Anchor.TopLeft, new Vector2(720f, 240f), new Vector2(480f, 480f), gold, ImageShape.Star);
@@ -134,7 +134,7 @@ public sealed class UiRendererTests : IClassFixture<RenderWindow>, IDisposable
     public void A_turned_element_is_hit_where_it_is_drawn()
     {
         var canvas = UiFactory.Canvas("Turned");
-        var badge = UiFactory.Image(canvas.SceneObject, "Badge", Anchor.Center, Vector2.Zero, new Vector2(200f, 100f), new UiColor(0f, 1f, 0f));
+        var badge = UiFactory.Image(canvas.SceneObject, "Badge", Anchor.Center, Vector2.Zero, new Vector2(200f, 100f), new Rgba(0f, 1f, 0f));
         badge.Transform.LocalEulerAngles = new Vector3(0f, 0f, 45f);
         var ui = engine.System<UiSystem>();
 

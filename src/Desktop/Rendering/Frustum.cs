@@ -1,4 +1,5 @@
 using System.Numerics;
+using HazardCourse.Platform;
 using HazardCourse.Platform.Rendering;
 
 namespace HazardCourse.Desktop.Rendering;
@@ -21,7 +22,7 @@ internal struct Frustum
         };
     }
 
-    public readonly bool Intersects(in Bounds b)
+    public readonly bool Intersects(in Aabb b)
     {
         var c = b.Center;
         var e = b.Size * 0.5f;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using HazardCourse.Platform.Rendering;
+using HazardCourse.Platform;
 using Raylib_cs;
 using Mesh = HazardCourse.Platform.Rendering.Mesh;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using HazardCourse.Platform;
 using HazardCourse.Platform.Rendering;
 using Material = HazardCourse.Platform.Rendering.Material;
 using Mesh = HazardCourse.Platform.Rendering.Mesh;
@@ -89,7 +90,7 @@ internal sealed class StaticBatcher : IDisposable
         internal readonly int[] BucketFirst = new int[BucketCount];
         internal readonly int[] BucketIndices = new int[BucketCount];
         internal readonly float[] BucketPlane = new float[BucketCount];
-        public Bounds Bounds { get; internal set; }
+        public Aabb Bounds { get; internal set; }
         public int Count => Members.Count;
 
         /// <summary>
@@ -290,7 +291,7 @@ internal sealed class StaticBatcher : IDisposable
         cell.Gpu ??= new GpuMesh();
         if (cell.Baked) cell.Gpu.Upload(Bake(cell.Key, vertexCount), indices);
         else cell.Gpu.Upload(new ReadOnlySpan<float>(sortedVertices, 0, vertexCount * GpuMesh.FloatsPerVertex), indices);
-        cell.Bounds = new Bounds(min, max);
+        cell.Bounds = new Aabb(min, max);
     }
 
     /// <summary>

@@ -363,7 +363,7 @@ internal sealed class WorldRenderer : IDisposable
             if (normal.Y < 0.4f) normal = Vector3.UnitY;
             var centre = new Vector3(foot.X, groundY, foot.Z) + normal * 0.02f;
             var half = new Vector3(diameter * 0.5f);
-            if (!frustum.Intersects(new Bounds(centre - half, centre + half))) continue;
+            if (!frustum.Intersects(new Aabb(centre - half, centre + half))) continue;
             if (count == shadows.Length) Array.Resize(ref shadows, shadows.Length * 2);
             shadows[count++] = new InstanceData
             {

@@ -121,7 +121,7 @@ internal sealed class UiRenderer : IDisposable
     private static Rectangle ToPixels(UiRect r, CanvasScaling s) =>
         new(r.X * s.Scale + s.Offset.X, r.Y * s.Scale + s.Offset.Y, r.Width * s.Scale, r.Height * s.Scale);
 
-    private static Color ToColor(UiColor c)
+    private static Color ToColor(Rgba c)
     {
         c = c.Clamped();
         return new Color((byte)(c.R * 255f + 0.5f), (byte)(c.G * 255f + 0.5f), (byte)(c.B * 255f + 0.5f), (byte)(c.A * 255f + 0.5f));
@@ -262,9 +262,9 @@ internal sealed class UiRenderer : IDisposable
 
         var main = ToColor(color);
         var outline = label.OutlineWidth * scale;
-        var outlineColor = ToColor(label.OutlineColor * new UiColor(1f, 1f, 1f, color.A));
+        var outlineColor = ToColor(label.OutlineColor * new Rgba(1f, 1f, 1f, color.A));
         var shadow = label.ShadowOffset * scale;
-        var shadowColor = ToColor(label.ShadowColor * new UiColor(1f, 1f, 1f, color.A));
+        var shadowColor = ToColor(label.ShadowColor * new Rgba(1f, 1f, 1f, color.A));
         var steps = outline <= 1.5f ? 4 : outline <= 3f ? 8 : 12;
 
         for (var li = 0; li < lines; li++)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text;
 using HazardCourse.Game.Scenes;
+using HazardCourse.Platform;
 using HazardCourse.Platform.Ads;
 using HazardCourse.Platform.Input;
 using HazardCourse.Platform.Scenes;
@@ -17,8 +18,8 @@ public sealed class AdsButtoncalling : Component
 {
     public const int SortOrder = 5000;
     private static readonly string[] Networks = { "Meridian", "Lattice", "Summit", "Harbor" };
-    private static readonly UiColor On = UiColor.Hex("#43A047");
-    private static readonly UiColor Off = UiColor.Hex("#E53935");
+    private static readonly Rgba On = Rgba.Hex("#43A047");
+    private static readonly Rgba Off = Rgba.Hex("#E53935");
 
     public SceneObject? panel;
     public Label? status;
@@ -107,14 +108,14 @@ public sealed class AdsButtoncalling : Component
         root.AddComponent<Canvas>().SortOrder = SortOrder;
         calling.panel = root;
 
-        var box = UiFactory.Image(root, "Box", Anchor.Right, new Vector2(-16f, 0f), new Vector2(440f, 688f), new UiColor(0.07f, 0.09f, 0.14f, 0.92f), ImageShape.RoundedRectangle);
+        var box = UiFactory.Image(root, "Box", Anchor.Right, new Vector2(-16f, 0f), new Vector2(440f, 688f), new Rgba(0.07f, 0.09f, 0.14f, 0.92f), ImageShape.RoundedRectangle);
         box.CornerRadius = 18f;
         var b = box.SceneObject;
-        UiFactory.Label(b, "Title", "Ad test panel  (F9)", 28f, Anchor.Top, new Vector2(0f, 14f), new Vector2(400f, 36f), UiColor.Yellow);
-        calling.status = UiFactory.Label(b, "Status", "", 20f, Anchor.Top, new Vector2(0f, 56f), new Vector2(400f, 104f), UiColor.Hex("#B3E5FC"));
+        UiFactory.Label(b, "Title", "Ad test panel  (F9)", 28f, Anchor.Top, new Vector2(0f, 14f), new Vector2(400f, 36f), UiPalette.Yellow);
+        calling.status = UiFactory.Label(b, "Status", "", 20f, Anchor.Top, new Vector2(0f, 56f), new Vector2(400f, 104f), Rgba.Hex("#B3E5FC"));
         calling.status.Alignment = TextAlign.Left;
 
-        var accent = UiColor.Hex("#42A5F5");
+        var accent = Rgba.Hex("#42A5F5");
         for (var i = 0; i < Networks.Length; i++)
         {
             var y = 176f + i * 74f;
@@ -127,15 +128,15 @@ public sealed class AdsButtoncalling : Component
             calling.buttons.Add(toggle);
             calling.toggleLabels.Add(toggle.SceneObject.FindChild("Text")!.GetComponent<Label>()!);
         }
-        var green = UiColor.Hex("#66BB6A");
+        var green = Rgba.Hex("#66BB6A");
         calling.buttons.Add(UiFactory.Button(b, "CheckAvailability", Anchor.TopLeft, new Vector2(20f, 480f), new Vector2(195f, 62f), green, "Check", fontSize: 24f));
         calling.buttons.Add(UiFactory.Button(b, "ShowMediatedVideo", Anchor.TopLeft, new Vector2(225f, 480f), new Vector2(195f, 62f), green, "Show best", fontSize: 24f));
-        var grey = UiColor.Hex("#8D6E63");
+        var grey = Rgba.Hex("#8D6E63");
         calling.buttons.Add(UiFactory.Button(b, "LoadPreviousScene", Anchor.TopLeft, new Vector2(20f, 556f), new Vector2(128f, 62f), grey, "Back", fontSize: 24f));
-        calling.buttons.Add(UiFactory.Button(b, "RequestReview", Anchor.TopLeft, new Vector2(156f, 556f), new Vector2(128f, 62f), UiColor.Hex("#FFA726"), "Review", fontSize: 24f));
+        calling.buttons.Add(UiFactory.Button(b, "RequestReview", Anchor.TopLeft, new Vector2(156f, 556f), new Vector2(128f, 62f), Rgba.Hex("#FFA726"), "Review", fontSize: 24f));
         calling.buttons.Add(UiFactory.Button(b, "LoadNextScene", Anchor.TopLeft, new Vector2(292f, 556f), new Vector2(128f, 62f), grey, "Next", fontSize: 24f));
         UiFactory.Label(b, "Hint", "Check loads every network when none is ready", 16f, Anchor.Bottom, new Vector2(0f, -18f), new Vector2(400f, 22f),
-            UiColor.White.WithAlpha(0.6f));
+            Rgba.White.WithAlpha(0.6f));
         return calling;
     }
 }

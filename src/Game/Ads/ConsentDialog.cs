@@ -1,4 +1,5 @@
 using System.Numerics;
+using HazardCourse.Platform;
 using HazardCourse.Platform.Scenes;
 using HazardCourse.Platform.UI;
 
@@ -10,11 +11,11 @@ public sealed class ConsentDialog : Component
     public const string ObjectName = "GDPRDialoge";
     public const int SortOrder = 100;
 
-    private static readonly UiColor PanelColor = UiColor.Hex("#FFFDF7");
-    private static readonly UiColor Ink = UiColor.Hex("#263238");
-    private static readonly UiColor Soft = UiColor.Hex("#546E7A");
-    private static readonly UiColor AgreeColor = UiColor.Hex("#43A047");
-    private static readonly UiColor DeclineColor = UiColor.Hex("#78909C");
+    private static readonly Rgba PanelColor = Rgba.Hex("#FFFDF7");
+    private static readonly Rgba Ink = Rgba.Hex("#263238");
+    private static readonly Rgba Soft = Rgba.Hex("#546E7A");
+    private static readonly Rgba AgreeColor = Rgba.Hex("#43A047");
+    private static readonly Rgba DeclineColor = Rgba.Hex("#78909C");
 
     public AdsManager? service;
     public Button? agreeButton;
@@ -39,17 +40,17 @@ public sealed class ConsentDialog : Component
         var root = parent.IsTemplate ? SceneObject.CreateTemplate(ObjectName, parent) : new SceneObject(ObjectName, parent);
         root.SetActive(false);
         root.AddComponent<Canvas>().SortOrder = SortOrder;
-        UiFactory.Blocker(root, "Dim", new UiColor(0.03f, 0.08f, 0.16f, 0.3f));
+        UiFactory.Blocker(root, "Dim", new Rgba(0.03f, 0.08f, 0.16f, 0.3f));
 
         var panel = UiFactory.Image(root, "Panel", Anchor.Center, new Vector2(0f, 84f), new Vector2(780f, 440f), PanelColor, ImageShape.RoundedRectangle);
         panel.CornerRadius = 30f;
         panel.BorderWidth = 4f;
-        panel.BorderColor = UiColor.Hex("#FFD54F");
+        panel.BorderColor = Rgba.Hex("#FFD54F");
         var p = panel.SceneObject;
 
-        var badge = UiFactory.Image(p, "Badge", Anchor.Top, new Vector2(0f, -44f), new Vector2(88f, 88f), UiColor.Hex("#FFD54F"), ImageShape.Circle);
+        var badge = UiFactory.Image(p, "Badge", Anchor.Top, new Vector2(0f, -44f), new Vector2(88f, 88f), Rgba.Hex("#FFD54F"), ImageShape.Circle);
         badge.RaycastTarget = false;
-        UiFactory.Icon(badge.SceneObject, "Icon", UiIcon.Heart, Anchor.Center, Vector2.Zero, new Vector2(46f, 46f), UiColor.Hex("#E53935"));
+        UiFactory.Icon(badge.SceneObject, "Icon", UiIcon.Heart, Anchor.Center, Vector2.Zero, new Vector2(46f, 46f), Rgba.Hex("#E53935"));
 
         UiFactory.Label(p, "Title", "A quick question before you play", 36f, Anchor.Top, new Vector2(0f, 62f), new Vector2(720f, 48f), Ink);
         var text = UiFactory.Label(p, "Text",

@@ -1,4 +1,5 @@
 using System.Numerics;
+using HazardCourse.Platform;
 using HazardCourse.Platform.Character;
 using HazardCourse.Platform.Physics;
 using HazardCourse.Platform.Rendering;

@@ -53,8 +53,8 @@ public sealed class GalleryCameraRig : Component
         CollectCorners();
         if (meshCorners == 0) return;
         var span = CollectionsMarshal.AsSpan(corners);
-        var box = Bounds.Of(span);
-        var solid = Bounds.Of(span[..meshCorners]);
+        var box = Aabb.Of(span);
+        var solid = Aabb.Of(span[..meshCorners]);
         var centre = box.Center;
         // The bottom of the display's near face: the ground's front edge.
         var frontEdge = new Vector3(solid.Center.X, solid.Min.Y, solid.Max.Z);
@@ -161,7 +161,7 @@ public sealed class GalleryCameraRig : Component
         foreach (var e in effects) AddCorners(SprayBounds(e));
     }
 
-    private void AddCorners(Bounds b)
+    private void AddCorners(Aabb b)
     {
         for (var i = 0; i < 8; i++)
             corners.Add(new Vector3((i & 1) == 0 ? b.Min.X : b.Max.X, (i & 2) == 0 ? b.Min.Y : b.Max.Y, (i & 4) == 0 ? b.Min.Z : b.Max.Z));
@@ -171,7 +171,7 @@ public sealed class GalleryCameraRig : Component
     /// Where an upward effect's particles can reach in their lifetime: up to the top of the fastest arc, out to
     /// the edge of the cone, and down as far as the slowest one falls past its start before it dies.
     /// </summary>
-    private static Bounds SprayBounds(ParticleEffect e)
+    private static Aabb SprayBounds(ParticleEffect e)
     {
         var origin = e.Transform.Position;
         var life = MathF.Max(e.LifetimeMin, e.LifetimeMax);
@@ -183,6 +183,6 @@ public sealed class GalleryCameraRig : Component
         var up = e.Gravity > 0f ? MathF.Min(reach, fast * fast / (2f * e.Gravity)) : reach;
         var down = e.Gravity > 0f ? MathF.Max(0f, e.Gravity * life * life * 0.5f - slow * MathF.Cos(spread) * life) : 0f;
         var pad = e.EmitRadius + MathF.Max(e.StartSize, e.EndSize);
-        return new Bounds(origin + new Vector3(-side - pad, -down - pad, -side - pad), origin + new Vector3(side + pad, up + pad, side + pad));
+        return new Aabb(origin + new Vector3(-side - pad, -down - pad, -side - pad), origin + new Vector3(side + pad, up + pad, side + pad));
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using HazardCourse.Platform;
 using HazardCourse.Platform.Rendering;
 using HazardCourse.Platform.Scenes;
 

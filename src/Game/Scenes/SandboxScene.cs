@@ -1,6 +1,7 @@
 using System.Numerics;
 using HazardCourse.Game.Level;
 using HazardCourse.Game.Objects;
+using HazardCourse.Platform;
 using HazardCourse.Platform.Character;
 using HazardCourse.Platform.Input;
 using HazardCourse.Platform.Physics;
@@ -163,30 +164,30 @@ public sealed class SandboxScene : ISceneBuilder
         var ui = canvas.SceneObject;
         ui.Tag = LevelsManager.PlayerUITag;
 
-        var flash = UiFactory.Image(ui, "DamageFlash", Anchor.Stretch, Vector2.Zero, Vector2.Zero, new UiColor(0.9f, 0.05f, 0.05f, 0f));
+        var flash = UiFactory.Image(ui, "DamageFlash", Anchor.Stretch, Vector2.Zero, Vector2.Zero, new Rgba(0.9f, 0.05f, 0.05f, 0f));
         flash.RaycastTarget = false;
 
-        UiFactory.Image(ui, "HealthBack", Anchor.TopLeft, new Vector2(30, 30), new Vector2(320, 28), new UiColor(0f, 0f, 0f, 0.45f), ImageShape.RoundedRectangle).RaycastTarget = false;
-        var fill = UiFactory.Image(ui, "HealthFill", Anchor.TopLeft, new Vector2(34, 34), new Vector2(312, 20), new UiColor(0.3f, 0.85f, 0.35f), ImageShape.RoundedRectangle);
+        UiFactory.Image(ui, "HealthBack", Anchor.TopLeft, new Vector2(30, 30), new Vector2(320, 28), new Rgba(0f, 0f, 0f, 0.45f), ImageShape.RoundedRectangle).RaycastTarget = false;
+        var fill = UiFactory.Image(ui, "HealthFill", Anchor.TopLeft, new Vector2(34, 34), new Vector2(312, 20), new Rgba(0.3f, 0.85f, 0.35f), ImageShape.RoundedRectangle);
         fill.FillMethod = FillMethod.Horizontal;
         fill.RaycastTarget = false;
         fill.CornerRadius = 8f;
-        UiFactory.Icon(ui, "HealthIcon", UiIcon.Heart, Anchor.TopLeft, new Vector2(358, 28), new Vector2(32, 32), UiColor.Red);
+        UiFactory.Icon(ui, "HealthIcon", UiIcon.Heart, Anchor.TopLeft, new Vector2(358, 28), new Vector2(32, 32), UiPalette.Red);
 
         var message = UiFactory.Label(ui, "FadeText", "", 64f, Anchor.Center, new Vector2(0, -120), new Vector2(900, 100));
         message.OutlineWidth = 3f;
         message.SceneObject.SetActive(false);
 
         UiFactory.Label(ui, "Help", "WASD move  Shift run  Space jump  R roll  E/Q ladder  right-drag orbit  wheel zoom", 20f,
-            Anchor.Bottom, new Vector2(0, -16), new Vector2(1100, 30), new UiColor(1f, 1f, 1f, 0.85f)).ShadowOffset = new Vector2(0, 2);
+            Anchor.Bottom, new Vector2(0, -16), new Vector2(1100, 30), new Rgba(1f, 1f, 1f, 0.85f)).ShadowOffset = new Vector2(0, 2);
 
-        var stick = UiFactory.Image(ui, "Joystick", Anchor.BottomLeft, new Vector2(60, -60), new Vector2(180, 180), new UiColor(1f, 1f, 1f, 0.18f), ImageShape.Circle);
-        var knob = UiFactory.Image(stick.SceneObject, "Knob", Anchor.Center, Vector2.Zero, new Vector2(80, 80), new UiColor(1f, 1f, 1f, 0.5f), ImageShape.Circle);
+        var stick = UiFactory.Image(ui, "Joystick", Anchor.BottomLeft, new Vector2(60, -60), new Vector2(180, 180), new Rgba(1f, 1f, 1f, 0.18f), ImageShape.Circle);
+        var knob = UiFactory.Image(stick.SceneObject, "Knob", Anchor.Center, Vector2.Zero, new Vector2(80, 80), new Rgba(1f, 1f, 1f, 0.5f), ImageShape.Circle);
         knob.RaycastTarget = false;
         var joystick = stick.SceneObject.AddComponent<VirtualJoystick>();
         joystick.Knob = knob.SceneObject;
 
-        var jump = UiFactory.Button(ui, "JumpButton", Anchor.BottomRight, new Vector2(-60, -60), new Vector2(130, 130), new UiColor(0.2f, 0.55f, 0.95f, 0.8f), "JUMP",
+        var jump = UiFactory.Button(ui, "JumpButton", Anchor.BottomRight, new Vector2(-60, -60), new Vector2(130, 130), new Rgba(0.2f, 0.55f, 0.95f, 0.8f), "JUMP",
             () => VirtualInput.Current.Press(VirtualAction.Jump), 28f);
         jump.GetComponent<Image>()!.Shape = ImageShape.Circle;
 
@@ -208,8 +209,8 @@ public sealed class SandboxScene : ISceneBuilder
         var holder = UiFactory.Element(ui, name, Anchor.BottomRight, at, new Vector2(130, 110));
         holder.Pivot = new Vector2(0.5f);
         var button = UiFactory.Button(holder.SceneObject, name + "Face", Anchor.Center, Vector2.Zero, new Vector2(130, 110),
-            new UiColor(1f, 0.6f, 0.15f, 0.9f), null, () => VirtualInput.Current.Press(action));
-        UiFactory.Icon(button.SceneObject, "Icon", icon, Anchor.Center, Vector2.Zero, new Vector2(64, 64), UiColor.White);
+            new Rgba(1f, 0.6f, 0.15f, 0.9f), null, () => VirtualInput.Current.Press(action));
+        UiFactory.Icon(button.SceneObject, "Icon", icon, Anchor.Center, Vector2.Zero, new Vector2(64, 64), Rgba.White);
         button.SceneObject.SetActive(false);
         return holder.SceneObject;
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using HazardCourse.Game.Objects;
+using HazardCourse.Platform;
 using HazardCourse.Platform.Rendering;
 using HazardCourse.Platform.Scenes;
 

@@ -12,10 +12,10 @@ namespace HazardCourse.Game.Scenes;
 /// </summary>
 public sealed class UIGalleryScene : ISceneBuilder
 {
-    private static readonly UiColor Panel = new(0.08f, 0.1f, 0.2f, 0.8f);
-    private static readonly UiColor Track = new(1f, 1f, 1f, 0.16f);
-    private static readonly UiColor Accent = UiColor.Hex("#4FC3F7");
-    private static readonly UiColor Play = UiColor.Hex("#66BB6A");
+    private static readonly Rgba Panel = new(0.08f, 0.1f, 0.2f, 0.8f);
+    private static readonly Rgba Track = new(1f, 1f, 1f, 0.16f);
+    private static readonly Rgba Accent = Rgba.Hex("#4FC3F7");
+    private static readonly Rgba Play = Rgba.Hex("#66BB6A");
     private static readonly Vector3 ShowcaseOrigin = new(0f, 0f, -40f);
 
     public string Name => "UIGallery";
@@ -28,9 +28,9 @@ public sealed class UIGalleryScene : ISceneBuilder
         // pulling the top and bottom rows apart.
         var root = UiFactory.Element(canvas.SceneObject, "Content", Anchor.StretchHorizontal, Vector2.Zero, new Vector2(0f, 720f)).SceneObject;
 
-        var title = UiFactory.Label(root, "Title", "UI Gallery", 44f, Anchor.Top, new Vector2(0f, 10f), new Vector2(700f, 56f), UiColor.Yellow);
+        var title = UiFactory.Label(root, "Title", "UI Gallery", 44f, Anchor.Top, new Vector2(0f, 10f), new Vector2(700f, 56f), UiPalette.Yellow);
         title.OutlineWidth = 3f;
-        title.OutlineColor = UiColor.Hex("#3E2723");
+        title.OutlineColor = Rgba.Hex("#3E2723");
 
         var counter = BuildButtons(root);
         BuildFills(root);
@@ -77,7 +77,7 @@ public sealed class UIGalleryScene : ISceneBuilder
         var panel = Section(root, "Fills", Anchor.Top, new Vector2(0f, 76f), new Vector2(620f, 310f), "Fill amount: horizontal, vertical, radial");
         var amounts = new[] { 0f, 0.25f, 0.5f, 0.75f, 1f };
         var methods = new[] { FillMethod.Horizontal, FillMethod.Vertical, FillMethod.Radial };
-        var colours = new[] { UiColor.Hex("#FFCA28"), UiColor.Hex("#EF5350"), UiColor.Hex("#AB47BC") };
+        var colours = new[] { Rgba.Hex("#FFCA28"), Rgba.Hex("#EF5350"), Rgba.Hex("#AB47BC") };
         for (var m = 0; m < methods.Length; m++)
         {
             for (var a = 0; a < amounts.Length; a++)
@@ -105,15 +105,15 @@ public sealed class UIGalleryScene : ISceneBuilder
         for (var i = 0; i < icons.Length; i++)
         {
             var pos = new Vector2(14f + (i % 5) * 54f, 40f + (i / 5) * 54f);
-            var tile = UiFactory.Image(panel, $"Tile{icons[i]}", Anchor.TopLeft, pos, new Vector2(48f, 48f), new UiColor(1f, 1f, 1f, 0.12f), ImageShape.RoundedRectangle);
+            var tile = UiFactory.Image(panel, $"Tile{icons[i]}", Anchor.TopLeft, pos, new Vector2(48f, 48f), new Rgba(1f, 1f, 1f, 0.12f), ImageShape.RoundedRectangle);
             tile.CornerRadius = 10f;
             tile.RaycastTarget = false;
             var colour = icons[i] switch
             {
-                UiIcon.Coin => UiColor.Gold,
-                UiIcon.Heart => UiColor.Hex("#EF5350"),
-                UiIcon.Lock => UiColor.Hex("#B0BEC5"),
-                _ => UiColor.White,
+                UiIcon.Coin => UiPalette.Gold,
+                UiIcon.Heart => Rgba.Hex("#EF5350"),
+                UiIcon.Lock => Rgba.Hex("#B0BEC5"),
+                _ => Rgba.White,
             };
             UiFactory.Icon(tile.SceneObject, "Icon", icons[i], Anchor.Center, Vector2.Zero, new Vector2(34f, 34f), colour);
         }
@@ -123,10 +123,10 @@ public sealed class UIGalleryScene : ISceneBuilder
         var rating = row.AddComponent<GalleryStars>();
         for (var i = 0; i < 5; i++)
         {
-            var star = UiFactory.Image(row, $"Star{i}", Anchor.Left, new Vector2(i * 53f, 0f), new Vector2(48f, 48f), new UiColor(1f, 1f, 1f, 0.25f), ImageShape.Star);
-            var lit = UiFactory.Image(star.SceneObject, "Highlight", Anchor.Stretch, Vector2.Zero, Vector2.Zero, UiColor.Gold, ImageShape.Star);
+            var star = UiFactory.Image(row, $"Star{i}", Anchor.Left, new Vector2(i * 53f, 0f), new Vector2(48f, 48f), new Rgba(1f, 1f, 1f, 0.25f), ImageShape.Star);
+            var lit = UiFactory.Image(star.SceneObject, "Highlight", Anchor.Stretch, Vector2.Zero, Vector2.Zero, UiPalette.Gold, ImageShape.Star);
             lit.RaycastTarget = false;
-            if (i == 3) lit.Color = UiColor.Gold.WithAlpha(0.5f);
+            if (i == 3) lit.Color = UiPalette.Gold.WithAlpha(0.5f);
             if (i == 4) lit.SceneObject.SetActive(false);
             var button = star.SceneObject.AddComponent<Button>();
             button.TargetGraphic = star;
@@ -144,22 +144,22 @@ public sealed class UIGalleryScene : ISceneBuilder
         for (var i = 0; i < icons.Length; i++)
         {
             var b = UiFactory.Button(panel, icons[i] + "Button", Anchor.TopLeft, new Vector2(20f + i * 64f, 40f), new Vector2(56f, 56f), Accent);
-            UiFactory.Icon(b.SceneObject, "Icon", icons[i], Anchor.Center, Vector2.Zero, new Vector2(32f, 32f), UiColor.White);
+            UiFactory.Icon(b.SceneObject, "Icon", icons[i], Anchor.Center, Vector2.Zero, new Vector2(32f, 32f), Rgba.White);
             b.Click.AddListener(() => counter.Text = "Icons: " + (++clicks));
         }
 
-        var six = UiFactory.Image(panel, "SixStar", Anchor.TopLeft, new Vector2(20f, 108f), new Vector2(52f, 52f), UiColor.Hex("#FF7043"), ImageShape.Star);
+        var six = UiFactory.Image(panel, "SixStar", Anchor.TopLeft, new Vector2(20f, 108f), new Vector2(52f, 52f), Rgba.Hex("#FF7043"), ImageShape.Star);
         six.StarPoints = 6;
-        var half = UiFactory.Image(panel, "HalfStar", Anchor.TopLeft, new Vector2(84f, 108f), new Vector2(52f, 52f), UiColor.Gold, ImageShape.Star);
+        var half = UiFactory.Image(panel, "HalfStar", Anchor.TopLeft, new Vector2(84f, 108f), new Vector2(52f, 52f), UiPalette.Gold, ImageShape.Star);
         half.FillMethod = FillMethod.Horizontal;
         half.FillAmount = 0.5f;
-        var ring = UiFactory.Image(panel, "Ring", Anchor.TopLeft, new Vector2(148f, 108f), new Vector2(52f, 52f), UiColor.Clear, ImageShape.Circle);
+        var ring = UiFactory.Image(panel, "Ring", Anchor.TopLeft, new Vector2(148f, 108f), new Vector2(52f, 52f), Rgba.Clear, ImageShape.Circle);
         ring.BorderWidth = 6f;
         ring.BorderColor = Accent;
-        var card = UiFactory.Image(panel, "Card", Anchor.TopLeft, new Vector2(212f, 108f), new Vector2(60f, 52f), UiColor.Hex("#26A69A"), ImageShape.RoundedRectangle);
+        var card = UiFactory.Image(panel, "Card", Anchor.TopLeft, new Vector2(212f, 108f), new Vector2(60f, 52f), Rgba.Hex("#26A69A"), ImageShape.RoundedRectangle);
         card.CornerRadius = 14f;
         card.BorderWidth = 3f;
-        card.BorderColor = UiColor.White;
+        card.BorderColor = Rgba.White;
         card.Transform.LocalEulerAngles = new Vector3(0f, 0f, 12f);
 
         var raws = new[] { "builtin:checker", "builtin:gradient", "Assets/missing.png" };
@@ -183,24 +183,24 @@ public sealed class UIGalleryScene : ISceneBuilder
             l.Alignment = TextAlign.BottomLeft;
             x += s * 2.6f + 18f;
         }
-        var big = UiFactory.Label(panel, "Size96", "Hazard 96", 96f, Anchor.TopLeft, new Vector2(16f, 88f), new Vector2(588f, 100f), UiColor.Hex("#FFEE58"));
+        var big = UiFactory.Label(panel, "Size96", "Hazard 96", 96f, Anchor.TopLeft, new Vector2(16f, 88f), new Vector2(588f, 100f), Rgba.Hex("#FFEE58"));
         big.OutlineWidth = 4f;
-        big.OutlineColor = UiColor.Hex("#BF360C");
+        big.OutlineColor = Rgba.Hex("#BF360C");
         big.Alignment = TextAlign.Left;
 
         var shadow = UiFactory.Label(panel, "Shadow", "Shadow", 34f, Anchor.TopLeft, new Vector2(16f, 192f), new Vector2(200f, 42f));
         shadow.ShadowOffset = new Vector2(3f, 3f);
-        shadow.ShadowColor = new UiColor(0f, 0f, 0f, 0.7f);
-        var outline = UiFactory.Label(panel, "Outline", "Outline", 34f, Anchor.TopLeft, new Vector2(216f, 192f), new Vector2(200f, 42f), UiColor.Hex("#80DEEA"));
+        shadow.ShadowColor = new Rgba(0f, 0f, 0f, 0.7f);
+        var outline = UiFactory.Label(panel, "Outline", "Outline", 34f, Anchor.TopLeft, new Vector2(216f, 192f), new Vector2(200f, 42f), Rgba.Hex("#80DEEA"));
         outline.OutlineWidth = 2f;
-        outline.OutlineColor = UiColor.Hex("#01579B");
-        var wrapped = UiFactory.Label(panel, "Wrapped", "Wrapped text at 50% alpha stays inside its box", 16f, Anchor.TopLeft, new Vector2(416f, 192f), new Vector2(190f, 42f), UiColor.White.WithAlpha(0.5f));
+        outline.OutlineColor = Rgba.Hex("#01579B");
+        var wrapped = UiFactory.Label(panel, "Wrapped", "Wrapped text at 50% alpha stays inside its box", 16f, Anchor.TopLeft, new Vector2(416f, 192f), new Vector2(190f, 42f), Rgba.White.WithAlpha(0.5f));
         wrapped.WordWrap = true;
 
         var aligns = new[] { TextAlign.Left, TextAlign.Center, TextAlign.Right };
         for (var i = 0; i < aligns.Length; i++)
         {
-            var box = UiFactory.Image(panel, $"AlignBox{i}", Anchor.TopLeft, new Vector2(16f + i * 198f, 246f), new Vector2(190f, 44f), UiColor.Clear, ImageShape.RoundedRectangle);
+            var box = UiFactory.Image(panel, $"AlignBox{i}", Anchor.TopLeft, new Vector2(16f + i * 198f, 246f), new Vector2(190f, 44f), Rgba.Clear, ImageShape.RoundedRectangle);
             box.BorderWidth = 2f;
             box.BorderColor = Accent;
             box.CornerRadius = 8f;
@@ -212,12 +212,12 @@ public sealed class UIGalleryScene : ISceneBuilder
 
     private static void Build3DCorner(SceneObject root)
     {
-        var frame = UiFactory.Image(root, "3DCorner", Anchor.BottomRight, new Vector2(-16f, -16f), new Vector2(292f, 306f), UiColor.Clear, ImageShape.RoundedRectangle);
+        var frame = UiFactory.Image(root, "3DCorner", Anchor.BottomRight, new Vector2(-16f, -16f), new Vector2(292f, 306f), Rgba.Clear, ImageShape.RoundedRectangle);
         frame.CornerRadius = 18f;
         frame.BorderWidth = 3f;
         frame.BorderColor = Panel.WithAlpha(1f);
         frame.RaycastTarget = false;
-        var caption = UiFactory.Label(frame.SceneObject, "Caption", "3D: meshes, particles, blob shadow", 16f, Anchor.StretchTop, new Vector2(0f, 8f), new Vector2(-24f, 22f), UiColor.White);
+        var caption = UiFactory.Label(frame.SceneObject, "Caption", "3D: meshes, particles, blob shadow", 16f, Anchor.StretchTop, new Vector2(0f, 8f), new Vector2(-24f, 22f), Rgba.White);
         caption.ShadowOffset = new Vector2(1f, 1f);
 
         var showcase = RenderShowcase.Build(ShowcaseOrigin);

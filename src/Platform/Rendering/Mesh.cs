@@ -65,7 +65,7 @@ public sealed class Mesh
     /// <summary>Bumped by <see cref="SetData"/>, so the GPU copy is uploaded again.</summary>
     public int Version { get; private set; }
 
-    public Bounds Bounds { get; private set; }
+    public Aabb Bounds { get; private set; }
 
     public ReadOnlySpan<Vector3> Positions => positions;
     public ReadOnlySpan<Vector3> Normals => normals;
@@ -106,7 +106,7 @@ public sealed class Mesh
         this.normals = normals is null ? ComputeNormals(this.positions, packed) : (Vector3[])normals.Clone();
         this.colors = (Rgba[]?)colors?.Clone();
         this.uvs = (Vector2[]?)uvs?.Clone();
-        Bounds = Bounds.Of(this.positions);
+        Bounds = Aabb.Of(this.positions);
         Version++;
     }
 

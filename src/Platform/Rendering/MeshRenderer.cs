@@ -8,7 +8,7 @@ public sealed class MeshRenderer : Component, IRenderSlot
     private int boundsVersion = -1;
     private Mesh? boundsMesh;
     private int boundsMeshVersion;
-    private Bounds worldBounds;
+    private Aabb worldBounds;
 
     int IRenderSlot.Slot { get; set; } = -1;
 
@@ -27,12 +27,12 @@ public sealed class MeshRenderer : Component, IRenderSlot
     protected internal override bool WantsUpdate => false;
 
     /// <summary>The mesh's box in world space, refreshed only when the transform or the mesh changed.</summary>
-    public Bounds WorldBounds
+    public Aabb WorldBounds
     {
         get
         {
             var mesh = Mesh;
-            if (mesh is null) return new Bounds(Transform.Position, Transform.Position);
+            if (mesh is null) return new Aabb(Transform.Position, Transform.Position);
             var version = Transform.Version;
             if (version != boundsVersion || !ReferenceEquals(mesh, boundsMesh) || mesh.Version != boundsMeshVersion)
             {

@@ -9,9 +9,9 @@ public sealed class RatingOverlay
 {
     public const int SortOrder = 9000;
 
-    private static readonly UiColor Dim = new(0f, 0f, 0f, 0.35f);
-    private static readonly UiColor Unlit = UiColor.Hex("#CFD8DC");
-    private static readonly UiColor Ink = UiColor.Hex("#212121");
+    private static readonly Rgba Dim = new(0f, 0f, 0f, 0.35f);
+    private static readonly Rgba Unlit = Rgba.Hex("#CFD8DC");
+    private static readonly Rgba Ink = Rgba.Hex("#212121");
 
     private readonly Action closed;
     private readonly Image[] stars = new Image[5];
@@ -40,7 +40,7 @@ public sealed class RatingOverlay
     public void SelectStars(int count)
     {
         Stars = Math.Clamp(count, 1, 5);
-        for (var i = 0; i < stars.Length; i++) stars[i].Color = i < Stars ? UiColor.Gold : Unlit;
+        for (var i = 0; i < stars.Length; i++) stars[i].Color = i < Stars ? UiPalette.Gold : Unlit;
         submit.Interactable = true;
     }
 
@@ -51,11 +51,11 @@ public sealed class RatingOverlay
     private void Build(SceneObject root)
     {
         UiFactory.Blocker(root, "Dim", Dim);
-        var panel = UiFactory.Image(root, "Panel", Anchor.Bottom, new Vector2(0f, -24f), new Vector2(620f, 300f), UiColor.White, ImageShape.RoundedRectangle);
+        var panel = UiFactory.Image(root, "Panel", Anchor.Bottom, new Vector2(0f, -24f), new Vector2(620f, 300f), Rgba.White, ImageShape.RoundedRectangle);
         panel.CornerRadius = 22f;
         var p = panel.SceneObject;
         UiFactory.Label(p, "Title", "Enjoying the game?", 34f, Anchor.Top, new Vector2(0f, 24f), new Vector2(560f, 44f), Ink);
-        UiFactory.Label(p, "Subtitle", "Tap a star to rate it in the store.", 22f, Anchor.Top, new Vector2(0f, 72f), new Vector2(560f, 30f), UiColor.Hex("#616161"));
+        UiFactory.Label(p, "Subtitle", "Tap a star to rate it in the store.", 22f, Anchor.Top, new Vector2(0f, 72f), new Vector2(560f, 30f), Rgba.Hex("#616161"));
 
         var row = UiFactory.Element(p, "Stars", Anchor.Top, new Vector2(0f, 112f), new Vector2(5 * 76f, 68f)).SceneObject;
         for (var i = 0; i < stars.Length; i++)
@@ -67,9 +67,9 @@ public sealed class RatingOverlay
             stars[i] = star;
         }
 
-        UiFactory.Button(p, "NotNow", Anchor.BottomLeft, new Vector2(40f, -24f), new Vector2(250f, 64f), UiColor.Hex("#ECEFF1"), "Not now", NotNow, 26f)
-            .SceneObject.FindChild("Text")!.GetComponent<Label>()!.Color = UiColor.Hex("#455A64");
-        submit = UiFactory.Button(p, "Submit", Anchor.BottomRight, new Vector2(-40f, -24f), new Vector2(250f, 64f), UiColor.Hex("#01875F"), "Submit", Submit, 26f);
+        UiFactory.Button(p, "NotNow", Anchor.BottomLeft, new Vector2(40f, -24f), new Vector2(250f, 64f), Rgba.Hex("#ECEFF1"), "Not now", NotNow, 26f)
+            .SceneObject.FindChild("Text")!.GetComponent<Label>()!.Color = Rgba.Hex("#455A64");
+        submit = UiFactory.Button(p, "Submit", Anchor.BottomRight, new Vector2(-40f, -24f), new Vector2(250f, 64f), Rgba.Hex("#01875F"), "Submit", Submit, 26f);
         submit.Interactable = false;
     }
 

@@ -49,7 +49,7 @@ public sealed class Button : Component
         : IsHovered ? ButtonState.Hover
         : ButtonState.Normal;
 
-    public UiColor CurrentTint => State switch
+    public Rgba CurrentTint => State switch
     {
         ButtonState.Disabled => Colors.Disabled,
         ButtonState.Pressed => Colors.Pressed,

@@ -1,11 +1,11 @@
 namespace HazardCourse.Platform.UI;
 
 /// <summary>Tints multiplied into a button's graphic in each state.</summary>
-public readonly record struct ButtonColors(UiColor Normal, UiColor Hover, UiColor Pressed, UiColor Disabled)
+public readonly record struct ButtonColors(Rgba Normal, Rgba Hover, Rgba Pressed, Rgba Disabled)
 {
     public static readonly ButtonColors Default = new(
-        UiColor.White,
-        new UiColor(1.12f, 1.12f, 1.12f),
-        new UiColor(0.72f, 0.72f, 0.72f),
-        new UiColor(0.6f, 0.6f, 0.6f, 0.55f));
+        Rgba.White,
+        new Rgba(1.12f, 1.12f, 1.12f),
+        new Rgba(0.72f, 0.72f, 0.72f),
+        new Rgba(0.6f, 0.6f, 0.6f, 0.55f));
 }

@@ -8,7 +8,7 @@ public abstract class Graphic : Component
     private RectElement? rect;
 
     /// <summary>Red, green, blue and alpha, each 0 to 1.</summary>
-    public UiColor Color { get; set; } = UiColor.White;
+    public Rgba Color { get; set; } = Rgba.White;
 
     /// <summary>Catches the pointer: blocks what lies below and lets a button on this object or a parent react.</summary>
     public bool RaycastTarget { get; set; } = true;
@@ -20,7 +20,7 @@ public abstract class Graphic : Component
     public Button? TintedBy { get; internal set; }
 
     /// <summary>The colour to draw with this frame: own colour times the tint of the button's state.</summary>
-    public UiColor DrawColor => TintedBy is { } b && !b.IsDestroyed ? Color * b.CurrentTint : Color;
+    public Rgba DrawColor => TintedBy is { } b && !b.IsDestroyed ? Color * b.CurrentTint : Color;
 
     protected internal override bool WantsUpdate => false;
 

@@ -22,7 +22,7 @@ public sealed class Image : Graphic
 
     /// <summary>Border thickness in canvas units, drawn inside the shape's edge (rectangles and circles); 0 draws none.</summary>
     public float BorderWidth { get; set; }
-    public UiColor BorderColor { get; set; } = UiColor.Black;
+    public Rgba BorderColor { get; set; } = Rgba.Black;
 
     public FillMethod FillMethod { get; set; } = FillMethod.None;
 

@@ -46,11 +46,11 @@ public sealed class Label : Graphic
 
     /// <summary>Outline thickness in canvas units; 0 draws none.</summary>
     public float OutlineWidth { get; set; }
-    public UiColor OutlineColor { get; set; } = UiColor.Black;
+    public Rgba OutlineColor { get; set; } = Rgba.Black;
 
     /// <summary>Drop-shadow offset in canvas units (y down); zero draws none.</summary>
     public Vector2 ShadowOffset { get; set; }
-    public UiColor ShadowColor { get; set; } = new(0f, 0f, 0f, 0.5f);
+    public Rgba ShadowColor { get; set; } = new(0f, 0f, 0f, 0.5f);
 
     /// <summary>
     /// Width and height of the text, measured once per text and size: a label whose text does not change

@@ -21,7 +21,7 @@ public static class UiFactory
         return obj.AddComponent<RectElement>().Place(anchor, position, size);
     }
 
-    public static Image Image(SceneObject parent, string name, Anchor anchor, Vector2 position, Vector2 size, UiColor color,
+    public static Image Image(SceneObject parent, string name, Anchor anchor, Vector2 position, Vector2 size, Rgba color,
         ImageShape shape = ImageShape.Rectangle)
     {
         var rect = Element(parent, name, anchor, position, size);
@@ -31,7 +31,7 @@ public static class UiFactory
         return image;
     }
 
-    public static Image Icon(SceneObject parent, string name, UiIcon icon, Anchor anchor, Vector2 position, Vector2 size, UiColor color)
+    public static Image Icon(SceneObject parent, string name, UiIcon icon, Anchor anchor, Vector2 position, Vector2 size, Rgba color)
     {
         var image = Image(parent, name, anchor, position, size, color, ImageShape.Icon);
         image.Icon = icon;
@@ -40,18 +40,18 @@ public static class UiFactory
     }
 
     public static Label Label(SceneObject parent, string name, string text, float fontSize, Anchor anchor, Vector2 position,
-        Vector2 size, UiColor? color = null)
+        Vector2 size, Rgba? color = null)
     {
         var rect = Element(parent, name, anchor, position, size);
         var label = rect.SceneObject.AddComponent<Label>();
         label.Text = text;
         label.FontSize = fontSize;
-        label.Color = color ?? UiColor.White;
+        label.Color = color ?? Rgba.White;
         return label;
     }
 
     /// <summary>A rounded button with an optional caption (child "Text") and click action.</summary>
-    public static Button Button(SceneObject parent, string name, Anchor anchor, Vector2 position, Vector2 size, UiColor color,
+    public static Button Button(SceneObject parent, string name, Anchor anchor, Vector2 position, Vector2 size, Rgba color,
         string? text = null, Action? onClick = null, float fontSize = 32f)
     {
         var image = Image(parent, name, anchor, position, size, color, ImageShape.RoundedRectangle);
@@ -69,7 +69,7 @@ public static class UiFactory
     }
 
     /// <summary>A full-canvas image that catches the pointer: a dimmer behind a popup that blocks what lies below.</summary>
-    public static Image Blocker(SceneObject parent, string name, UiColor color)
+    public static Image Blocker(SceneObject parent, string name, Rgba color)
     {
         var image = Image(parent, name, Anchor.Stretch, Vector2.Zero, Vector2.Zero, color);
         image.RaycastTarget = true;

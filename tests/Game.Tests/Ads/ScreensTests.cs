@@ -119,7 +119,7 @@ public class ScreensTests
         var ads = AdsFixture.Service(engine);
         var behind = UiFactory.Canvas("Game");
         var pressed = 0;
-        UiFactory.Button(behind.SceneObject, "Big", Anchor.Stretch, System.Numerics.Vector2.Zero, System.Numerics.Vector2.Zero, UiColor.White,
+        UiFactory.Button(behind.SceneObject, "Big", Anchor.Stretch, System.Numerics.Vector2.Zero, System.Numerics.Vector2.Zero, Rgba.White,
             onClick: () => pressed++);
         ads.CheckRewardedVideoIsAvailable();
         engine.Advance(1.5f);

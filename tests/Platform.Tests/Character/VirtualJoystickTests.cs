@@ -13,8 +13,8 @@ public class VirtualJoystickTests
         var backend = new HeadlessBackend();
         var engine = new Engine(backend);
         var canvas = UiFactory.Canvas("UI");
-        var stick = UiFactory.Image(canvas.SceneObject, "Stick", Anchor.TopLeft, new Vector2(100, 400), new Vector2(200, 200), UiColor.White, ImageShape.Circle);
-        var knob = UiFactory.Image(stick.SceneObject, "Knob", Anchor.Center, Vector2.Zero, new Vector2(60, 60), UiColor.White);
+        var stick = UiFactory.Image(canvas.SceneObject, "Stick", Anchor.TopLeft, new Vector2(100, 400), new Vector2(200, 200), Rgba.White, ImageShape.Circle);
+        var knob = UiFactory.Image(stick.SceneObject, "Knob", Anchor.Center, Vector2.Zero, new Vector2(60, 60), Rgba.White);
         var joystick = stick.SceneObject.AddComponent<VirtualJoystick>();
         joystick.Knob = knob.SceneObject;
         joystick.Radius = 80f;
@@ -43,7 +43,7 @@ public class VirtualJoystickTests
         var backend = new HeadlessBackend();
         var engine = new Engine(backend);
         var canvas = UiFactory.Canvas("UI");
-        var stick = UiFactory.Image(canvas.SceneObject, "Stick", Anchor.TopLeft, new Vector2(100, 400), new Vector2(200, 200), UiColor.White);
+        var stick = UiFactory.Image(canvas.SceneObject, "Stick", Anchor.TopLeft, new Vector2(100, 400), new Vector2(200, 200), Rgba.White);
         var joystick = stick.SceneObject.AddComponent<VirtualJoystick>();
         engine.Step(1f / 60);
         backend.Pointer = canvas.CanvasToScreen(new Vector2(900, 100));

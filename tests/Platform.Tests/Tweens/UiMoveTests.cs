@@ -13,7 +13,7 @@ public class UiMoveTests
     {
         var (engine, _) = WithObject();
         var canvas = UiFactory.Canvas("Canvas").SceneObject;
-        var panel = UiFactory.Image(canvas, "Panel", Anchor.Center, new Vector2(0f, -900f), new Vector2(400f, 300f), UiColor.White);
+        var panel = UiFactory.Image(canvas, "Panel", Anchor.Center, new Vector2(0f, -900f), new Vector2(400f, 300f), Rgba.White);
         var endPoint = UiFactory.Element(canvas, "PanelEndPoint", Anchor.Center, new Vector2(0f, 0f), new Vector2(10f, 10f));
         engine.Step(Frame);
         var target = endPoint.Transform.Position;

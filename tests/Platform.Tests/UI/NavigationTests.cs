@@ -17,7 +17,7 @@ public class NavigationTests
         {
             var name = names[i];
             var pos = new Vector2(-300f + (i % 3) * 300f, -100f + (i / 3) * 200f);
-            var b = UiFactory.Button(parent, name, Anchor.Center, pos, new Vector2(200f, 100f), UiColor.Blue, name);
+            var b = UiFactory.Button(parent, name, Anchor.Center, pos, new Vector2(200f, 100f), UiPalette.Blue, name);
             b.Click.AddListener(() => log.Add(name));
             buttons[name] = b;
         }
@@ -130,9 +130,9 @@ public class NavigationTests
         var log = new List<string>();
         var grid = Grid(canvas.SceneObject, log);
         var popup = new SceneObject("QuitPopup", canvas.SceneObject);
-        UiFactory.Blocker(popup, "Dimmer", new UiColor(0f, 0f, 0f, 0.5f));
-        var yes = UiFactory.Button(popup, "Yes", Anchor.Center, new Vector2(-120f, 0f), new Vector2(160f, 80f), UiColor.Green, "Yes", () => log.Add("Yes"));
-        var no = UiFactory.Button(popup, "No", Anchor.Center, new Vector2(120f, 0f), new Vector2(160f, 80f), UiColor.Red, "No", () => log.Add("No"));
+        UiFactory.Blocker(popup, "Dimmer", new Rgba(0f, 0f, 0f, 0.5f));
+        var yes = UiFactory.Button(popup, "Yes", Anchor.Center, new Vector2(-120f, 0f), new Vector2(160f, 80f), UiPalette.Green, "Yes", () => log.Add("Yes"));
+        var no = UiFactory.Button(popup, "No", Anchor.Center, new Vector2(120f, 0f), new Vector2(160f, 80f), UiPalette.Red, "No", () => log.Add("No"));
         var ui = h.Engine.System<UiSystem>();
         h.Step();
         ui.SetFocus(grid["A"]);

@@ -16,7 +16,7 @@ public class PointerEventTests
 
     private static Button MakeButton(SceneObject parent, string name, Vector2 centre, List<string> log)
     {
-        var b = UiFactory.Button(parent, name, Anchor.TopLeft, centre - new Vector2(50f, 25f), new Vector2(100f, 50f), UiColor.Blue, name);
+        var b = UiFactory.Button(parent, name, Anchor.TopLeft, centre - new Vector2(50f, 25f), new Vector2(100f, 50f), UiPalette.Blue, name);
         b.PointerDown.AddListener(() => log.Add($"{name} down"));
         b.PointerUp.AddListener(() => log.Add($"{name} up"));
         b.Click.AddListener(() => log.Add($"{name} click"));
@@ -112,7 +112,7 @@ public class PointerEventTests
         var overlay = UiFactory.Canvas("Overlay", sortOrder: 50);
         var log = new List<string>();
         MakeButton(game.SceneObject, "Pause", new Vector2(100f, 100f), log);
-        var dimmer = UiFactory.Blocker(overlay.SceneObject, "Dimmer", new UiColor(0f, 0f, 0f, 0.6f));
+        var dimmer = UiFactory.Blocker(overlay.SceneObject, "Dimmer", new Rgba(0f, 0f, 0f, 0.6f));
         var close = MakeButton(dimmer.SceneObject, "Close", new Vector2(1200f, 60f), log);
 
         h.Click(new Vector2(100f, 100f));
@@ -135,7 +135,7 @@ public class PointerEventTests
         var canvas = UiFactory.Canvas("UI");
         var log = new List<string>();
         var star = MakeButton(canvas.SceneObject, "Star", new Vector2(640f, 360f), log);
-        UiFactory.Image(star.SceneObject, "Highlight", Anchor.Stretch, Vector2.Zero, Vector2.Zero, UiColor.Gold, ImageShape.Star);
+        UiFactory.Image(star.SceneObject, "Highlight", Anchor.Stretch, Vector2.Zero, Vector2.Zero, UiPalette.Gold, ImageShape.Star);
         UiFactory.Label(canvas.SceneObject, "Caption", "over the star", 32f, Anchor.Center, Vector2.Zero, new Vector2(400f, 100f));
 
         h.Click(new Vector2(640f, 360f));
@@ -150,11 +150,11 @@ public class PointerEventTests
         var menu = new SceneObject("Menu").AddComponent<StarHandler>();
         for (var i = 0; i < 5; i++)
         {
-            var star = UiFactory.Button(canvas.SceneObject, $"Star{i}", Anchor.TopLeft, new Vector2(100f + i * 120f, 300f), new Vector2(100f, 100f), UiColor.Gold);
+            var star = UiFactory.Button(canvas.SceneObject, $"Star{i}", Anchor.TopLeft, new Vector2(100f + i * 120f, 300f), new Vector2(100f, 100f), UiPalette.Gold);
             star.PointerDown.Bind(menu, nameof(StarHandler.OnStarDown), i);
             star.PointerUp.Bind(menu.SceneObject, nameof(StarHandler.OnStarUp), i);
         }
-        var submit = UiFactory.Button(canvas.SceneObject, "Submit", Anchor.Bottom, new Vector2(0f, -40f), new Vector2(200f, 60f), UiColor.Green);
+        var submit = UiFactory.Button(canvas.SceneObject, "Submit", Anchor.Bottom, new Vector2(0f, -40f), new Vector2(200f, 60f), UiPalette.Green);
         submit.Click.Bind(menu, nameof(StarHandler.OnPlayClicked));
 
         h.Click(new Vector2(100f + 3 * 120f + 50f, 350f));
@@ -168,7 +168,7 @@ public class PointerEventTests
         var h = new UiHarness();
         var canvas = UiFactory.Canvas("UI");
         var ran = false;
-        var b = UiFactory.Button(canvas.SceneObject, "Broken", Anchor.Center, Vector2.Zero, new Vector2(200f, 80f), UiColor.Red,
+        var b = UiFactory.Button(canvas.SceneObject, "Broken", Anchor.Center, Vector2.Zero, new Vector2(200f, 80f), UiPalette.Red,
             onClick: () => throw new InvalidOperationException("boom"));
         b.Click.AddListener(() => ran = true);
         b.Click.Bind(b, "NoSuchMethod");
@@ -189,7 +189,7 @@ public class PointerEventTests
         var h = new UiHarness(w, height);
         var canvas = UiFactory.Canvas("UI");
         var log = new List<string>();
-        var b = UiFactory.Button(canvas.SceneObject, "Corner", Anchor.BottomRight, new Vector2(-20f, -20f), new Vector2(100f, 60f), UiColor.Blue);
+        var b = UiFactory.Button(canvas.SceneObject, "Corner", Anchor.BottomRight, new Vector2(-20f, -20f), new Vector2(100f, 60f), UiPalette.Blue);
         b.Click.AddListener(() => log.Add("click"));
 
         var inside = canvas.CanvasToScreen(b.SceneObject.GetComponent<RectElement>()!.CanvasRect.Center);
@@ -213,7 +213,7 @@ public class PointerEventTests
         var canvas = UiFactory.Canvas("UI");
         var log = new List<string>();
         // 100 by 50, turned about its centre in the middle of the canvas, (640, 360).
-        var button = UiFactory.Button(canvas.SceneObject, "Badge", Anchor.Center, Vector2.Zero, new Vector2(100f, 50f), UiColor.Blue, "Badge");
+        var button = UiFactory.Button(canvas.SceneObject, "Badge", Anchor.Center, Vector2.Zero, new Vector2(100f, 50f), UiPalette.Blue, "Badge");
         button.PointerDown.AddListener(() => log.Add("Badge down"));
         button.PointerUp.AddListener(() => log.Add("Badge up"));
         button.Click.AddListener(() => log.Add("Badge click"));
@@ -230,7 +230,7 @@ public class PointerEventTests
         var h = new UiHarness();
         var canvas = UiFactory.Canvas("Video", sortOrder: 100);
         var closed = 0;
-        UiFactory.Button(canvas.SceneObject, "Close", Anchor.TopRight, new Vector2(-20f, 20f), new Vector2(60f, 60f), UiColor.White,
+        UiFactory.Button(canvas.SceneObject, "Close", Anchor.TopRight, new Vector2(-20f, 20f), new Vector2(60f, 60f), Rgba.White,
             onClick: () => closed++);
         h.Engine.Suspended = true;
         h.Click(new Vector2(1280f - 50f, 50f));
@@ -242,21 +242,21 @@ public class PointerEventTests
     {
         var h = new UiHarness();
         var canvas = UiFactory.Canvas("UI");
-        var b = UiFactory.Button(canvas.SceneObject, "Play", Anchor.Center, Vector2.Zero, new Vector2(200f, 80f), UiColor.Green);
+        var b = UiFactory.Button(canvas.SceneObject, "Play", Anchor.Center, Vector2.Zero, new Vector2(200f, 80f), UiPalette.Green);
         var image = b.SceneObject.GetComponent<Image>()!;
 
         h.MoveTo(new Vector2(10f, 10f));
         Assert.Equal(ButtonState.Normal, b.State);
         h.MoveTo(new Vector2(640f, 360f));
         Assert.Equal(ButtonState.Hover, b.State);
-        Assert.Equal(b.Colors.Hover * UiColor.Green, image.DrawColor);
+        Assert.Equal(b.Colors.Hover * UiPalette.Green, image.DrawColor);
         h.PointerDown(new Vector2(640f, 360f));
         Assert.Equal(ButtonState.Pressed, b.State);
         h.PointerUp(new Vector2(640f, 360f));
         Assert.Equal(ButtonState.Hover, b.State);
         b.Interactable = false;
         Assert.Equal(ButtonState.Disabled, b.State);
-        Assert.Equal(b.Colors.Disabled * UiColor.Green, image.DrawColor);
+        Assert.Equal(b.Colors.Disabled * UiPalette.Green, image.DrawColor);
     }
 
     [Fact]
