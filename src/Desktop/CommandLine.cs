@@ -26,7 +26,7 @@ public sealed record CommandLine
           --windowed          start in a window (the default)
           --fullscreen        start in fullscreen
           --size WxH          window size in pixels, for example 1600x900
-          --scene NAME        start in the named scene (also development scenes: TweenDemo, UIGallery, Sandbox)
+          --scene NAME        start in the named scene, development scenes too; an unknown name lists them
           --frames N          quit cleanly after N frames
           --screenshot FILE   write the last frame as PNG before quitting
           --screenshot-every S  with --screenshot, also write FILE-001.png, FILE-002.png ... every S seconds

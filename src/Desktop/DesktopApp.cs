@@ -49,17 +49,19 @@ internal static class DesktopApp
         Engine engine;
         try
         {
-            engine = new Engine(backend, new EngineOptions { DataDirectory = dataDir, IsEditor = options.Editor, EchoLogToConsole = true });
+            engine = new Engine(backend, new EngineOptions
+            {
+                DataDirectory = dataDir, IsEditor = options.Editor, OpenAdsPanelAtStart = options.AdsPanel, EchoLogToConsole = true,
+            });
             engine.Log.Info($"Hazard Course starting; data folder '{dataDir}'.");
             if (!audioReady) engine.Log.Warning("No audio device could be opened; the game runs silent.");
             GameScenes.Register(engine);
             engine.Screen = new ScreenInfo(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            if (options.AdsPanel) DevOptions.OpenAdsPanelAtStart = true;
             if (options.Scene is { } scene)
             {
                 if (!engine.Scenes.Exists(scene))
                 {
-                    Console.Error.WriteLine($"Unknown scene '{scene}'. Scenes: {string.Join(", ", SceneNames(engine))}");
+                    Console.Error.WriteLine($"Unknown scene '{scene}'. Scenes: {string.Join(", ", engine.Scenes.Names)}");
                     Shutdown(raylibAudio, null);
                     return ExitUsage;
                 }
@@ -115,9 +117,6 @@ internal static class DesktopApp
         Shutdown(raylibAudio, renderer);
         return ExitOk;
     }
-
-    private static IEnumerable<string> SceneNames(Engine engine) =>
-        engine.Scenes.BuildList.Concat(new[] { "TweenDemo", "UIGallery", "Sandbox" }.Where(engine.Scenes.Exists));
 
     private static void ToggleFullscreen()
     {

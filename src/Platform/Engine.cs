@@ -185,19 +185,4 @@ public sealed class Engine
 
     internal void ReportException(Component c, string what, Exception e) =>
         Log.Error($"{e.GetType().Name} in {c.GetType().Name}.{what} on '{c.SceneObject?.Name}': {e.Message}\n{e.StackTrace}");
-
-    public readonly struct BuildScope : IDisposable
-    {
-        private readonly Lifecycle lifecycle;
-
-        internal BuildScope(Lifecycle lifecycle)
-        {
-            this.lifecycle = lifecycle;
-            lifecycle.BeginBuild();
-        }
-
-        public void Dispose() => lifecycle.EndBuild();
-    }
 }
-
-public readonly record struct ScreenInfo(int Width, int Height);

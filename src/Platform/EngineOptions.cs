@@ -8,5 +8,8 @@ public sealed class EngineOptions
     /// <summary>The platform reports the desktop editor (a development run) instead of a device.</summary>
     public bool IsEditor { get; init; }
 
+    /// <summary>The ad test panel (a development tool) opens at start instead of waiting for its key.</summary>
+    public bool OpenAdsPanelAtStart { get; init; }
+
     public bool EchoLogToConsole { get; init; }
 }

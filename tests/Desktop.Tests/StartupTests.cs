@@ -24,6 +24,16 @@ public class StartupTests
         Assert.Contains("Usage: HazardCourse", err);
     }
 
+    [WindowFact]
+    public void An_unknown_scene_lists_the_scenes_there_are_and_exits_with_code_2()
+    {
+        var dir = Directory.CreateTempSubdirectory("hc-window").FullName;
+        var (code, _, err) = GameProcess.Run(new[] { "--data-dir", dir, "--scene", "Nowhere", "--frames", "1", "--size", "640x360" });
+        Assert.Equal(2, code);
+        Assert.Contains("Unknown scene 'Nowhere'", err);
+        Assert.Contains("Splash, MainMenuView, PlayerSelectionView, LevelSelectionView, CutScene, GamePlay, RenderDemo, Sandbox", err);
+    }
+
     [Fact]
     public void The_first_scene_shows_in_the_window_and_the_first_run_values_are_saved()
     {

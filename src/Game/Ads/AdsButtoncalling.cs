@@ -38,7 +38,7 @@ public sealed class AdsButtoncalling : Component
 
     protected override void Start()
     {
-        if (DevOptions.OpenAdsPanelAtStart) SetPanelVisible(true);
+        if (Engine.Current.Options.OpenAdsPanelAtStart) SetPanelVisible(true);
     }
 
     protected override void Update()

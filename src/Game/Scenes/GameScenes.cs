@@ -1,4 +1,3 @@
-using System.Reflection;
 using HazardCourse.Platform;
 
 namespace HazardCourse.Game.Scenes;
@@ -11,26 +10,29 @@ public static class GameScenes
         "Splash", "MainMenuView", "PlayerSelectionView", "LevelSelectionView", "CutScene", "GamePlay",
     };
 
+    /// <summary>
+    /// Registers the build list in its order, so indexes match, then the development scenes. A build-list scene with
+    /// no builder yet gets a placeholder.
+    /// </summary>
     public static void Register(Engine engine)
     {
-        var builders = typeof(GameScenes).Assembly.GetTypes()
-            .Where(t => typeof(ISceneBuilder).IsAssignableFrom(t) && t is { IsAbstract: false, IsInterface: false })
-            .Select(t => (ISceneBuilder)Activator.CreateInstance(t)!)
-            .ToList();
-        // Build-list scenes first in their order, so their indexes match; a real builder replaces a placeholder.
+        var builders = Create<ISceneBuilder>();
         foreach (var name in BuildOrder)
         {
-            var b = builders.Where(x => x.Name == name).OrderBy(x => x is PlaceholderScene ? 1 : 0).FirstOrDefault();
-            if (b is not null) engine.Scenes.Register(name, b.Build, inBuild: true);
+            var b = builders.FirstOrDefault(x => x.Name == name) ?? new PlaceholderScene(name);
+            engine.Scenes.Register(name, b.Build, inBuild: true);
         }
-        foreach (var b in builders.Where(x => x.BuildIndex < 0 && !BuildOrder.Contains(x.Name)))
+        foreach (var b in builders.Where(x => !BuildOrder.Contains(x.Name)).OrderBy(x => x.Name, StringComparer.Ordinal))
             engine.Scenes.Register(b.Name, b.Build, inBuild: false);
-        foreach (var t in typeof(GameScenes).Assembly.GetTypes())
-        {
-            if (!typeof(IResourceProvider).IsAssignableFrom(t) || t.IsAbstract || t.IsInterface) continue;
-            ((IResourceProvider)Activator.CreateInstance(t)!).Register(engine.Resources);
-        }
+        foreach (var p in Create<IResourceProvider>()) p.Register(engine.Resources);
     }
+
+    // Builders and providers are found by reflection, so adding a scene is adding one class.
+    private static List<T> Create<T>() where T : class =>
+        typeof(GameScenes).Assembly.GetTypes()
+            .Where(t => typeof(T).IsAssignableFrom(t) && t is { IsAbstract: false, IsInterface: false } && t.GetConstructor(Type.EmptyTypes) is not null)
+            .Select(t => (T)Activator.CreateInstance(t)!)
+            .ToList();
 
     /// <summary>A new engine with the game's scenes, showing the first scene of the build list.</summary>
     public static Engine Start(IBackend backend, EngineOptions options, string? sceneName = null)
@@ -41,10 +43,4 @@ public static class GameScenes
         else engine.LoadScene(sceneName);
         return engine;
     }
-}
-
-/// <summary>Contributes named templates to the resources.</summary>
-public interface IResourceProvider
-{
-    void Register(Platform.Scenes.ResourceLibrary resources);
 }

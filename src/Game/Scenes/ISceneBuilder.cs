@@ -6,10 +6,8 @@ namespace HazardCourse.Game.Scenes;
 /// </summary>
 public interface ISceneBuilder
 {
+    /// <summary>The scene's name; scenes in the game's build list take their index from it, others are development scenes.</summary>
     string Name { get; }
-
-    /// <summary>Position in the build list, or -1 for development scenes reached only with --scene.</summary>
-    int BuildIndex { get; }
 
     void Build();
 }

@@ -3,13 +3,14 @@ using HazardCourse.Platform.UI;
 
 namespace HazardCourse.Game.Scenes;
 
-/// <summary>A scene not built yet: core objects and a title label, so the flow between scenes can be tried.</summary>
-public abstract class PlaceholderScene : ISceneBuilder
+/// <summary>A build-list scene not built yet: core objects and a title label, so the flow between scenes can be tried.</summary>
+public sealed class PlaceholderScene : ISceneBuilder
 {
-    public abstract string Name { get; }
-    public int BuildIndex => Array.IndexOf(GameScenes.BuildOrder, Name);
+    public PlaceholderScene(string name) => Name = name;
 
-    public virtual void Build()
+    public string Name { get; }
+
+    public void Build()
     {
         CoreObjects.Place();
         var canvas = UiFactory.Canvas("Canvas");
@@ -17,9 +18,3 @@ public abstract class PlaceholderScene : ISceneBuilder
         title.OutlineWidth = 2f;
     }
 }
-
-public sealed class MainMenuPlaceholder : PlaceholderScene { public override string Name => "MainMenuView"; }
-public sealed class PlayerSelectionPlaceholder : PlaceholderScene { public override string Name => "PlayerSelectionView"; }
-public sealed class LevelSelectionPlaceholder : PlaceholderScene { public override string Name => "LevelSelectionView"; }
-public sealed class CutScenePlaceholder : PlaceholderScene { public override string Name => "CutScene"; }
-public sealed class GamePlayPlaceholder : PlaceholderScene { public override string Name => "GamePlay"; }

@@ -10,7 +10,6 @@ namespace HazardCourse.Game.Scenes;
 public sealed class SplashScene : ISceneBuilder
 {
     public string Name => "Splash";
-    public int BuildIndex => 0;
 
     public void Build()
     {

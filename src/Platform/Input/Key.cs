@@ -11,31 +11,3 @@ public enum Key
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
     Count,
 }
-
-public enum PointerButton
-{
-    Left = 0,
-    Right = 1,
-    Middle = 2,
-}
-
-public enum GamepadButton
-{
-    South = 0, // A / cross
-    East,      // B / circle
-    West,      // X / square
-    North,     // Y / triangle
-    LeftShoulder,
-    RightShoulder,
-    LeftTrigger,
-    RightTrigger,
-    Select,
-    Start,
-    DpadUp,
-    DpadDown,
-    DpadLeft,
-    DpadRight,
-    LeftStick,
-    RightStick,
-    Count,
-}

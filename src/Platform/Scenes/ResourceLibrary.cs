@@ -23,8 +23,3 @@ public sealed class ResourceLibrary
         return built[name] = template;
     }
 }
-
-public static class Resources
-{
-    public static SceneObject? Load(string name) => Engine.Current.Resources.Load(name);
-}

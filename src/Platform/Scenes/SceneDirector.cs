@@ -6,12 +6,16 @@ public sealed class SceneDirector
     private readonly Engine engine;
     private readonly Dictionary<string, Action> builders = new(StringComparer.Ordinal);
     private readonly List<string> buildList = new();
+    private readonly List<string> names = new();
     private string? pending;
 
     internal SceneDirector(Engine engine) => this.engine = engine;
 
     public Scene ActiveScene { get; private set; } = Scene.None;
     public IReadOnlyList<string> BuildList => buildList;
+
+    /// <summary>Every scene that can be loaded by name: the build list in order, then the others as registered.</summary>
+    public IReadOnlyList<string> Names => names;
     public bool LoadPending => pending is not null;
 
     /// <summary>Raised after a load, once the new scene's objects are awake and enabled.</summary>
@@ -21,7 +25,13 @@ public sealed class SceneDirector
     public void Register(string name, Action build, bool inBuild)
     {
         builders[name] = build;
-        if (inBuild && !buildList.Contains(name)) buildList.Add(name);
+        if (inBuild && !buildList.Contains(name))
+        {
+            buildList.Add(name);
+            names.Remove(name);
+            names.Insert(buildList.Count - 1, name);
+        }
+        else if (!names.Contains(name)) names.Add(name);
     }
 
     public bool Exists(string name) => builders.ContainsKey(name);

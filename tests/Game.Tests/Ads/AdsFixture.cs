@@ -13,9 +13,10 @@ public static class AdsFixture
 
     /// <summary>An engine with the game's scenes and template; the networks fill by default with a fixed seed.</summary>
     public static Engine NewEngine(bool editor = false, AdsSettings? ads = null, Action<PreferenceStore>? prefs = null, string? dataDir = null,
-        IBackend? backend = null)
+        IBackend? backend = null, bool adsPanel = false)
     {
-        var engine = new Engine(backend ?? new HeadlessBackend(), new EngineOptions { IsEditor = editor, DataDirectory = dataDir });
+        var options = new EngineOptions { IsEditor = editor, DataDirectory = dataDir, OpenAdsPanelAtStart = adsPanel };
+        var engine = new Engine(backend ?? new HeadlessBackend(), options);
         prefs?.Invoke(engine.Prefs);
         GameScenes.Register(engine);
         engine.System<AdSimulation>().Configure(ads ?? AdsSettings.Defaults with { Seed = 1 });

@@ -86,29 +86,21 @@ public class ScreensTests
     [Fact]
     public void The_command_line_option_opens_the_panel_at_start_and_the_panel_outlives_the_first_scene()
     {
-        DevOptions.OpenAdsPanelAtStart = true;
-        try
-        {
-            var engine = AdsFixture.NewEngine(prefs: p => p.SetInt("GDPRPolicy", 1));
-            engine.LoadScene(0);
-            engine.Step(AdsFixture.Frame);
-            var calling = SceneObject.FindFirstObjectOfType<AdsButtoncalling>()!;
-            Assert.True(calling.IsPanelVisible);
+        var engine = AdsFixture.NewEngine(prefs: p => p.SetInt("GDPRPolicy", 1), adsPanel: true);
+        engine.LoadScene(0);
+        engine.Step(AdsFixture.Frame);
+        var calling = SceneObject.FindFirstObjectOfType<AdsButtoncalling>()!;
+        Assert.True(calling.IsPanelVisible);
 
-            engine.Advance(3.1f);
-            Assert.Equal("MainMenuView", engine.Scenes.ActiveScene.Name);
-            Assert.True(calling.IsPanelVisible);
-            calling.LoadNextScene();
-            engine.Step(AdsFixture.Frame);
-            Assert.Equal("PlayerSelectionView", engine.Scenes.ActiveScene.Name);
-            calling.LoadPreviousScene();
-            engine.Step(AdsFixture.Frame);
-            Assert.Equal("MainMenuView", engine.Scenes.ActiveScene.Name);
-        }
-        finally
-        {
-            DevOptions.OpenAdsPanelAtStart = false;
-        }
+        engine.Advance(3.1f);
+        Assert.Equal("MainMenuView", engine.Scenes.ActiveScene.Name);
+        Assert.True(calling.IsPanelVisible);
+        calling.LoadNextScene();
+        engine.Step(AdsFixture.Frame);
+        Assert.Equal("PlayerSelectionView", engine.Scenes.ActiveScene.Name);
+        calling.LoadPreviousScene();
+        engine.Step(AdsFixture.Frame);
+        Assert.Equal("MainMenuView", engine.Scenes.ActiveScene.Name);
     }
 
     [Fact]

@@ -1,7 +1,7 @@
 using HazardCourse.Platform.Scenes;
 using HazardCourse.Platform.UI;
 
-namespace HazardCourse.Game.Scenes;
+namespace HazardCourse.Game.Dev;
 
 /// <summary>The gallery's star row: pointer down previews a rating, pointer up settles it, as a rating popup does.</summary>
 public sealed class GalleryStars : Component

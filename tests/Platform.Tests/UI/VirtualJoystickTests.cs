@@ -3,7 +3,7 @@ using HazardCourse.Platform.Input;
 using HazardCourse.Platform.Scenes;
 using HazardCourse.Platform.UI;
 
-namespace HazardCourse.Platform.Tests.Character;
+namespace HazardCourse.Platform.Tests.UI;
 
 public class VirtualJoystickTests
 {

@@ -1,8 +1,8 @@
 using System.Numerics;
+using HazardCourse.Platform.Input;
 using HazardCourse.Platform.Scenes;
-using HazardCourse.Platform.UI;
 
-namespace HazardCourse.Platform.Input;
+namespace HazardCourse.Platform.UI;
 
 /// <summary>
 /// An on-screen stick on a UI element: press inside it and drag, and the axes "Horizontal" and "Vertical" follow

@@ -1,5 +1,7 @@
+using HazardCourse.Game.Dev;
 using HazardCourse.Game.Level;
 using HazardCourse.Game.Objects;
+using HazardCourse.Game.Tests.Objects;
 using HazardCourse.Game.Scenes;
 using HazardCourse.Platform;
 using HazardCourse.Platform.Character;
@@ -8,7 +10,7 @@ using HazardCourse.Platform.Logging;
 using HazardCourse.Platform.Scenes;
 using HazardCourse.Platform.Tweens;
 
-namespace HazardCourse.Game.Tests.Objects;
+namespace HazardCourse.Game.Tests.Dev;
 
 public class SandboxSceneTests
 {

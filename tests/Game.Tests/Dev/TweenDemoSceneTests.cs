@@ -6,7 +6,7 @@ using HazardCourse.Platform.Scenes;
 using HazardCourse.Platform.UI;
 using static HazardCourse.Platform.Tweens.Tween;
 
-namespace HazardCourse.Game.Tests.Objects;
+namespace HazardCourse.Game.Tests.Dev;
 
 public class TweenDemoSceneTests
 {

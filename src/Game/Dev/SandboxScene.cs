@@ -1,6 +1,7 @@
 using System.Numerics;
 using HazardCourse.Game.Level;
 using HazardCourse.Game.Objects;
+using HazardCourse.Game.Scenes;
 using HazardCourse.Platform;
 using HazardCourse.Platform.Character;
 using HazardCourse.Platform.Input;
@@ -9,7 +10,7 @@ using HazardCourse.Platform.Rendering;
 using HazardCourse.Platform.Scenes;
 using HazardCourse.Platform.UI;
 
-namespace HazardCourse.Game.Scenes;
+namespace HazardCourse.Game.Dev;
 
 /// <summary>
 /// A yard to try the character in: slopes, steps, a moving platform over a kill pit, a ladder tower, a low bar to
@@ -18,7 +19,6 @@ namespace HazardCourse.Game.Scenes;
 public sealed class SandboxScene : ISceneBuilder
 {
     public string Name => "Sandbox";
-    public int BuildIndex => -1;
 
     private static readonly Rgba Grass = new(0.45f, 0.66f, 0.38f);
     private static readonly Rgba Stone = new(0.66f, 0.64f, 0.6f);

@@ -5,7 +5,7 @@ using HazardCourse.Platform.Rendering;
 using HazardCourse.Platform.Scenes;
 using HazardCourse.Platform.UI;
 
-namespace HazardCourse.Game.Scenes;
+namespace HazardCourse.Game.Dev;
 
 /// <summary>
 /// Keeps the gallery's 3D display inside its frame whatever the window shape. The camera renders the whole

@@ -2,7 +2,7 @@ using HazardCourse.Game.Level;
 using HazardCourse.Platform.Physics;
 using HazardCourse.Platform.Scenes;
 
-namespace HazardCourse.Game.Scenes;
+namespace HazardCourse.Game.Dev;
 
 /// <summary>Sandbox stand-in for the level's trigger routing: the three action zones reach the level controller by tag.</summary>
 public sealed class SandboxZoneRouter : Component

@@ -1,10 +1,11 @@
 using System.Numerics;
+using HazardCourse.Game.Scenes;
 using HazardCourse.Platform;
 using HazardCourse.Platform.Rendering;
 using HazardCourse.Platform.Scenes;
 using HazardCourse.Platform.UI;
 
-namespace HazardCourse.Game.Scenes;
+namespace HazardCourse.Game.Dev;
 
 /// <summary>
 /// Every UI element in every state on one screen, with the renderer's showcase framed in the bottom-right
@@ -19,7 +20,6 @@ public sealed class UIGalleryScene : ISceneBuilder
     private static readonly Vector3 ShowcaseOrigin = new(0f, 0f, -40f);
 
     public string Name => "UIGallery";
-    public int BuildIndex => -1;
 
     public void Build()
     {

@@ -3,7 +3,7 @@ using HazardCourse.Platform;
 using HazardCourse.Platform.Rendering;
 using HazardCourse.Platform.Scenes;
 
-namespace HazardCourse.Game.Scenes;
+namespace HazardCourse.Game.Dev;
 
 /// <summary>
 /// A small lit display of what the renderer draws: every primitive mesh on a plinth, a particle fountain, a

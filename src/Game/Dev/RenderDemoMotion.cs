@@ -2,7 +2,7 @@ using System.Numerics;
 using HazardCourse.Platform.Scenes;
 using HazardCourse.Platform.Timing;
 
-namespace HazardCourse.Game.Scenes;
+namespace HazardCourse.Game.Dev;
 
 /// <summary>Sways an object about where it started and spins it, so moving shadows can be looked at.</summary>
 public sealed class RenderDemoMotion : Component

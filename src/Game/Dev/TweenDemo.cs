@@ -1,10 +1,11 @@
 using System.Numerics;
 using HazardCourse.Game.Objects;
+using HazardCourse.Game.Scenes;
 using HazardCourse.Platform;
 using HazardCourse.Platform.Rendering;
 using HazardCourse.Platform.Scenes;
 
-namespace HazardCourse.Game.Scenes;
+namespace HazardCourse.Game.Dev;
 
 /// <summary>
 /// A development scene that shows every action behaviour (top row) and every path mover (bottom row) side by side,
@@ -23,7 +24,6 @@ public sealed class TweenDemo : ISceneBuilder
     private static readonly Material Calm = new(new Rgba(0.2f, 0.55f, 0.9f), "Calm");
 
     public string Name => "TweenDemo";
-    public int BuildIndex => -1;
 
     public void Build()
     {

@@ -4,7 +4,7 @@ using HazardCourse.Platform.Rendering;
 using HazardCourse.Platform.Scenes;
 using HazardCourse.Platform.UI;
 
-namespace HazardCourse.Game.Scenes;
+namespace HazardCourse.Game.Dev;
 
 /// <summary>Names under the exhibits of a development scene, put on the canvas where a world point appears.</summary>
 public sealed class DemoLabels

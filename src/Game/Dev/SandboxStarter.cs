@@ -2,7 +2,7 @@ using HazardCourse.Game.Objects;
 using HazardCourse.Platform.Scenes;
 using HazardCourse.Platform.Timing;
 
-namespace HazardCourse.Game.Scenes;
+namespace HazardCourse.Game.Dev;
 
 /// <summary>Sandbox stand-in for the level controller: builds the character after a moment and brings it back 3 s after a death.</summary>
 public sealed class SandboxStarter : Component

@@ -5,7 +5,7 @@ using HazardCourse.Platform.Rendering;
 using HazardCourse.Platform.Scenes;
 using HazardCourse.Platform.UI;
 
-namespace HazardCourse.Game.Tests.Objects;
+namespace HazardCourse.Game.Tests.Dev;
 
 public class UIGallerySceneTests
 {

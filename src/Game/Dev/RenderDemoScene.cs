@@ -1,15 +1,15 @@
 using System.Numerics;
+using HazardCourse.Game.Scenes;
 using HazardCourse.Platform;
 using HazardCourse.Platform.Rendering;
 using HazardCourse.Platform.Scenes;
 
-namespace HazardCourse.Game.Scenes;
+namespace HazardCourse.Game.Dev;
 
 /// <summary>A development scene for looking at the renderer: the showcase, a field of boxes, fog, moving shapes.</summary>
 public sealed class RenderDemoScene : ISceneBuilder
 {
     public string Name => "RenderDemo";
-    public int BuildIndex => -1;
 
     public void Build()
     {

@@ -1,0 +1,39 @@
+using System.Numerics;
+using HazardCourse.Platform.Audio;
+using HazardCourse.Platform.Input;
+
+namespace HazardCourse.Platform;
+
+/// <summary>No window, no sound card: tests drive keys, gamepad buttons and the pointer through its properties.</summary>
+public sealed class HeadlessBackend : IBackend
+{
+    public RecordingAudioDevice RecordingAudio { get; } = new();
+    public IAudioDevice Audio => RecordingAudio;
+
+    /// <summary>Keys to report held in the next frames until released.</summary>
+    public HashSet<Key> Held { get; } = new();
+
+    /// <summary>Keys to report pressed in the next frame only.</summary>
+    public HashSet<Key> Pending { get; } = new();
+
+    /// <summary>Gamepad buttons to report held in the next frames until released.</summary>
+    public HashSet<GamepadButton> HeldButtons { get; } = new();
+
+    /// <summary>Where the pointer is, in window pixels.</summary>
+    public Vector2 Pointer { get; set; }
+
+    /// <summary>Whether the left pointer button is held.</summary>
+    public bool PointerHeld { get; set; }
+
+    public void Press(Key key) => Pending.Add(key);
+
+    public void ReadInput(InputState input)
+    {
+        foreach (var k in Held) input.SetKey(k, true);
+        foreach (var k in Pending) input.SetKey(k, true);
+        Pending.Clear();
+        foreach (var b in HeldButtons) input.SetGamepadButton(b, true);
+        input.PointerPosition = Pointer;
+        input.SetPointerButton(PointerButton.Left, PointerHeld);
+    }
+}
