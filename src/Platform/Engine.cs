@@ -95,6 +95,7 @@ public sealed class Engine
     {
         current = this;
         InFrame = true;
+        Prefs.HoldWrites();
         try
         {
             Input.BeginFrame();
@@ -113,7 +114,6 @@ public sealed class Engine
                 RunSystems(suspendedOnly: false, dt);
             }
             Lifecycle.FlushDestroyed();
-            Prefs.Flush();
             if (Scenes.LoadPending)
             {
                 Scenes.PerformPendingLoad();
@@ -123,6 +123,9 @@ public sealed class Engine
         }
         finally
         {
+            // Everything the frame changed, the scene it loaded included, goes to disk as one save.
+            Prefs.ReleaseWrites(Time.UnscaledTime);
+            Log.Failures.Tick(Time.UnscaledTime);
             InFrame = false;
         }
     }
@@ -154,7 +157,7 @@ public sealed class Engine
             var s = systems[i];
             if (suspendedOnly && !s.RunsWhileSuspended) continue;
             try { s.Step(Time.DeltaTime, unscaledDt); }
-            catch (Exception e) { Log.Error($"{s.GetType().Name} failed: {e}"); }
+            catch (Exception e) { Log.Failures.Report(s.GetType(), nameof(EngineSystem.Step), null, e, Time.UnscaledTime); }
         }
     }
 
@@ -184,5 +187,5 @@ public sealed class Engine
     }
 
     internal void ReportException(Component c, string what, Exception e) =>
-        Log.Error($"{e.GetType().Name} in {c.GetType().Name}.{what} on '{c.SceneObject?.Name}': {e.Message}\n{e.StackTrace}");
+        Log.Failures.Report(c.GetType(), what, c.SceneObject?.Name, e, Time.UnscaledTime);
 }

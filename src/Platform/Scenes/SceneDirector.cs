@@ -47,7 +47,11 @@ public sealed class SceneDirector
             return;
         }
         pending = name;
-        if (!engine.InFrame) PerformPendingLoad();
+        if (engine.InFrame) return;
+        // As in a frame, what the new scene writes while it starts goes out as one save.
+        engine.Prefs.HoldWrites();
+        try { PerformPendingLoad(); }
+        finally { engine.Prefs.ReleaseWrites(engine.Time.UnscaledTime); }
     }
 
     public void LoadScene(int buildIndex)

@@ -1,42 +1,57 @@
-using System.Text;
-using System.Text.Json;
+using System.Globalization;
 using HazardCourse.Platform.Logging;
 
 namespace HazardCourse.Platform.Storage;
 
 /// <summary>
 /// Integer values by string key, saved as prefs.json (one JSON object, key to integer) in the data folder.
-/// Changes are written at the end of the frame they were made in: a temporary file is written and flushed to
-/// disk, the current file becomes prefs.json.bak, and the temporary file takes its place. A missing or damaged
-/// file falls back to the backup, then to empty, with one warning.
+/// While the engine holds writes (a frame, a scene load) changes wait and then go out as one save: a temporary
+/// file is written and flushed to disk, the current file becomes prefs.json.bak, the temporary file takes its
+/// place and the folder is flushed. A save is never destroyed: a damaged one is kept aside before anything is
+/// written, a file that could not be read is never replaced, and a failed write is retried.
 /// </summary>
 public sealed class PreferenceStore
 {
     public const string FileName = "prefs.json";
+    public const int DamagedCopiesKept = 5;
+    public const double RetrySeconds = 2;
+
     private readonly SortedDictionary<string, int> values = new(StringComparer.Ordinal);
     private readonly GameLog log;
+    private readonly string? dataDirectory;
     private bool dirty;
-    private bool writeFailureReported;
+    private int holds;
+    private double now;
+    private double retryAt;
+    private int failedWrites;
 
     public PreferenceStore(string? dataDirectory, GameLog log)
     {
         this.log = log;
+        this.dataDirectory = dataDirectory;
         if (dataDirectory is null) return;
-        FilePath = Path.Combine(dataDirectory, FileName);
+        FilePath = SaveTarget(Path.Combine(dataDirectory, FileName));
         Load();
     }
 
-    /// <summary>Null when the store lives in memory only.</summary>
+    /// <summary>The save; the link's target when prefs.json is a link to a file. Null when the store lives in memory only.</summary>
     public string? FilePath { get; }
     public string? BackupPath => FilePath is null ? null : FilePath + ".bak";
     public string? TempPath => FilePath is null ? null : FilePath + ".tmp";
 
-    /// <summary>False once a write has failed; values are then kept in memory only.</summary>
-    public bool Persisting { get; private set; } = true;
+    /// <summary>False when saving is off for this run; values are then kept in memory only.</summary>
+    public bool Persisting => FilePath is not null && SavingOffReason is null;
+
+    /// <summary>Why saving is off for this run (a save that could not be read, a read-only save, ...).</summary>
+    public string? SavingOffReason { get; private set; }
+
+    /// <summary>Changes that are not on disk yet: held for the end of the frame, or waiting for a retry.</summary>
+    public bool HasUnsavedChanges => dirty;
+
+    /// <summary>Saves written since the store was opened.</summary>
+    public int WritesMade { get; private set; }
 
     public IReadOnlyDictionary<string, int> Values => values;
-
-    public static PreferenceStore Current => Engine.Current.Prefs;
 
     public int GetInt(string key, int defaultValue = 0) => values.TryGetValue(key, out var v) ? v : defaultValue;
 
@@ -44,113 +59,219 @@ public sealed class PreferenceStore
 
     public void SetInt(string key, int value)
     {
-        if (values.TryGetValue(key, out var old) && old == value && HasKey(key)) return;
+        if (values.TryGetValue(key, out var old) && old == value) return;
         values[key] = value;
         dirty = true;
-        if (!Engine.HasCurrent || !Engine.Current.InFrame) Flush();
+        if (holds == 0) Flush();
     }
 
-    /// <summary>Writes pending changes now (the engine calls this at the end of every frame).</summary>
+    /// <summary>
+    /// Holds writes until the matching <see cref="ReleaseWrites"/>. The engine holds them for each frame and for a
+    /// scene load, so everything changed there (the first run's values too) goes out as one save.
+    /// </summary>
+    public void HoldWrites() => holds++;
+
+    /// <summary>
+    /// Ends a hold. When the last hold ends, what changed is written; after a failed write the next try waits
+    /// <see cref="RetrySeconds"/> of <paramref name="unscaledTime"/>, so a failing disk costs no frame its time.
+    /// </summary>
+    public void ReleaseWrites(double unscaledTime)
+    {
+        now = unscaledTime;
+        if (holds > 0) holds--;
+        if (holds == 0 && dirty && (failedWrites == 0 || now >= retryAt)) Write();
+    }
+
+    /// <summary>Writes pending changes now, retrying a failed write at once (the window calls this at quit).</summary>
     public void Flush()
     {
-        if (!dirty) return;
-        dirty = false;
-        if (FilePath is null || !Persisting) return;
+        if (dirty) Write();
+    }
+
+    private void Write()
+    {
+        if (!Persisting) return;
         try
         {
             WriteCrashSafe();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Persisting = false;
-            if (!writeFailureReported)
-            {
-                writeFailureReported = true;
-                log.Error($"Cannot save preferences to '{FilePath}' ({e.Message}); progress is kept in memory only for this run.");
-            }
+            if (failedWrites++ == 0)
+                log.Error($"Cannot save preferences to '{FilePath}' ({e.Message}); the changes are kept and saving is tried again every {RetrySeconds:0} s and at quit.");
+            retryAt = now + RetrySeconds;
+            return;
         }
+        dirty = false;
+        WritesMade++;
+        if (failedWrites == 0) return;
+        log.Info($"Preferences are saved to '{FilePath}' again, after {failedWrites} failed attempt(s).");
+        failedWrites = 0;
     }
 
     private void WriteCrashSafe()
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-        var bytes = Serialize(values);
-        using (var tmp = new FileStream(TempPath!, FileMode.Create, FileAccess.Write, FileShare.None))
+        Directory.CreateDirectory(dataDirectory!);
+        var bytes = SaveFormat.Serialize(values);
+        // A leftover from a crash, or a link that must not be written through.
+        File.Delete(TempPath!);
+        using (var tmp = new FileStream(TempPath!, FileMode.CreateNew, FileAccess.Write, FileShare.None))
         {
             tmp.Write(bytes);
             tmp.Flush(flushToDisk: true);
         }
-        if (File.Exists(FilePath))
-            File.Replace(TempPath!, FilePath!, BackupPath!, ignoreMetadataErrors: true);
-        else
-            File.Move(TempPath!, FilePath!);
+        if (File.Exists(FilePath)) File.Replace(TempPath!, FilePath!, BackupPath!, ignoreMetadataErrors: true);
+        else File.Move(TempPath!, FilePath!);
+        FolderFlush.Flush(Path.GetDirectoryName(FilePath)!);
     }
 
-    internal static byte[] Serialize(IReadOnlyDictionary<string, int> data)
+    /// <summary>
+    /// Where saves go. A link to a file is written through, so the link stays (a save kept in a synced folder);
+    /// a link to anything else is treated as the damaged save itself.
+    /// </summary>
+    private string SaveTarget(string mainPath)
     {
-        using var ms = new MemoryStream();
-        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
+        try
         {
-            w.WriteStartObject();
-            foreach (var (k, v) in data) w.WriteNumber(k, v);
-            w.WriteEndObject();
+            if (new FileInfo(mainPath).LinkTarget is null) return mainPath;
+            var target = File.ResolveLinkTarget(mainPath, returnFinalTarget: true);
+            if (target is null || Directory.Exists(target.FullName)) return mainPath;
+            if (target.Exists && new FileInfo(target.FullName).Length == 0) return mainPath;
+            log.Info($"'{mainPath}' is a link to '{target.FullName}'; saves are written there, the backup beside it.");
+            return target.FullName;
         }
-        ms.WriteByte((byte)'\n');
-        return ms.ToArray();
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return mainPath;
+        }
     }
 
     private void Load()
     {
-        var problem = TryRead(FilePath!, out var main);
-        if (problem is null)
+        var main = SaveFormat.Read(FilePath!);
+        switch (main.State)
         {
-            foreach (var (k, v) in main!) values[k] = v;
-            return;
+            case SaveState.Intact:
+                Use(main.Values);
+                RefuseIfReadOnly();
+                return;
+            case SaveState.Repaired:
+                Use(main.Values);
+                if (RefuseIfReadOnly()) return;
+                var kept = KeepAside(FilePath!);
+                dirty = true;
+                log.Warning($"The save '{FilePath}' was repaired: {main.Problem}. The readable values are used{Kept(kept)}.");
+                return;
+            case SaveState.Unreadable:
+                StopSaving("the save could not be read");
+                var standIn = SaveFormat.Read(BackupPath!);
+                var fromBackup = standIn.State is SaveState.Intact or SaveState.Repaired;
+                if (fromBackup) Use(standIn.Values);
+                log.Warning($"The save '{FilePath}' is {main.Problem}. It is left as it is and nothing is saved this run"
+                            + (fromBackup ? "; the game goes on from the backup" : "") + ", so progress is kept in memory only.");
+                return;
         }
-        var backupProblem = TryRead(BackupPath!, out var backup);
-        if (backupProblem is null)
+
+        var keptMain = main.State == SaveState.Broken ? KeepAside(FilePath!) : null;
+        var backup = SaveFormat.Read(BackupPath!);
+        var message = main.State == SaveState.Missing
+            ? $"The save '{FilePath}' is missing"
+            : $"The save '{FilePath}' is {main.Problem}{Kept(keptMain)}";
+        switch (backup.State)
         {
-            foreach (var (k, v) in backup!) values[k] = v;
-            if (problem != "missing")
-                log.Warning($"Preferences file '{FilePath}' is {problem}; restored from the backup.");
-            return;
+            case SaveState.Missing when main.State == SaveState.Missing:
+                return;
+            case SaveState.Intact or SaveState.Repaired:
+                Use(backup.Values);
+                dirty = true;
+                message += main.State == SaveState.Missing
+                    ? " but its backup is there; the game goes on from the backup (delete the backup too to start afresh)"
+                    : "; the game goes on from the backup";
+                if (backup.State == SaveState.Repaired)
+                    message += $", which was repaired: {backup.Problem}{Kept(KeepAside(BackupPath!))}";
+                break;
+            case SaveState.Unreadable:
+                StopSaving("the backup could not be read");
+                Use(main.Values);
+                message += $"; its backup is {backup.Problem}, so nothing is saved this run and progress is kept in memory only";
+                break;
+            default:
+                if (backup.State == SaveState.Broken)
+                    message += $"; its backup is {backup.Problem}{Kept(KeepAside(BackupPath!))}";
+                var best = main.Values.Count >= backup.Values.Count ? main.Values : backup.Values;
+                Use(best);
+                dirty = best.Count > 0;
+                message += best.Count > 0
+                    ? $"; no whole save is left, so the {best.Count} value(s) that could be read are used"
+                    : "; no whole save is left, so the game starts afresh";
+                break;
         }
-        if (problem != "missing")
-            log.Warning($"Preferences file '{FilePath}' is {problem} and no usable backup exists; starting with empty preferences.");
+        log.Warning(message + ".");
     }
 
-    /// <summary>Reads one file; returns null on success or a short description of what is wrong.</summary>
-    internal static string? TryRead(string path, out Dictionary<string, int>? result)
+    private void Use(Dictionary<string, int> read)
     {
-        result = null;
-        byte[] bytes;
+        foreach (var (k, v) in read) values[k] = v;
+    }
+
+    private bool RefuseIfReadOnly()
+    {
         try
         {
-            if (!File.Exists(path)) return "missing";
-            bytes = File.ReadAllBytes(path);
+            if (!File.GetAttributes(FilePath!).HasFlag(FileAttributes.ReadOnly)) return false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return $"unreadable ({e.Message})";
+            return false;
         }
-        if (bytes.Length == 0 || bytes.All(b => b is (byte)' ' or (byte)'\n' or (byte)'\r' or (byte)'\t')) return "empty";
+        StopSaving("the save is read-only");
+        log.Warning($"The save '{FilePath}' is read-only: the game leaves it as it is and keeps this run's progress in memory only (make it writable to save again).");
+        return true;
+    }
+
+    private void StopSaving(string reason) => SavingOffReason ??= reason;
+
+    private static string Kept(string? keptAs) =>
+        keptAs is null ? " (it could not be moved aside, so nothing is saved this run)" : $"; the original is kept as '{Path.GetFileName(keptAs)}'";
+
+    /// <summary>Renames a damaged file beside itself so no write can touch it; keeps the newest few such copies.</summary>
+    private string? KeepAside(string path)
+    {
+        var folder = Path.GetDirectoryName(path)!;
+        var name = Path.GetFileName(path);
+        var stamp = $"{name}.damaged-{DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture)}";
+        string target;
         try
         {
-            using var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { AllowTrailingCommas = false });
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) return "not a JSON object";
-            var dict = new Dictionary<string, int>(StringComparer.Ordinal);
-            foreach (var p in doc.RootElement.EnumerateObject())
-            {
-                if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out var v))
-                    return $"damaged (key '{p.Name}' holds no integer)";
-                dict[p.Name] = v;
-            }
-            result = dict;
+            // Copies kept in the same second are numbered after the last one, so names sort oldest first.
+            var sameSecond = Directory.GetFileSystemEntries(folder, stamp + "*").Length;
+            target = Path.Combine(folder, sameSecond == 0 ? stamp : $"{stamp}-{sameSecond + 1:000}");
+            for (var n = sameSecond + 2; new FileInfo(target).Exists || Directory.Exists(target); n++)
+                target = Path.Combine(folder, $"{stamp}-{n:000}");
+            if (Directory.Exists(path) && new FileInfo(path).LinkTarget is null) Directory.Move(path, target);
+            else File.Move(path, target);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            StopSaving("a damaged save could not be moved aside");
             return null;
         }
-        catch (JsonException)
+        PruneDamagedCopies(folder, name);
+        return target;
+    }
+
+    private static void PruneDamagedCopies(string folder, string name)
+    {
+        try
         {
-            return Encoding.UTF8.GetString(bytes).Contains('\0') ? "binary garbage" : "not valid JSON (truncated or damaged)";
+            var copies = Directory.GetFiles(folder, name + ".damaged-*");
+            if (copies.Length <= DamagedCopiesKept) return;
+            Array.Sort(copies, StringComparer.Ordinal);
+            for (var i = 0; i < copies.Length - DamagedCopiesKept; i++) File.Delete(copies[i]);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Old copies only cost space; the next start tries again.
         }
     }
 }

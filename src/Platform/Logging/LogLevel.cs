@@ -1,0 +1,9 @@
+namespace HazardCourse.Platform.Logging;
+
+public enum LogLevel
+{
+    Debug,
+    Info,
+    Warning,
+    Error,
+}
