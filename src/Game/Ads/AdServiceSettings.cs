@@ -1,6 +1,7 @@
 using System.Reflection;
 using System.Text.Json;
 using HazardCourse.Platform.Logging;
+using HazardCourse.Platform.Storage;
 
 namespace HazardCourse.Game.Ads;
 
@@ -49,66 +50,32 @@ public sealed class AdServiceSettings
             typeof(AdsManager).GetField(name, BindingFlags.Public | BindingFlags.Instance)!.SetValue(service, value);
     }
 
-    public static AdServiceSettings Load(string? dataDirectory, GameLog log)
-    {
-        if (dataDirectory is null) return None;
-        var path = Path.Combine(dataDirectory, FileName);
-        try
-        {
-            if (!File.Exists(path)) return None;
-            var parsed = Parse(File.ReadAllText(path), out var problem);
-            if (parsed is not null) return parsed;
-            log.Warning($"'{path}' is malformed ({problem}); the ad service keeps its built-in values.");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Warning($"Cannot read '{path}' ({e.Message}); the ad service keeps its built-in values.");
-        }
-        return None;
-    }
+    public static AdServiceSettings Load(string? dataDirectory, GameLog log) =>
+        SettingsFile.Load(dataDirectory, FileName, log, None, "the ad service keeps its built-in values", Read);
 
-    public static AdServiceSettings? Parse(string text, out string? problem)
+    private static AdServiceSettings? Read(JsonElement root, out string? problem)
     {
         problem = null;
-        try
+        var result = new Dictionary<string, object>(StringComparer.Ordinal);
+        foreach (var p in root.EnumerateObject())
         {
-            using var doc = JsonDocument.Parse(text, new JsonDocumentOptions
+            if (Array.IndexOf(ConfigurableFields, p.Name) < 0)
             {
-                AllowTrailingCommas = true,
-                CommentHandling = JsonCommentHandling.Skip,
-            });
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                problem = "the top level is not a JSON object";
+                problem = $"\"{LogText.Escape(p.Name)}\" is not a setting of the ad service";
                 return null;
             }
-            var result = new Dictionary<string, object>(StringComparer.Ordinal);
-            foreach (var p in doc.RootElement.EnumerateObject())
+            var type = typeof(AdsManager).GetField(p.Name)!.FieldType;
+            object? value = null;
+            if (type == typeof(string) && p.Value.ValueKind == JsonValueKind.String) value = p.Value.GetString()!;
+            else if (type == typeof(bool) && p.Value.TryGetBool(out var flag)) value = flag;
+            else if (type == typeof(float) && p.Value.TryGetFinite(out var seconds) && seconds is >= 0 and <= 60) value = seconds;
+            if (value is null)
             {
-                if (Array.IndexOf(ConfigurableFields, p.Name) < 0)
-                {
-                    problem = $"\"{p.Name}\" is not a setting of the ad service";
-                    return null;
-                }
-                var type = typeof(AdsManager).GetField(p.Name)!.FieldType;
-                object? value = null;
-                if (type == typeof(string) && p.Value.ValueKind == JsonValueKind.String) value = p.Value.GetString()!;
-                else if (type == typeof(bool) && p.Value.ValueKind is JsonValueKind.True or JsonValueKind.False) value = p.Value.GetBoolean();
-                else if (type == typeof(float) && p.Value.ValueKind == JsonValueKind.Number
-                         && p.Value.TryGetDouble(out var d) && d is >= 0 and <= 60) value = (float)d;
-                if (value is null)
-                {
-                    problem = $"\"{p.Name}\" needs {(type == typeof(string) ? "a text" : type == typeof(bool) ? "true or false" : "a number of seconds from 0 to 60")}";
-                    return null;
-                }
-                result[p.Name] = value;
+                problem = $"\"{p.Name}\" needs {(type == typeof(string) ? "a text" : type == typeof(bool) ? "true or false" : "a number of seconds from 0 to 60")}";
+                return null;
             }
-            return new AdServiceSettings(result);
+            result[p.Name] = value;
         }
-        catch (JsonException e)
-        {
-            problem = $"not valid JSON: {e.Message}";
-            return null;
-        }
+        return new AdServiceSettings(result);
     }
 }

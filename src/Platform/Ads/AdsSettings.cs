@@ -1,5 +1,6 @@
 using System.Text.Json;
 using HazardCourse.Platform.Logging;
+using HazardCourse.Platform.Storage;
 
 namespace HazardCourse.Platform.Ads;
 
@@ -41,70 +42,40 @@ public sealed record AdsSettings
     };
 
     /// <summary>Reads ads.json from <paramref name="dataDirectory"/>; never throws.</summary>
-    public static AdsSettings Load(string? dataDirectory, GameLog log)
-    {
-        if (dataDirectory is null) return Defaults;
-        var path = Path.Combine(dataDirectory, FileName);
-        string text;
-        try
-        {
-            if (!File.Exists(path)) return Defaults;
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Warning($"Cannot read '{path}' ({e.Message}); the ad networks use their defaults.");
-            return Defaults;
-        }
-        var settings = Parse(text, out var problem);
-        if (settings is not null) return settings;
-        log.Warning($"'{path}' is malformed ({problem}); the ad networks use their defaults.");
-        return Defaults;
-    }
+    public static AdsSettings Load(string? dataDirectory, GameLog log) =>
+        SettingsFile.Load(dataDirectory, FileName, log, Defaults, "the ad networks use their defaults", Read);
 
     /// <summary>Parses the file's text; null with a description of the first problem when it is malformed.</summary>
-    public static AdsSettings? Parse(string text, out string? problem)
+    public static AdsSettings? Parse(string text, out string? problem) => SettingsFile.Parse(text, Read, out problem);
+
+    private static AdsSettings? Read(JsonElement root, out string? problem)
     {
         problem = null;
-        try
+        var result = Defaults;
+        foreach (var p in root.EnumerateObject())
         {
-            using var doc = JsonDocument.Parse(text, new JsonDocumentOptions
+            switch (p.Name.ToLowerInvariant())
             {
-                AllowTrailingCommas = true,
-                CommentHandling = JsonCommentHandling.Skip,
-            });
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) return Fail("the top level is not a JSON object", out problem);
-            var result = Defaults;
-            foreach (var p in root.EnumerateObject())
-            {
-                switch (p.Name.ToLowerInvariant())
-                {
-                    case "seed":
-                        if (!p.Value.TryGetInt32Strict(out var seed)) return Fail("\"seed\" is not a whole number", out problem);
-                        result = result with { Seed = seed };
-                        break;
-                    case "networks":
-                        if (p.Value.ValueKind != JsonValueKind.Object) return Fail("\"networks\" is not an object", out problem);
-                        foreach (var n in p.Value.EnumerateObject())
-                        {
-                            if (!Enum.TryParse<AdNetwork>(n.Name, ignoreCase: true, out var network) || !Enum.IsDefined(network))
-                                return Fail($"unknown network \"{n.Name}\" (Meridian, Lattice, Summit, Harbor)", out problem);
-                            var parsed = ParseNetwork(n.Value, result.For(network), out var networkProblem);
-                            if (parsed is null) return Fail($"{n.Name}: {networkProblem}", out problem);
-                            result = result.With(network, parsed);
-                        }
-                        break;
-                    default:
-                        return Fail($"unknown setting \"{p.Name}\"", out problem);
-                }
+                case "seed":
+                    if (!p.Value.TryGetInt32Strict(out var seed)) return Fail("\"seed\" is not a whole number", out problem);
+                    result = result with { Seed = seed };
+                    break;
+                case "networks":
+                    if (p.Value.ValueKind != JsonValueKind.Object) return Fail("\"networks\" is not an object", out problem);
+                    foreach (var n in p.Value.EnumerateObject())
+                    {
+                        if (!JsonElementReading.TryGetName<AdNetwork>(n.Name, out var network))
+                            return Fail($"unknown network \"{LogText.Escape(n.Name)}\" (Meridian, Lattice, Summit, Harbor)", out problem);
+                        var parsed = ParseNetwork(n.Value, result.For(network), out var networkProblem);
+                        if (parsed is null) return Fail($"{network}: {networkProblem}", out problem);
+                        result = result.With(network, parsed);
+                    }
+                    break;
+                default:
+                    return Fail($"unknown setting \"{LogText.Escape(p.Name)}\"", out problem);
             }
-            return result;
         }
-        catch (JsonException e)
-        {
-            return Fail($"not valid JSON: {e.Message}", out problem);
-        }
+        return result;
     }
 
     private static AdNetworkSettings? ParseNetwork(JsonElement e, AdNetworkSettings start, out string? problem)
@@ -138,9 +109,7 @@ public sealed record AdsSettings
                     s = s with { LoadError = v.GetString()! };
                     break;
                 case "outcome":
-                    if (v.ValueKind != JsonValueKind.String
-                        || !Enum.TryParse<VideoOutcome>(v.GetString(), ignoreCase: true, out var outcome)
-                        || !Enum.IsDefined(outcome))
+                    if (v.ValueKind != JsonValueKind.String || !JsonElementReading.TryGetName<VideoOutcome>(v.GetString(), out var outcome))
                     {
                         problem = "\"outcome\" must be \"finished\", \"skipped\" or \"failed\"";
                         return null;
@@ -152,7 +121,7 @@ public sealed record AdsSettings
                     s = s with { VideoSeconds = video };
                     break;
                 default:
-                    problem = $"unknown setting \"{p.Name}\"";
+                    problem = $"unknown setting \"{LogText.Escape(p.Name)}\"";
                     return null;
             }
         }

@@ -1,5 +1,5 @@
-using System.Text.Json;
 using HazardCourse.Platform.Ads;
+using HazardCourse.Platform.Logging;
 
 namespace HazardCourse.Platform.Services;
 
@@ -9,8 +9,6 @@ namespace HazardCourse.Platform.Services;
 /// </summary>
 public sealed class PlatformServices : EngineSystem
 {
-    public const string FileName = "services.json";
-
     private readonly DelayedCalls calls = new();
     private long nextFlow = 1;
 
@@ -21,7 +19,7 @@ public sealed class PlatformServices : EngineSystem
     /// <summary>Where checked links go. Headless engines record them; the window opens the system browser.</summary>
     public IUrlOpener UrlOpener { get; set; } = new RecordingUrlOpener();
 
-    public ReviewSettings Review { get; set; } = new();
+    public ReviewSettings Review { get; set; } = ReviewSettings.Defaults;
 
     public int ReviewRequests { get; private set; }
 
@@ -34,7 +32,7 @@ public sealed class PlatformServices : EngineSystem
     {
         Analytics = new AnalyticsService(Engine.Options.DataDirectory, Engine.Log);
         if (Engine.Backend is not HeadlessBackend) UrlOpener = new SystemUrlOpener();
-        Review = LoadReviewSettings(Engine.Options.DataDirectory);
+        Review = ReviewSettings.Load(Engine.Options.DataDirectory, Engine.Log);
     }
 
     public override void Step(float dt, float unscaledDt) => calls.Advance(unscaledDt, Engine.Log);
@@ -49,18 +47,18 @@ public sealed class PlatformServices : EngineSystem
         var url = Browser.Checked(link);
         if (url is null)
         {
-            Engine.Log.Warning($"Not opening '{link}': only absolute http and https links are opened.");
+            Engine.Log.Warning($"Not opening '{LogText.Link(link)}': only absolute http and https links are opened.");
             return false;
         }
         try
         {
             UrlOpener.Open(url);
-            Engine.Log.Info($"Opened '{url}' in the browser.");
+            Engine.Log.Info($"Opened '{LogText.Link(url)}' in the browser.");
             return true;
         }
         catch (Exception e)
         {
-            Engine.Log.Error($"Could not open the browser for '{url}': {e.Message}");
+            Engine.Log.Error($"Could not open the browser for '{LogText.Link(url)}': {e.Message}");
             return false;
         }
     }
@@ -85,42 +83,5 @@ public sealed class PlatformServices : EngineSystem
             RatingOverlay = null;
             onComplete?.Invoke();
         });
-    }
-
-    private ReviewSettings LoadReviewSettings(string? dataDirectory)
-    {
-        var defaults = new ReviewSettings();
-        if (dataDirectory is null) return defaults;
-        var path = Path.Combine(dataDirectory, FileName);
-        try
-        {
-            if (!File.Exists(path)) return defaults;
-            using var doc = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions
-            {
-                AllowTrailingCommas = true,
-                CommentHandling = JsonCommentHandling.Skip,
-            });
-            if (doc.RootElement.ValueKind != JsonValueKind.Object
-                || !doc.RootElement.TryGetProperty("review", out var review)) return defaults;
-            if (review.ValueKind != JsonValueKind.Object) throw new JsonException("\"review\" is not an object");
-            var result = defaults;
-            if (review.TryGetProperty("requestSeconds", out var s))
-            {
-                if (!s.TryGetFinite(out var seconds) || seconds < 0 || seconds > 60) throw new JsonException("\"requestSeconds\" must be 0 to 60");
-                result = result with { RequestSeconds = seconds };
-            }
-            if (review.TryGetProperty("error", out var err))
-            {
-                if (err.ValueKind is not (JsonValueKind.String or JsonValueKind.Null)) throw new JsonException("\"error\" is not a text");
-                var text = err.GetString();
-                result = result with { Error = string.IsNullOrWhiteSpace(text) ? null : text };
-            }
-            return result;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
-        {
-            Engine.Log.Warning($"'{path}' cannot be used ({e.Message}); the review service uses its defaults.");
-            return defaults;
-        }
     }
 }

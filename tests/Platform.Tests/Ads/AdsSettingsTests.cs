@@ -18,6 +18,8 @@ public class AdsSettingsTests
     [InlineData("{\"networks\": {\"Summit\": {\"loadSeconds\": -1}}}")]
     [InlineData("{\"networks\": {\"Summit\": {\"outcome\": \"maybe\"}}}")]
     [InlineData("{\"networks\": {\"Summit\": {\"outcome\": \"7\"}}}")]
+    [InlineData("{\"networks\": {\"Summit\": {\"outcome\": \"1\"}}}")]
+    [InlineData("{\"networks\": {\"2\": {}}}")]
     [InlineData("{\"networks\": {\"Lattice\": {\"videoSeconds\": 0}}}")]
     [InlineData("{\"networks\": {\"Lattice\": {\"failLoads\": 1}}}")]
     [InlineData("{\"networks\": {\"Lattice\": {\"speed\": 1}}}")]

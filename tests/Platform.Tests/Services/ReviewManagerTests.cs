@@ -46,12 +46,15 @@ public class ReviewManagerTests
     [InlineData("{\"review\": {\"requestSeconds\": \"soon\"}}", null, true)]
     [InlineData("{\"review\": 5}", null, true)]
     [InlineData("not json", null, true)]
+    [InlineData("[]", null, true)]
+    [InlineData("{\"reviews\": {\"error\": \"typo\"}}", null, true)]
+    [InlineData("{\"review\": {\"eror\": \"typo\"}}", null, true)]
     public void The_review_error_comes_from_services_json_and_a_bad_file_keeps_the_defaults(string text, string? error, bool warns)
     {
         var dir = Directory.CreateTempSubdirectory("hc-review-").FullName;
         try
         {
-            File.WriteAllText(Path.Combine(dir, PlatformServices.FileName), text);
+            File.WriteAllText(Path.Combine(dir, ReviewSettings.FileName), text);
             var engine = NewEngine(dir);
             ReviewFlowResult? result = null;
 

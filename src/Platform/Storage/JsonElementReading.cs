@@ -1,9 +1,9 @@
 using System.Text.Json;
 
-namespace HazardCourse.Platform.Ads;
+namespace HazardCourse.Platform.Storage;
 
-/// <summary>Strict reads of settings values: no numbers as text, no fractions for whole numbers.</summary>
-internal static class JsonElementReading
+/// <summary>Strict reads of settings values: no numbers as text, no fractions for whole numbers, no numbers as names.</summary>
+public static class JsonElementReading
 {
     public static bool TryGetBool(this JsonElement e, out bool value)
     {
@@ -23,5 +23,18 @@ internal static class JsonElementReading
     {
         value = 0;
         return e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out value);
+    }
+
+    /// <summary>One of the enum's names, in any case; a number ("2") is not a name.</summary>
+    public static bool TryGetName<T>(string? text, out T value) where T : struct, Enum
+    {
+        foreach (var name in Enum.GetNames<T>())
+        {
+            if (!string.Equals(name, text, StringComparison.OrdinalIgnoreCase)) continue;
+            value = Enum.Parse<T>(name);
+            return true;
+        }
+        value = default;
+        return false;
     }
 }
