@@ -94,8 +94,7 @@ internal static class DesktopApp
                 ToggleFullscreen();
 
             engine.Screen = new ScreenInfo(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            var dt = Math.Min(Raylib.GetFrameTime(), 0.1f);
-            engine.Step(dt);
+            engine.Step(Raylib.GetFrameTime());
             audio.Update();
 
             Raylib.BeginDrawing();
@@ -103,7 +102,7 @@ internal static class DesktopApp
             frame++;
             var last = options.Frames is { } n && frame >= n;
             if (last && options.Screenshot is { } shot) SaveScreenshot(shot, engine);
-            if (options is { ScreenshotEvery: { } every, Screenshot: { } series } && (shotClock += dt) >= every)
+            if (options is { ScreenshotEvery: { } every, Screenshot: { } series } && (shotClock += engine.Time.FrameTime) >= every)
             {
                 shotClock -= every;
                 SaveScreenshot(Path.ChangeExtension(series, null) + $"-{++shotIndex:000}.png", engine);

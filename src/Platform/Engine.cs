@@ -78,6 +78,8 @@ public sealed class Engine
     {
         if (systemsByType.TryGetValue(typeof(T), out var s)) return (T)s;
         var created = new T();
+        if (systems.Find(x => x.Order == created.Order) is { } other)
+            throw new InvalidOperationException($"{typeof(T).Name} and {other.GetType().Name} both step at {created.Order}; give each its own place in SystemOrder.");
         created.Attach(this);
         systemsByType[typeof(T)] = created;
         systems.Add(created);
@@ -90,7 +92,7 @@ public sealed class Engine
 
     public IReadOnlyList<EngineSystem> Systems => systems;
 
-    /// <summary>Runs one frame of <paramref name="dt"/> seconds (unscaled).</summary>
+    /// <summary>Runs one frame of <paramref name="dt"/> seconds (unscaled, counted up to <see cref="Clock.MaxFrameTime"/>).</summary>
     public void Step(float dt)
     {
         current = this;
@@ -102,8 +104,8 @@ public sealed class Engine
             Backend.ReadInput(Input);
             if (Suspended)
             {
-                Time.Hold();
-                RunSystems(suspendedOnly: true, dt);
+                Time.Hold(dt);
+                RunSystems(suspendedOnly: true);
             }
             else
             {
@@ -111,7 +113,7 @@ public sealed class Engine
                 Lifecycle.RunStartAndUpdate();
                 Timers.RunDueCalls();
                 Timers.RunSequences();
-                RunSystems(suspendedOnly: false, dt);
+                RunSystems(suspendedOnly: false);
             }
             Lifecycle.FlushDestroyed();
             if (Scenes.LoadPending)
@@ -130,9 +132,10 @@ public sealed class Engine
         }
     }
 
-    /// <summary>Runs frames of <paramref name="dt"/> until <paramref name="seconds"/> of unscaled time have passed.</summary>
+    /// <summary>Runs frames of <paramref name="dt"/> (at most the longest counted frame) until <paramref name="seconds"/> of unscaled time have passed.</summary>
     public void Advance(float seconds, float dt = 1f / 60f)
     {
+        dt = Math.Min(dt, Clock.MaxFrameTime);
         var frames = (int)Math.Ceiling(seconds / dt - 1e-4);
         for (var i = 0; i < frames; i++) Step(dt);
     }
@@ -150,8 +153,9 @@ public sealed class Engine
     /// <summary>Creates objects with awake and enable held back until the build ends, as a scene file loads.</summary>
     public BuildScope Build() => new(Lifecycle);
 
-    private void RunSystems(bool suspendedOnly, float unscaledDt)
+    private void RunSystems(bool suspendedOnly)
     {
+        var unscaledDt = Time.FrameTime;
         for (var i = 0; i < systems.Count; i++)
         {
             var s = systems[i];

@@ -2,19 +2,12 @@ using HazardCourse.Platform.Scenes;
 
 namespace HazardCourse.Platform;
 
-/// <summary>
-/// A subsystem stepped by the engine after components and timers, in <see cref="Order"/>:
-/// tweens (100), physics (200), late work such as camera follow and UI (300).
-/// </summary>
+/// <summary>A subsystem stepped by the engine after components and timers, at its place in <see cref="SystemOrder"/>.</summary>
 public abstract class EngineSystem
 {
-    public const int TweenOrder = 100;
-    public const int PhysicsOrder = 200;
-    public const int LateOrder = 300;
-
     public Engine Engine { get; private set; } = null!;
 
-    public abstract int Order { get; }
+    public abstract SystemOrder Order { get; }
 
     /// <summary>Systems that must run while the game is suspended behind a video (the video overlay itself).</summary>
     public virtual bool RunsWhileSuspended => false;

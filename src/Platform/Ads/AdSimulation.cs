@@ -11,7 +11,7 @@ public sealed class AdSimulation : EngineSystem
     private readonly List<string> operations = new();
     private Random random = new();
 
-    public override int Order => LateOrder - 50;
+    public override SystemOrder Order => SystemOrder.AdNetworks;
 
     public AdsSettings Settings { get; private set; } = AdsSettings.Defaults;
 

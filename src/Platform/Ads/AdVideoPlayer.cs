@@ -15,7 +15,7 @@ public sealed class AdVideoPlayer : EngineSystem
     private VideoOutcome outcomeAtEnd;
     private AdVideoOverlay? overlay;
 
-    public override int Order => LateOrder + 50;
+    public override SystemOrder Order => SystemOrder.AdVideo;
     public override bool RunsWhileSuspended => true;
 
     public bool IsPlaying { get; private set; }

@@ -5,7 +5,7 @@ public sealed class CameraFollowSystem : EngineSystem
 {
     private readonly List<FollowCamera> cameras = new(2);
 
-    public override int Order => LateOrder - 10;
+    public override SystemOrder Order => SystemOrder.CameraFollow;
 
     internal void Add(FollowCamera c)
     {

@@ -8,7 +8,7 @@ public sealed class VirtualInput : EngineSystem
 {
     private readonly long[] pressedAt = new long[(int)VirtualAction.Count];
 
-    public override int Order => LateOrder - 20;
+    public override SystemOrder Order => SystemOrder.VirtualInput;
 
     /// <summary>Set by the on-screen stick while a finger or the mouse drags it, so the camera does not orbit too.</summary>
     public bool StickDragged { get; set; }

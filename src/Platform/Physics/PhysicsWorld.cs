@@ -27,7 +27,7 @@ public sealed class PhysicsWorld : EngineSystem
     private bool dispatching;
     private bool probeHooked;
 
-    public override int Order => PhysicsOrder;
+    public override SystemOrder Order => SystemOrder.Physics;
 
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
 

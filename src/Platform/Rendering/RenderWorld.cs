@@ -17,8 +17,7 @@ public sealed class RenderWorld : EngineSystem
     private readonly List<ParticleEffect> effects = new();
     private long enableCounter;
 
-    /// <summary>After camera follow, so emitters that ride on moving objects emit from where they are.</summary>
-    public override int Order => LateOrder + 50;
+    public override SystemOrder Order => SystemOrder.Render;
 
     public IReadOnlyList<MeshRenderer> Renderers => renderers;
     public IReadOnlyList<Camera> Cameras => cameras;

@@ -12,7 +12,7 @@ public sealed class PlatformServices : EngineSystem
     private readonly DelayedCalls calls = new();
     private long nextFlow = 1;
 
-    public override int Order => LateOrder - 40;
+    public override SystemOrder Order => SystemOrder.PlatformServices;
 
     public AnalyticsService Analytics { get; private set; } = null!;
 

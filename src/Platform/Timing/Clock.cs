@@ -3,6 +3,12 @@ namespace HazardCourse.Platform.Timing;
 /// <summary>The engine's clock: scaled and unscaled time, and the global time scale.</summary>
 public sealed class Clock
 {
+    /// <summary>
+    /// The longest frame the clock counts. A stall (a dragged window, a slow first frame) moves the game on by
+    /// this much at most, so nothing jumps through a wall; headless steps and the window count alike.
+    /// </summary>
+    public const float MaxFrameTime = 0.1f;
+
     private float scale = 1f;
 
     /// <summary>The global time scale; 0 stops scheduled calls, sequences, tweens and physics.</summary>
@@ -15,6 +21,9 @@ public sealed class Clock
     public float DeltaTime { get; private set; }
     public float UnscaledDeltaTime { get; private set; }
 
+    /// <summary>The real length of the last frame as counted (at most <see cref="MaxFrameTime"/>), also while suspended.</summary>
+    public float FrameTime { get; private set; }
+
     /// <summary>Scaled seconds since the engine started (double, so long sessions do not lose precision).</summary>
     public double Time { get; private set; }
 
@@ -23,7 +32,7 @@ public sealed class Clock
 
     internal void Advance(float dt)
     {
-        if (!float.IsFinite(dt) || dt < 0f) dt = 0f;
+        dt = FrameTime = Counted(dt);
         UnscaledDeltaTime = dt;
         DeltaTime = dt * scale;
         Time += DeltaTime;
@@ -32,10 +41,13 @@ public sealed class Clock
     }
 
     /// <summary>A frame that advances nothing (the game is suspended behind a video).</summary>
-    internal void Hold()
+    internal void Hold(float dt)
     {
+        FrameTime = Counted(dt);
         UnscaledDeltaTime = 0f;
         DeltaTime = 0f;
         FrameCount++;
     }
+
+    private static float Counted(float dt) => float.IsFinite(dt) && dt > 0f ? MathF.Min(dt, MaxFrameTime) : 0f;
 }

@@ -21,7 +21,7 @@ public sealed class TweenSystem : EngineSystem
     private readonly Random shakeRandom = new(7919);
     private int deadCount;
 
-    public override int Order => TweenOrder;
+    public override SystemOrder Order => SystemOrder.Tweens;
 
     /// <summary>Tweens attached to objects: running, waiting or paused.</summary>
     public int Count => records.Count - deadCount;

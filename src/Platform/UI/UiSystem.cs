@@ -20,7 +20,7 @@ public sealed class UiSystem : EngineSystem
     private Button? submitted;
     private Vector2 lastStickDirection;
 
-    public override int Order => LateOrder;
+    public override SystemOrder Order => SystemOrder.Ui;
     public override bool RunsWhileSuspended => true;
 
     /// <summary>Active canvases, lowest sort order first (the order they draw in).</summary>

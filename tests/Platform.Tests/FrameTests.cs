@@ -1,0 +1,42 @@
+using HazardCourse.Platform.Ads;
+using HazardCourse.Platform.Timing;
+
+namespace HazardCourse.Platform.Tests;
+
+public class FrameTests
+{
+    [Fact]
+    public void Every_system_steps_at_its_own_place_and_a_second_system_at_a_taken_place_is_refused()
+    {
+        var engine = new Engine(new HeadlessBackend());
+        var create = typeof(Engine).GetMethod(nameof(Engine.System))!;
+        var types = typeof(EngineSystem).Assembly.GetTypes().Where(t => t.IsSubclassOf(typeof(EngineSystem)) && !t.IsAbstract).ToList();
+        foreach (var t in types) create.MakeGenericMethod(t).Invoke(engine, null);
+
+        var orders = engine.Systems.Select(s => s.Order).ToList();
+        Assert.Equal(types.Count, orders.Distinct().Count());
+        Assert.Equal(orders.Order(), orders);
+        Assert.Throws<InvalidOperationException>(() => engine.System<SecondPhysics>());
+    }
+
+    [Fact]
+    public void A_long_frame_counts_as_the_longest_counted_frame_playing_or_suspended()
+    {
+        var engine = new Engine(new HeadlessBackend());
+        engine.Step(0.5f);
+        Assert.Equal(Clock.MaxFrameTime, engine.Time.DeltaTime);
+        Assert.Equal(Clock.MaxFrameTime, engine.Time.UnscaledTime, 6);
+
+        var video = engine.System<AdVideoPlayer>();
+        video.Play(AdNetwork.Harbor, "Ad", 1f, VideoOutcome.Finished, _ => { });
+        engine.Step(0.5f);
+        Assert.Equal(0f, engine.Time.DeltaTime);
+        Assert.Equal(0.9f, video.Remaining, 4);
+    }
+
+    private sealed class SecondPhysics : EngineSystem
+    {
+        public override SystemOrder Order => SystemOrder.Physics;
+        public override void Step(float dt, float unscaledDt) { }
+    }
+}
