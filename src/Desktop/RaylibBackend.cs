@@ -2,13 +2,14 @@ using System.Numerics;
 using HazardCourse.Platform;
 using HazardCourse.Platform.Audio;
 using HazardCourse.Platform.Input;
+using HazardCourse.Platform.Services;
 using Raylib_cs;
 using GamepadButton = HazardCourse.Platform.Input.GamepadButton;
 using RlKey = Raylib_cs.KeyboardKey;
 
 namespace HazardCourse.Desktop;
 
-/// <summary>Feeds keyboard, mouse and the first gamepad from raylib into the engine's input state.</summary>
+/// <summary>Feeds keyboard, mouse and the first gamepad from raylib into the engine's input state; links go to the system browser.</summary>
 internal sealed class RaylibBackend : IBackend
 {
     private static readonly (Key Key, RlKey Raylib)[] KeyMap = BuildKeyMap();
@@ -35,6 +36,7 @@ internal sealed class RaylibBackend : IBackend
     public RaylibBackend(IAudioDevice audio) => Audio = audio;
 
     public IAudioDevice Audio { get; }
+    public IUrlOpener UrlOpener { get; } = new SystemUrlOpener();
 
     public void ReadInput(InputState input)
     {

@@ -1,14 +1,21 @@
 using System.Numerics;
 using HazardCourse.Platform.Audio;
 using HazardCourse.Platform.Input;
+using HazardCourse.Platform.Services;
 
 namespace HazardCourse.Platform;
 
-/// <summary>No window, no sound card: tests drive keys, gamepad buttons and the pointer through its properties.</summary>
+/// <summary>
+/// No window, no sound card, no browser: tests drive keys, gamepad buttons and the pointer through its properties,
+/// and read what would have played and which links would have opened.
+/// </summary>
 public sealed class HeadlessBackend : IBackend
 {
     public RecordingAudioDevice RecordingAudio { get; } = new();
     public IAudioDevice Audio => RecordingAudio;
+
+    public RecordingUrlOpener Links { get; } = new();
+    public IUrlOpener UrlOpener => Links;
 
     /// <summary>Keys to report held in the next frames until released.</summary>
     public HashSet<Key> Held { get; } = new();

@@ -1,3 +1,5 @@
+using HazardCourse.Platform.Timing;
+
 namespace HazardCourse.Platform.Ads;
 
 /// <summary>

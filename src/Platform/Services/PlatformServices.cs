@@ -1,5 +1,5 @@
-using HazardCourse.Platform.Ads;
 using HazardCourse.Platform.Logging;
+using HazardCourse.Platform.Timing;
 
 namespace HazardCourse.Platform.Services;
 
@@ -16,8 +16,8 @@ public sealed class PlatformServices : EngineSystem
 
     public AnalyticsService Analytics { get; private set; } = null!;
 
-    /// <summary>Where checked links go. Headless engines record them; the window opens the system browser.</summary>
-    public IUrlOpener UrlOpener { get; set; } = new RecordingUrlOpener();
+    /// <summary>Where checked links go: the backend's opener unless replaced.</summary>
+    public IUrlOpener UrlOpener { get; set; } = null!;
 
     public ReviewSettings Review { get; set; } = ReviewSettings.Defaults;
 
@@ -31,7 +31,7 @@ public sealed class PlatformServices : EngineSystem
     protected override void OnAttached()
     {
         Analytics = new AnalyticsService(Engine.Options.DataDirectory, Engine.Log);
-        if (Engine.Backend is not HeadlessBackend) UrlOpener = new SystemUrlOpener();
+        UrlOpener = Engine.Backend.UrlOpener;
         Review = ReviewSettings.Load(Engine.Options.DataDirectory, Engine.Log);
     }
 

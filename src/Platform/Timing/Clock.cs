@@ -9,6 +9,9 @@ public sealed class Clock
     /// </summary>
     public const float MaxFrameTime = 0.1f;
 
+    // A hair of slack for due times, so that 0.2 s made of twelve 1/60 s frames is due on the twelfth frame.
+    internal const double DueSlack = 1e-6;
+
     private float scale = 1f;
 
     /// <summary>The global time scale; 0 stops scheduled calls, sequences, tweens and physics.</summary>

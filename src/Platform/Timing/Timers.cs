@@ -6,9 +6,6 @@ namespace HazardCourse.Platform.Timing;
 /// <summary>Scheduled calls by name and timed sequences, both counted in scaled game time.</summary>
 internal sealed class Timers
 {
-    // A hair of slack so that 0.2 s made of twelve 1/60 s frames is due on the twelfth frame.
-    private const double Epsilon = 1e-6;
-
     private struct Call
     {
         public Component Target;
@@ -53,7 +50,7 @@ internal sealed class Timers
 
     public void RunDueCalls()
     {
-        var now = engine.Time.Time + Epsilon;
+        var now = engine.Time.Time + Clock.DueSlack;
         // Calls scheduled while these run wait for a later frame.
         var count = calls.Count;
         for (var i = 0; i < count && i < calls.Count; i++)
@@ -122,7 +119,7 @@ internal sealed class Timers
             if (!s.IsRunning) continue;
             if (s.WaitFrame) { s.WaitFrame = false; Advance(s); continue; }
             var now = s.UnscaledWait ? engine.Time.UnscaledTime : engine.Time.Time;
-            if (s.WakeAt <= now + Epsilon) Advance(s);
+            if (s.WakeAt <= now + Clock.DueSlack) Advance(s);
         }
         if (count > 0) sequences.RemoveAll(NotRunning);
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using HazardCourse.Platform.Scenes;
+using HazardCourse.Platform.Timing;
 
 namespace HazardCourse.Platform.Tweens;
 
@@ -9,9 +10,6 @@ namespace HazardCourse.Platform.Tweens;
 /// </summary>
 public sealed class TweenSystem : EngineSystem
 {
-    // The same slack as scheduled calls: 0.2 s made of twelve 1/60 s frames ends on the twelfth frame.
-    private const double Epsilon = 1e-6;
-
     // Zero-length loops would otherwise spin forever inside one frame.
     private const int MaxPhasesPerFrame = 16;
 
@@ -85,7 +83,7 @@ public sealed class TweenSystem : EngineSystem
             if (t.Waiting)
             {
                 var wait = t.Delay - t.Elapsed;
-                if (left < wait - Epsilon) { t.Elapsed += left; return; }
+                if (left < wait - Clock.DueSlack) { t.Elapsed += left; return; }
                 left = Math.Max(0, left - wait);
                 t.Elapsed = 0;
                 t.Waiting = false;
@@ -93,7 +91,7 @@ public sealed class TweenSystem : EngineSystem
             }
 
             var run = t.Duration - t.Elapsed;
-            if (left < run - Epsilon)
+            if (left < run - Clock.DueSlack)
             {
                 t.Elapsed += left;
                 Apply(t, (float)(t.Elapsed / t.Duration), atEnd: false);

@@ -29,25 +29,25 @@ public class BrowserTests
     [Fact]
     public void A_refused_or_empty_link_is_logged_and_nothing_is_opened()
     {
-        var engine = new Engine(new HeadlessBackend());
-        var opener = new RecordingUrlOpener();
-        engine.System<PlatformServices>().UrlOpener = opener;
+        var backend = new HeadlessBackend();
+        var engine = new Engine(backend);
 
         Assert.False(Browser.OpenUrl(""));
         Assert.False(Browser.OpenUrl("file:///etc/passwd"));
         Assert.True(Browser.OpenUrl("https://example.com/x"));
 
-        Assert.Equal(new[] { "https://example.com/x" }, opener.Opened);
+        Assert.Equal(new[] { "https://example.com/x" }, backend.Links.Opened);
         Assert.Contains(engine.Log.Entries, e => e.Message.Contains("No link"));
         Assert.Contains(engine.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("file:///etc/passwd"));
     }
 
     [Fact]
-    public void A_headless_engine_never_launches_a_browser_and_an_opener_that_fails_is_logged()
+    public void Links_go_to_the_backends_opener_and_an_opener_that_fails_is_logged()
     {
-        var engine = new Engine(new HeadlessBackend());
+        var backend = new HeadlessBackend();
+        var engine = new Engine(backend);
         var services = engine.System<PlatformServices>();
-        Assert.IsType<RecordingUrlOpener>(services.UrlOpener);
+        Assert.Same(backend.UrlOpener, services.UrlOpener);
 
         services.UrlOpener = new ThrowingOpener();
         Assert.False(Browser.OpenUrl("https://example.com/"));

@@ -1,10 +1,10 @@
 using HazardCourse.Platform.Logging;
 
-namespace HazardCourse.Platform.Ads;
+namespace HazardCourse.Platform.Timing;
 
 /// <summary>
-/// Callbacks due after some unscaled seconds, run in the order they fell due, on the main thread. A failing
-/// callback is logged and the rest still run.
+/// Callbacks due after some unscaled seconds, run in the order they fell due, on the main thread (the simulated
+/// ad networks' and services' replies). A failing callback is logged and the rest still run.
 /// </summary>
 public sealed class DelayedCalls
 {
@@ -26,7 +26,7 @@ public sealed class DelayedCalls
         due.Clear();
         for (var i = pending.Count - 1; i >= 0; i--)
         {
-            if (pending[i].Due > Now + 1e-6) continue;
+            if (pending[i].Due > Now + Clock.DueSlack) continue;
             due.Add(pending[i]);
             pending.RemoveAt(i);
         }
