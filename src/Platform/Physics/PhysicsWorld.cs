@@ -1,5 +1,4 @@
 using System.Numerics;
-using HazardCourse.Platform.Rendering;
 using HazardCourse.Platform.Scenes;
 
 namespace HazardCourse.Platform.Physics;
@@ -25,7 +24,6 @@ public sealed class PhysicsWorld : EngineSystem
     private Collider[] scratch = new Collider[256];
     private int stamp;
     private bool dispatching;
-    private bool probeHooked;
 
     public override SystemOrder Order => SystemOrder.Physics;
 
@@ -103,7 +101,6 @@ public sealed class PhysicsWorld : EngineSystem
 
     public override void Step(float dt, float unscaledDt)
     {
-        if (!probeHooked) HookGroundProbe();
         RefreshShapes(dt);
         if (dt > 0f)
         {
@@ -192,7 +189,7 @@ public sealed class PhysicsWorld : EngineSystem
         for (var i = 0; i < n; i++)
         {
             var c = scratch[i];
-            if (ignore is not null && IsUnder(c.SceneObject, ignore)) continue;
+            if (ignore is not null && c.SceneObject.IsUnder(ignore)) continue;
             if (c.Penetration(capsule, out var nn, out var d) && d > depth)
             {
                 depth = d;
@@ -211,7 +208,7 @@ public sealed class PhysicsWorld : EngineSystem
         for (var i = 0; i < n && count < into.Length; i++)
         {
             var c = scratch[i];
-            if (ignore is not null && IsUnder(c.SceneObject, ignore)) continue;
+            if (ignore is not null && c.SceneObject.IsUnder(ignore)) continue;
             if (c.Penetration(capsule, out var nn, out var d)) into[count++] = new ContactPoint(c, nn, d);
         }
         return count;
@@ -232,7 +229,7 @@ public sealed class PhysicsWorld : EngineSystem
         {
             var c = all[i];
             if (c.IsTrigger && !includeTriggers) continue;
-            if (ignore is not null && IsUnder(c.SceneObject, ignore)) continue;
+            if (ignore is not null && c.SceneObject.IsUnder(ignore)) continue;
             if (!c.bounds.RayHits(origin, inv, best)) continue;
             if (c.Raycast(origin, dir, best, out var t, out var n) && t <= best && (hit.Collider is null || t < hit.Distance))
             {
@@ -243,7 +240,7 @@ public sealed class PhysicsWorld : EngineSystem
         return hit.Collider is not null;
     }
 
-    /// <summary>Height of the first solid surface below <paramref name="from"/> within <paramref name="maxDrop"/> (blob shadows, ground probes).</summary>
+    /// <summary>Height of the first solid surface below <paramref name="from"/> within <paramref name="maxDrop"/> (ground probes).</summary>
     public bool TryGetGroundHeight(Vector3 from, float maxDrop, out float height, SceneObject? ignore = null)
     {
         if (Raycast(from, -Vector3.UnitY, maxDrop, out var hit, includeTriggers: false, ignore))
@@ -252,28 +249,6 @@ public sealed class PhysicsWorld : EngineSystem
             return true;
         }
         height = 0f;
-        return false;
-    }
-
-    // Blob shadows of the renderer find the ground with a downward ray that skips the caster's own body.
-    private void HookGroundProbe()
-    {
-        if (Engine.FindSystem<RenderWorld>() is not { } render) return;
-        probeHooked = true;
-        render.GroundProbe ??= ProbeGround;
-    }
-
-    private bool ProbeGround(Vector3 from, float maxDistance, SceneObject caster, out float groundY)
-    {
-        var root = caster;
-        while (root.Parent is not null) root = root.Parent;
-        return TryGetGroundHeight(from, maxDistance, out groundY, root);
-    }
-
-    private static bool IsUnder(SceneObject obj, SceneObject root)
-    {
-        for (var p = obj; p is not null; p = p.Parent)
-            if (p == root) return true;
         return false;
     }
 

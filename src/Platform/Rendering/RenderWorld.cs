@@ -124,19 +124,12 @@ public sealed class RenderWorld : EngineSystem
             var b = r.WorldBounds;
             // A little tolerance so an object resting on a surface still counts as above it.
             if (b.Max.Y > point.Y + 0.05f || b.Max.Y < floor || b.Max.Y <= groundY || !b.ContainsXZ(point)) continue;
-            if (r.Material is { IsBlended: true } || (body is not null && IsUnder(r.SceneObject, body))) continue;
+            if (r.Material is { IsBlended: true } || (body is not null && r.SceneObject.IsUnder(body))) continue;
             groundY = b.Max.Y;
             found = true;
         }
         if (!found) groundY = 0f;
         return found;
-    }
-
-    private static bool IsUnder(SceneObject o, SceneObject ancestor)
-    {
-        for (var p = o; p is not null; p = p.Parent)
-            if (p == ancestor) return true;
-        return false;
     }
 
     internal void Add(MeshRenderer r) => AddSlotted(renderers, r);

@@ -55,6 +55,14 @@ public sealed class SceneObject
     public SceneObject GetChild(int index) => children[index];
     public IReadOnlyList<Component> Components => components;
 
+    /// <summary>This object is <paramref name="ancestor"/> or lies somewhere below it.</summary>
+    public bool IsUnder(SceneObject ancestor)
+    {
+        for (var p = this; p is not null; p = p.Parent)
+            if (p == ancestor) return true;
+        return false;
+    }
+
     public bool ActiveSelf => activeSelf;
 
     /// <summary>Own flag and every ancestor's flag are set (and the object is live).</summary>
@@ -74,8 +82,7 @@ public sealed class SceneObject
     public void SetParent(SceneObject? parent, bool keepWorld = true)
     {
         if (parent == this) throw new InvalidOperationException("An object cannot be its own parent.");
-        for (var p = parent; p is not null; p = p.Parent)
-            if (p == this) throw new InvalidOperationException("An object cannot sit under its own descendant.");
+        if (parent is not null && parent.IsUnder(this)) throw new InvalidOperationException("An object cannot sit under its own descendant.");
         if (parent is not null && parent.IsTemplate != IsTemplate)
             throw new InvalidOperationException("Templates and live objects cannot be mixed in one hierarchy.");
         var worldPos = Transform.Position;

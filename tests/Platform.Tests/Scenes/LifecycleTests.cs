@@ -118,6 +118,22 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void An_object_is_under_itself_and_its_ancestors_and_cannot_be_moved_below_its_descendant()
+    {
+        WithEmptyScene();
+        var root = new SceneObject("root");
+        var child = new SceneObject("child", root);
+        var grandchild = new SceneObject("grandchild", child);
+        var other = new SceneObject("other");
+
+        Assert.True(grandchild.IsUnder(grandchild));
+        Assert.True(grandchild.IsUnder(root));
+        Assert.False(root.IsUnder(child));
+        Assert.False(grandchild.IsUnder(other));
+        Assert.Throws<InvalidOperationException>(() => root.SetParent(grandchild));
+    }
+
+    [Fact]
     public void Instantiate_copies_the_hierarchy_and_points_inner_references_at_the_copies()
     {
         var engine = WithEmptyScene();
