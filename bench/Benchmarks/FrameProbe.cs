@@ -269,9 +269,7 @@ public static class FrameProbe
         {
             var cam = new SceneObject("cam");
             cam.Transform.LocalPosition = Eye;
-            var view = Matrix4x4.CreateLookAt(Eye, Target, Vector3.UnitY);
-            Matrix4x4.Invert(view, out var world);
-            cam.Transform.LocalRotation = Quaternion.CreateFromRotationMatrix(world);
+            cam.Transform.LookAt(Target, Vector3.UnitY);
             var probeCamera = cam.AddComponent<Camera>();
             probeCamera.FieldOfView = 60;
             new SceneObject("sun").AddComponent<DirectionalLight>().PointAlong(new Vector3(-0.4f, -1f, -0.5f));

@@ -180,10 +180,7 @@ public sealed class TweenDemo : ISceneBuilder
     {
         var obj = new SceneObject("Main Camera");
         obj.Transform.Position = CameraPosition;
-        // Look-at gives the view; its inverse is the camera object's rotation (the camera looks along -z).
-        var view = Matrix4x4.CreateLookAt(CameraPosition, CameraTarget, Vector3.UnitY);
-        Matrix4x4.Invert(view, out var world);
-        obj.Transform.Rotation = Quaternion.CreateFromRotationMatrix(world);
+        obj.Transform.LookAt(CameraTarget, Vector3.UnitY);
         var camera = obj.AddComponent<Camera>();
         camera.FieldOfView = 55f;
         return camera;

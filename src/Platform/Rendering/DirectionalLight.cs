@@ -22,10 +22,7 @@ public sealed class DirectionalLight : Component
         if (direction.LengthSquared() < 1e-8f) return;
         var d = Vector3.Normalize(direction);
         var up = MathF.Abs(d.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
-        // CreateLookAt gives view space (looking down -z); its inverse is the object's rotation.
-        var view = Matrix4x4.CreateLookAt(Vector3.Zero, d, up);
-        Matrix4x4.Invert(view, out var world);
-        Transform.Rotation = Quaternion.CreateFromRotationMatrix(world);
+        Transform.LookAt(Transform.Position + d, up);
     }
 
     protected internal override void OnEnable() => SceneObject.Engine?.System<RenderWorld>().Add(this);

@@ -108,6 +108,19 @@ public sealed class Transform
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, WorldMatrix);
 
+    /// <summary>
+    /// Turns the object so its forward (-z) points at <paramref name="target"/> and its up leans to
+    /// <paramref name="up"/>, which must not point along the line of sight. A target where the object stands changes nothing.
+    /// </summary>
+    public void LookAt(Vector3 target, Vector3 up)
+    {
+        var eye = Position;
+        if (Vector3.DistanceSquared(eye, target) < 1e-12f) return;
+        // The look-at matrix is the view from the object; its inverse is the object's own turn.
+        Matrix4x4.Invert(Matrix4x4.CreateLookAt(eye, target, up), out var world);
+        Rotation = Quaternion.CreateFromRotationMatrix(world);
+    }
+
     internal void MarkDirty()
     {
         worldDirty = true;
