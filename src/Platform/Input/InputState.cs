@@ -3,7 +3,8 @@ using System.Numerics;
 namespace HazardCourse.Platform.Input;
 
 /// <summary>
-/// This frame's input: keys held and went-down, the pointer, one gamepad, and the virtual axes.
+/// This frame's input: keys held and went-down, the pointer, one gamepad, and the virtual axes, plus the
+/// player's <see cref="Bindings"/> through which the game reads its actions.
 /// The backend fills it at the start of each frame; tests may set it directly.
 /// </summary>
 public sealed class InputState
@@ -32,6 +33,15 @@ public sealed class InputState
     /// <summary>Characters typed this frame, for text fields.</summary>
     public string TypedText { get; set; } = "";
 
+    /// <summary>Which keys trigger which action; they last as long as the engine.</summary>
+    public InputBindings Bindings { get; } = new();
+
+    /// <summary>Set while a key is being captured for a binding: every action reads as idle, raw keys still work.</summary>
+    public bool ActionsSuspended { get; internal set; }
+
+    /// <summary>Set while a modal panel takes the back key for itself: <see cref="BackPressed"/> reads false elsewhere.</summary>
+    public bool BackClaimed { get; internal set; }
+
     internal void BeginFrame()
     {
         Array.Copy(keys, previousKeys, keys.Length);
@@ -54,7 +64,13 @@ public sealed class InputState
     public bool WentUp(Key key) => !keys[(int)key] && previousKeys[(int)key];
 
     /// <summary>The back key went down this frame: Escape, or the gamepad's Start or Select button.</summary>
-    public bool BackPressed => WentDown(Key.Escape) || WentDown(GamepadButton.Start) || WentDown(GamepadButton.Select);
+    public bool BackPressed => !BackClaimed && WentDown(InputAction.Back);
+
+    public bool IsHeld(InputAction action) => !ActionsSuspended && Bindings.IsHeld(this, action);
+    public bool WentDown(InputAction action) => !ActionsSuspended && Bindings.WentDown(this, action);
+
+    /// <summary>How far an action is pushed this frame: 1 per press, or the wheel's notches when bound to the wheel.</summary>
+    public float Amount(InputAction action) => ActionsSuspended ? 0f : Bindings.Amount(this, action);
 
     public bool IsHeld(PointerButton b) => pointer[(int)b];
     public bool WentDown(PointerButton b) => pointer[(int)b] && !previousPointer[(int)b];
@@ -67,18 +83,19 @@ public sealed class InputState
     public bool ShiftHeld => IsHeld(Key.LeftShift) || IsHeld(Key.RightShift);
     public bool AltHeld => IsHeld(Key.LeftAlt) || IsHeld(Key.RightAlt);
 
-    /// <summary>An input axis in [-1, 1]: keys (WASD, arrows), the gamepad's left stick and the virtual joystick.</summary>
+    /// <summary>An input axis in [-1, 1]: the move bindings (WASD, arrows), the gamepad's left stick and the virtual joystick.</summary>
     public float GetAxis(string name)
     {
+        if (ActionsSuspended) return 0f;
         float keysValue, stick;
         switch (name)
         {
             case Horizontal:
-                keysValue = (IsHeld(Key.D) || IsHeld(Key.Right) ? 1f : 0f) - (IsHeld(Key.A) || IsHeld(Key.Left) ? 1f : 0f);
+                keysValue = (IsHeld(InputAction.MoveRight) ? 1f : 0f) - (IsHeld(InputAction.MoveLeft) ? 1f : 0f);
                 stick = LeftStick.X;
                 break;
             case Vertical:
-                keysValue = (IsHeld(Key.W) || IsHeld(Key.Up) ? 1f : 0f) - (IsHeld(Key.S) || IsHeld(Key.Down) ? 1f : 0f);
+                keysValue = (IsHeld(InputAction.MoveForward) ? 1f : 0f) - (IsHeld(InputAction.MoveBack) ? 1f : 0f);
                 stick = -LeftStick.Y;
                 break;
             default:

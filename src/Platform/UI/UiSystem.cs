@@ -5,8 +5,9 @@ using HazardCourse.Platform.Scenes;
 namespace HazardCourse.Platform.UI;
 
 /// <summary>
-/// Lays out the canvases, keeps their draw lists, and turns the pointer, arrow keys and the d-pad into button
-/// events. Runs in the late step and also while the game is suspended, so an overlay's buttons still work.
+/// Lays out the canvases, keeps their draw lists, and turns the pointer, the menu bindings (arrows, Enter) and the
+/// d-pad into button events. It also runs key captures for binding fields and gives the back key to the topmost
+/// modal panel. Runs in the late step and also while the game is suspended, so an overlay's buttons still work.
 /// </summary>
 public sealed class UiSystem : EngineSystem
 {
@@ -19,6 +20,9 @@ public sealed class UiSystem : EngineSystem
     private Button? hovered;
     private Button? submitted;
     private Vector2 lastStickDirection;
+    private readonly List<(Component Owner, Action OnBack)> modals = new();
+    private KeyCaptureField? capture;
+    private long captureFrame;
 
     public override SystemOrder Order => SystemOrder.Ui;
     public override bool RunsWhileSuspended => true;
@@ -43,15 +47,64 @@ public sealed class UiSystem : EngineSystem
 
     public Button? Hovered => hovered;
 
+    /// <summary>The binding field waiting for a key, if any.</summary>
+    public KeyCaptureField? Capturing => capture;
+
+    /// <summary>Panels holding the back key, the last opened on top.</summary>
+    public int ModalCount => modals.Count;
+
     public override void Step(float dt, float unscaledDt)
     {
+        var input = Engine.Input;
         for (var i = 0; i < canvases.Count; i++) RectElement.LayoutTree(canvases[i].SceneObject, includeSelf: false);
         Refresh();
         DropStaleFocus();
-        HandlePointer(Engine.Input);
-        HandleNavigation(Engine.Input);
+        DropStaleModals();
+        if (capture is not null && (capture.IsDestroyed || !capture.IsActiveAndEnabled)) capture.CancelCapture();
+        if (capture is not null) HandleCapture(input);
+        else
+        {
+            // Cleared a frame after the capture ends, so the key that ended it is no one else's press.
+            input.ActionsSuspended = false;
+            HandleModalBack(input);
+            HandlePointer(input);
+            HandleNavigation(input);
+        }
         GatherCandidates();
         FocusReachable = Focused is not null && candidates.Contains(Focused);
+    }
+
+    /// <summary>
+    /// Gives the back key to <paramref name="owner"/> until <see cref="CloseModal"/>: it calls
+    /// <paramref name="onBack"/> instead, and <see cref="InputState.BackPressed"/> reads false for everyone else.
+    /// </summary>
+    public void OpenModal(Component owner, Action onBack)
+    {
+        CloseModal(owner);
+        modals.Add((owner, onBack));
+        Engine.Input.BackClaimed = true;
+    }
+
+    public void CloseModal(Component owner)
+    {
+        for (var i = modals.Count - 1; i >= 0; i--)
+            if (modals[i].Owner == owner) modals.RemoveAt(i);
+        Engine.Input.BackClaimed = modals.Count > 0;
+    }
+
+    internal void BeginCapture(KeyCaptureField field)
+    {
+        if (capture is not null && capture != field) capture.CancelCapture();
+        capture = field;
+        captureFrame = Engine.Time.FrameCount;
+        Engine.Input.ActionsSuspended = true;
+        if (submitted is not null) { submitted.IsPressed = false; submitted = null; }
+        if (pressed is not null) { pressed.IsPressed = false; pressed = null; }
+    }
+
+    internal void EndCapture(KeyCaptureField field)
+    {
+        if (capture == field) capture = null;
     }
 
     /// <summary>Rebuilds the sorted canvas list and each canvas's draw list from the scene as it stands.</summary>
@@ -103,6 +156,8 @@ public sealed class UiSystem : EngineSystem
         hovered = null;
         submitted = null;
         if (Focused is { IsDestroyed: true }) Focused = null;
+        if (capture is { IsDestroyed: true }) capture = null;
+        DropStaleModals();
     }
 
     internal void Register(Canvas canvas)
@@ -182,6 +237,54 @@ public sealed class UiSystem : EngineSystem
         if (hovered is { IsActiveAndEnabled: false }) { hovered.IsHovered = false; hovered = null; }
     }
 
+    private void DropStaleModals()
+    {
+        var before = modals.Count;
+        for (var i = modals.Count - 1; i >= 0; i--)
+            if (modals[i].Owner.IsDestroyed) modals.RemoveAt(i);
+        if (modals.Count != before) Engine.Input.BackClaimed = modals.Count > 0;
+    }
+
+    private void HandleModalBack(InputState input)
+    {
+        if (modals.Count == 0 || !input.Bindings.WentDown(input, InputAction.Back)) return;
+        var (owner, onBack) = modals[^1];
+        try { onBack(); }
+        catch (Exception e) { Engine.ReportException(owner, "back", e); }
+    }
+
+    // The first key, mouse button or wheel turn after the frame the capture began answers it.
+    private void HandleCapture(InputState input)
+    {
+        var field = capture!;
+        input.ActionsSuspended = true;
+        if (Engine.Time.FrameCount == captureFrame) return;
+        if (input.WentDown(Key.Escape) || input.WentDown(GamepadButton.East) || input.WentDown(GamepadButton.Start)
+            || input.WentDown(GamepadButton.Select) || input.WentDown(PointerButton.Left))
+        {
+            Guarded(field, () => field.CancelCapture());
+            return;
+        }
+        var answer = InputBinding.None;
+        for (var k = Key.None + 1; k < Key.Count && answer.IsNone; k++)
+            if (input.WentDown(k)) answer = InputBinding.Of(k);
+        if (answer.IsNone && field.AcceptMouse)
+        {
+            if (input.WentDown(PointerButton.Right)) answer = InputBinding.Of(PointerButton.Right);
+            else if (input.WentDown(PointerButton.Middle)) answer = InputBinding.Of(PointerButton.Middle);
+        }
+        if (answer.IsNone && field.AcceptWheel && input.ScrollDelta != 0f)
+            answer = input.ScrollDelta > 0f ? InputBinding.WheelUp : InputBinding.WheelDown;
+        if (!answer.IsNone) Guarded(field, () => field.Complete(answer));
+    }
+
+    private void Guarded(Component c, Action action)
+    {
+        try { action(); }
+        catch (Exception e) { Engine.ReportException(c, "capture", e); }
+        finally { if (capture == c) capture = null; }
+    }
+
     private void HandlePointer(InputState input)
     {
         var element = ElementAt(input.PointerPosition);
@@ -219,14 +322,14 @@ public sealed class UiSystem : EngineSystem
 
     private void HandleNavigation(InputState input)
     {
-        if (submitted is not null && !input.IsHeld(Key.Enter) && !input.IsHeld(GamepadButton.South))
+        if (submitted is not null && !input.IsHeld(InputAction.MenuConfirm))
         {
             submitted.IsPressed = false;
             submitted = null;
         }
 
         var dir = NavigationDirection(input);
-        var submit = input.WentDown(Key.Enter) || input.WentDown(GamepadButton.South);
+        var submit = input.WentDown(InputAction.MenuConfirm);
         if (dir == Vector2.Zero && !submit) return;
         if (input.AltHeld) return; // Alt+Enter toggles fullscreen
 
@@ -236,6 +339,11 @@ public sealed class UiSystem : EngineSystem
 
         if (dir != Vector2.Zero)
         {
+            if (focusReachable && NavigationHandlerOf(Focused!) is { } handler && handler.Navigate(dir))
+            {
+                FocusVisible = true;
+                return;
+            }
             Focused = focusReachable ? Nearest(Focused!, dir) ?? Focused : FirstInReadingOrder();
             FocusVisible = true;
             return;
@@ -261,11 +369,19 @@ public sealed class UiSystem : EngineSystem
         var stickMoved = stickDir != Vector2.Zero && stickDir != lastStickDirection;
         lastStickDirection = stickDir;
 
-        if (input.WentDown(Key.Left) || input.WentDown(GamepadButton.DpadLeft)) return new Vector2(-1f, 0f);
-        if (input.WentDown(Key.Right) || input.WentDown(GamepadButton.DpadRight)) return new Vector2(1f, 0f);
-        if (input.WentDown(Key.Up) || input.WentDown(GamepadButton.DpadUp)) return new Vector2(0f, -1f);
-        if (input.WentDown(Key.Down) || input.WentDown(GamepadButton.DpadDown)) return new Vector2(0f, 1f);
+        if (input.WentDown(InputAction.MenuLeft)) return new Vector2(-1f, 0f);
+        if (input.WentDown(InputAction.MenuRight)) return new Vector2(1f, 0f);
+        if (input.WentDown(InputAction.MenuUp)) return new Vector2(0f, -1f);
+        if (input.WentDown(InputAction.MenuDown)) return new Vector2(0f, 1f);
         return stickMoved ? stickDir : Vector2.Zero;
+    }
+
+    private static INavigationHandler? NavigationHandlerOf(Button b)
+    {
+        var comps = b.SceneObject.Components;
+        for (var i = 0; i < comps.Count; i++)
+            if (comps[i] is INavigationHandler h and Component { Enabled: true, IsDestroyed: false }) return h;
+        return null;
     }
 
     /// <summary>Buttons the keys can reach: those of the topmost canvases down to the first full-screen blocker.</summary>

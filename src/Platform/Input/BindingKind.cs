@@ -1,0 +1,9 @@
+namespace HazardCourse.Platform.Input;
+
+public enum BindingKind
+{
+    None,
+    Key,
+    Mouse,
+    Wheel,
+}

@@ -1,0 +1,102 @@
+using System.Text;
+
+namespace HazardCourse.Platform.Input;
+
+/// <summary>
+/// One thing an action can be bound to: a key, a mouse button or a turn of the wheel. Saved as a single integer
+/// (<see cref="Code"/>): a key's value, 1000 + a mouse button, or 2000 / 2001 for the wheel up / down.
+/// </summary>
+public readonly record struct InputBinding(BindingKind Kind, int Value)
+{
+    private const int MouseBase = 1000;
+    private const int WheelBase = 2000;
+
+    public static readonly InputBinding None = default;
+    public static readonly InputBinding WheelUp = new(BindingKind.Wheel, 0);
+    public static readonly InputBinding WheelDown = new(BindingKind.Wheel, 1);
+
+    public static InputBinding Of(Key key) => key is > Key.None and < Key.Count ? new(BindingKind.Key, (int)key) : None;
+    public static InputBinding Of(PointerButton button) => new(BindingKind.Mouse, (int)button);
+
+    public bool IsNone => Kind == BindingKind.None;
+    public Key Key => Kind == BindingKind.Key ? (Key)Value : Key.None;
+    public PointerButton Button => (PointerButton)Value;
+
+    public int Code => Kind switch
+    {
+        BindingKind.Key => Value,
+        BindingKind.Mouse => MouseBase + Value,
+        BindingKind.Wheel => WheelBase + Value,
+        _ => 0,
+    };
+
+    /// <summary>The binding saved as <paramref name="code"/>; anything unknown (a hand-edited save) is no binding.</summary>
+    public static InputBinding FromCode(int code)
+    {
+        if (code is > 0 and < (int)Key.Count) return Of((Key)code);
+        if (code is >= MouseBase and <= MouseBase + (int)PointerButton.Middle) return Of((PointerButton)(code - MouseBase));
+        if (code is WheelBase or WheelBase + 1) return new(BindingKind.Wheel, code - WheelBase);
+        return None;
+    }
+
+    public bool IsHeld(InputState input) => Kind switch
+    {
+        BindingKind.Key => input.IsHeld(Key),
+        BindingKind.Mouse => input.IsHeld(Button),
+        BindingKind.Wheel => Value == 0 ? input.ScrollDelta > 0f : input.ScrollDelta < 0f,
+        _ => false,
+    };
+
+    public bool WentDown(InputState input) => Kind switch
+    {
+        BindingKind.Key => input.WentDown(Key),
+        BindingKind.Mouse => input.WentDown(Button),
+        BindingKind.Wheel => Value == 0 ? input.ScrollDelta > 0f : input.ScrollDelta < 0f,
+        _ => false,
+    };
+
+    /// <summary>How far a press goes this frame: 1 for a key or button going down, the wheel's notches for the wheel.</summary>
+    public float Amount(InputState input) => Kind switch
+    {
+        BindingKind.Wheel => Value == 0 ? MathF.Max(0f, input.ScrollDelta) : MathF.Max(0f, -input.ScrollDelta),
+        _ => WentDown(input) ? 1f : 0f,
+    };
+
+    public string DisplayName => Kind switch
+    {
+        BindingKind.Key => KeyName(Key),
+        BindingKind.Mouse => Button switch
+        {
+            PointerButton.Left => "Left mouse",
+            PointerButton.Right => "Right mouse",
+            _ => "Middle mouse",
+        },
+        BindingKind.Wheel => Value == 0 ? "Wheel up" : "Wheel down",
+        _ => "—",
+    };
+
+    public override string ToString() => DisplayName;
+
+    public static string KeyName(Key key) => key switch
+    {
+        >= Key.Digit0 and <= Key.Digit9 => ((char)('0' + (key - Key.Digit0))).ToString(),
+        Key.Left => "Left arrow",
+        Key.Right => "Right arrow",
+        Key.Up => "Up arrow",
+        Key.Down => "Down arrow",
+        Key.LeftControl => "Left Ctrl",
+        Key.RightControl => "Right Ctrl",
+        _ => SplitWords(key.ToString()),
+    };
+
+    private static string SplitWords(string name)
+    {
+        var sb = new StringBuilder(name.Length + 4);
+        for (var i = 0; i < name.Length; i++)
+        {
+            if (i > 0 && char.IsUpper(name[i]) && !char.IsUpper(name[i - 1])) sb.Append(' ');
+            sb.Append(name[i]);
+        }
+        return sb.ToString();
+    }
+}

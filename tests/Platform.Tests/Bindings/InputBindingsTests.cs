@@ -1,0 +1,136 @@
+using HazardCourse.Platform.Input;
+
+namespace HazardCourse.Platform.Tests.Bindings;
+
+public class InputBindingsTests
+{
+    public static TheoryData<InputAction, int, int, BindOutcome, InputAction> Rebindings => new()
+    {
+        // action, slot, binding code, outcome, held by
+        { InputAction.Jump, 0, (int)Key.J, BindOutcome.Bound, InputAction.Count },
+        { InputAction.Jump, 0, (int)Key.R, BindOutcome.AlreadyUsed, InputAction.Roll },
+        { InputAction.MoveForward, 1, (int)Key.W, BindOutcome.AlreadyUsed, InputAction.MoveForward },
+        { InputAction.Fullscreen, 0, (int)Key.W, BindOutcome.AlreadyUsed, InputAction.MoveForward },
+        { InputAction.Jump, 1, (int)Key.F11, BindOutcome.AlreadyUsed, InputAction.Fullscreen },
+        { InputAction.MenuConfirm, 1, (int)Key.Space, BindOutcome.Bound, InputAction.Count }, // menus and play may share
+        { InputAction.Jump, 0, (int)Key.Escape, BindOutcome.Reserved, InputAction.Count },
+        { InputAction.Orbit, 0, 1000 + (int)PointerButton.Left, BindOutcome.Reserved, InputAction.Count },
+        { InputAction.Back, 0, (int)Key.P, BindOutcome.Locked, InputAction.Count },
+        { InputAction.Back, 1, (int)Key.P, BindOutcome.Bound, InputAction.Count },
+        { InputAction.Jump, 0, 0, BindOutcome.LastBinding, InputAction.Count },
+        { InputAction.Run, 1, 0, BindOutcome.Bound, InputAction.Count },
+        { InputAction.Jump, 0, (int)Key.Space, BindOutcome.Unchanged, InputAction.Count },
+    };
+
+    [Theory]
+    [MemberData(nameof(Rebindings))]
+    public void A_key_is_never_bound_twice_where_both_could_be_used_at_once(InputAction action, int slot, int code, BindOutcome outcome, InputAction heldBy)
+    {
+        var bindings = new InputBindings();
+        var changes = 0;
+        bindings.Changed += () => changes++;
+        var before = bindings.Get(action, slot);
+
+        var result = bindings.TryBind(action, slot, InputBinding.FromCode(code));
+
+        Assert.Equal(outcome, result.Outcome);
+        Assert.Equal(heldBy, result.HeldBy);
+        Assert.Equal(outcome == BindOutcome.Bound ? InputBinding.FromCode(code) : before, bindings.Get(action, slot));
+        Assert.Equal(outcome == BindOutcome.Bound ? 1 : 0, changes);
+        Assert.Equal(result.Accepted, result.Message.Length == 0);
+    }
+
+    [Fact]
+    public void A_refusal_names_the_key_and_the_action_that_has_it()
+    {
+        var result = new InputBindings().TryBind(InputAction.Jump, 0, InputBinding.Of(Key.LeftShift));
+        Assert.Equal("Left Shift is already used by Run.", result.Message);
+    }
+
+    [Theory]
+    [InlineData(BindingKind.Key, (int)Key.Digit4, "4")]
+    [InlineData(BindingKind.Key, (int)Key.Up, "Up arrow")]
+    [InlineData(BindingKind.Key, (int)Key.RightShift, "Right Shift")]
+    [InlineData(BindingKind.Key, (int)Key.F11, "F11")]
+    [InlineData(BindingKind.Mouse, (int)PointerButton.Middle, "Middle mouse")]
+    [InlineData(BindingKind.Wheel, 1, "Wheel down")]
+    [InlineData(BindingKind.None, 0, "—")]
+    public void A_binding_survives_its_saved_code_and_reads_as_the_player_knows_it(BindingKind kind, int value, string name)
+    {
+        var b = new InputBinding(kind, value);
+        Assert.Equal(b, InputBinding.FromCode(b.Code));
+        Assert.Equal(name, b.DisplayName);
+    }
+
+    [Theory]
+    [InlineData(-5)]
+    [InlineData(999)]
+    [InlineData(1003)]
+    [InlineData(2002)]
+    public void A_hand_edited_code_that_means_nothing_is_no_binding(int code) =>
+        Assert.True(InputBinding.FromCode(code).IsNone);
+
+    [Fact]
+    public void Reset_brings_every_default_back()
+    {
+        var bindings = new InputBindings();
+        bindings.TryBind(InputAction.Roll, 0, InputBinding.Of(Key.T));
+        bindings.TryBind(InputAction.Jump, 0, InputBinding.Of(Key.R));
+        Assert.False(bindings.IsDefault);
+
+        bindings.ResetToDefaults();
+
+        Assert.True(bindings.IsDefault);
+        Assert.Equal(InputBinding.Of(Key.Space), bindings.Get(InputAction.Jump, 0));
+    }
+
+    [Fact]
+    public void A_saved_set_with_swapped_keys_loads_whole_and_a_clash_falls_back_without_losing_the_action()
+    {
+        var saved = new Dictionary<(InputAction, int), InputBinding>
+        {
+            [(InputAction.Jump, 0)] = InputBinding.Of(Key.R),  // swapped with roll
+            [(InputAction.Roll, 0)] = InputBinding.Of(Key.Space),
+            [(InputAction.Wave, 0)] = InputBinding.Of(Key.E),  // clashes with climb up
+            [(InputAction.Back, 0)] = InputBinding.Of(Key.P),  // the locked slot keeps Escape
+            [(InputAction.ZoomIn, 0)] = InputBinding.Of(Key.Escape),
+        };
+        var reports = new List<string>();
+        var bindings = new InputBindings();
+
+        bindings.Load((a, s) => saved.TryGetValue((a, s), out var b) ? b : null, reports.Add);
+
+        Assert.Equal(InputBinding.Of(Key.R), bindings.Get(InputAction.Jump, 0));
+        Assert.Equal(InputBinding.Of(Key.Space), bindings.Get(InputAction.Roll, 0));
+        Assert.Equal(InputBinding.Of(Key.E), bindings.Get(InputAction.ClimbUp, 0));
+        Assert.Equal(InputBinding.Of(Key.Digit1), bindings.Get(InputAction.Wave, 0)); // default back: nothing else to press
+        Assert.Equal(InputBinding.Of(Key.Escape), bindings.Get(InputAction.Back, 0));
+        Assert.Equal(InputBinding.WheelUp, bindings.Get(InputAction.ZoomIn, 0));
+        Assert.Equal(2, reports.Count);
+    }
+
+    [Fact]
+    public void Actions_follow_the_bindings_and_read_idle_while_a_key_is_captured()
+    {
+        var backend = new HeadlessBackend();
+        var engine = new Engine(backend);
+        var input = engine.Input;
+        input.Bindings.TryBind(InputAction.MoveForward, 0, InputBinding.Of(Key.I));
+        backend.Held.Add(Key.I);
+        engine.Step(1f / 60);
+        Assert.True(input.IsHeld(InputAction.MoveForward));
+        Assert.Equal(1f, input.GetAxis(InputState.Vertical));
+
+        backend.Held.Clear();
+        backend.Held.Add(Key.W);
+        engine.Step(1f / 60);
+        Assert.Equal(0f, input.GetAxis(InputState.Vertical));
+
+        input.ActionsSuspended = true;
+        backend.Held.Add(Key.I);
+        engine.Step(1f / 60);
+        Assert.True(input.IsHeld(Key.I));
+        Assert.False(input.IsHeld(InputAction.MoveForward));
+        Assert.Equal(0f, input.GetAxis(InputState.Vertical));
+    }
+}
