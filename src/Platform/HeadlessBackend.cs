@@ -32,6 +32,12 @@ public sealed class HeadlessBackend : IBackend
     /// <summary>Whether the left pointer button is held.</summary>
     public bool PointerHeld { get; set; }
 
+    /// <summary>The right and middle pointer buttons to report held until released.</summary>
+    public HashSet<PointerButton> HeldPointerButtons { get; } = new();
+
+    /// <summary>Wheel notches to report in the next frame only (positive away from the player).</summary>
+    public float PendingScroll { get; set; }
+
     public void Press(Key key) => Pending.Add(key);
 
     public void ReadInput(InputState input)
@@ -42,5 +48,8 @@ public sealed class HeadlessBackend : IBackend
         foreach (var b in HeldButtons) input.SetGamepadButton(b, true);
         input.PointerPosition = Pointer;
         input.SetPointerButton(PointerButton.Left, PointerHeld);
+        foreach (var b in HeldPointerButtons) input.SetPointerButton(b, true);
+        input.ScrollDelta = PendingScroll;
+        PendingScroll = 0f;
     }
 }

@@ -89,6 +89,9 @@ internal static class IconPainter
                 Raylib.DrawRectangleRounded(Box(P(0.06f, 0.24f), 0.6f * s, 0.52f * s), 0.25f, 0, color);
                 Shapes.Triangle(P(0.68f, 0.5f), P(0.94f, 0.26f), P(0.94f, 0.74f), color);
                 break;
+            case UiIcon.Gear:
+                Gear(o, s, color);
+                break;
         }
     }
 
@@ -99,6 +102,21 @@ internal static class IconPainter
         Vector2 P(float x, float y) => o + new Vector2(x, y) * s;
         Raylib.DrawRectangleRec(Box(P(0.08f, 0.36f), 0.18f * s, 0.28f * s), color);
         Shapes.Quad(P(0.24f, 0.36f), P(0.5f, 0.14f), P(0.5f, 0.86f), P(0.24f, 0.64f), color);
+    }
+
+    private static void Gear(Vector2 o, float s, Color color)
+    {
+        var c = o + new Vector2(0.5f * s);
+        Raylib.DrawRing(c, 0.15f * s, 0.34f * s, 0f, 360f, 0, color);
+        for (var k = 0; k < 8; k++)
+        {
+            var (sin, cos) = MathF.SinCos(k * MathF.PI / 4f);
+            var along = new Vector2(cos, sin);
+            var side = new Vector2(-sin, cos) * (0.085f * s);
+            var inner = c + along * (0.28f * s);
+            var outer = c + along * (0.47f * s);
+            Shapes.Quad(inner - side, outer - side * 0.8f, outer + side * 0.8f, inner + side, color);
+        }
     }
 
     private static void Arrow(UiIcon icon, Vector2 o, float s, Color color)

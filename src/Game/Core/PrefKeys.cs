@@ -11,6 +11,9 @@ public static class PrefKeys
     public const string RateUs = "RateUs";
     public const string GDPRPolicy = "GDPRPolicy";
 
+    /// <summary>Every key of our own (settings, best results) starts with this, so it never meets one of the above.</summary>
+    public const string OwnPrefix = "HC.";
+
     /// <summary>The stars key of a 1-based level number: level 1 is LevelStars0.</summary>
     public static string StarsOf(int levelNumber) =>
         LevelStars + (levelNumber - 1).ToString(System.Globalization.CultureInfo.InvariantCulture);

@@ -24,6 +24,7 @@ public static class CoreObjects
         music.Clip = SoundBank.Music;
         music.Loop = true;
         music.PlayOnAwake = true;
+        music.Bus = AudioBus.Music;
         music.Volume = AuthoredMusicVolume;
 
         var sound = soundObject.AddComponent<SoundManager>();

@@ -16,6 +16,8 @@ public static class GameScenes
     /// </summary>
     public static void Register(Engine engine)
     {
+        // The player's settings apply before the first scene: volumes, window, camera and bindings.
+        Settings.GameSettings.Of(engine);
         var builders = Create<ISceneBuilder>();
         foreach (var name in BuildOrder)
         {

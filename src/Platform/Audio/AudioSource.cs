@@ -2,7 +2,10 @@ using HazardCourse.Platform.Scenes;
 
 namespace HazardCourse.Platform.Audio;
 
-/// <summary>Plays clips on its scene object: one voice for its own clip, plus one-shots that ignore its volume.</summary>
+/// <summary>
+/// Plays clips on its scene object: one voice for its own clip, plus one-shots that ignore its volume. Both are
+/// scaled by the volume of its <see cref="Bus"/>.
+/// </summary>
 public sealed class AudioSource : Component
 {
     private float volume = 1f;
@@ -14,13 +17,16 @@ public sealed class AudioSource : Component
     public bool Loop;
     public bool PlayOnAwake;
 
+    /// <summary>Which of the player's volumes scales this source.</summary>
+    public AudioBus Bus { get; set; }
+
     public float Volume
     {
         get => volume;
         set
         {
             volume = Math.Clamp(float.IsFinite(value) ? value : 0f, 0f, 1f);
-            if (playing) Audio?.Use(d => d.SetVolume(voice, volume));
+            ApplyVolume();
         }
     }
 
@@ -60,22 +66,37 @@ public sealed class AudioSource : Component
     {
         if (Clip is null || Audio is null) return;
         var c = Clip;
+        var audio = Audio;
         playing = true;
-        Audio.Use(d => d.Play(voice, c, volume, pitch, Loop));
+        audio.SetPlaying(this, true);
+        var v = volume * audio.BusVolume(Bus);
+        audio.Use(d => d.Play(voice, c, v, pitch, Loop));
     }
 
     public void Stop()
     {
         if (!playing) return;
         playing = false;
+        Audio?.SetPlaying(this, false);
         Audio?.Use(d => d.Stop(voice));
     }
 
     public void PlayOneShot(AudioClip? oneShot, float volumeScale = 1f)
     {
         if (oneShot is null || Audio is null) return;
-        Audio.Use(d => d.PlayOneShot(oneShot, Math.Clamp(volumeScale, 0f, 1f), pitch));
+        var v = Math.Clamp(volumeScale, 0f, 1f) * Audio.BusVolume(Bus);
+        Audio.Use(d => d.PlayOneShot(oneShot, v, pitch));
+    }
+
+    /// <summary>Sends the volume the device should play at now: the source's own times its bus's.</summary>
+    internal void ApplyVolume()
+    {
+        if (!playing || Audio is not { } audio) return;
+        var v = volume * audio.BusVolume(Bus);
+        audio.Use(d => d.SetVolume(voice, v));
     }
 
     protected internal override void OnDisable() => Stop();
+
+    protected internal override void OnDestroy() => Audio?.SetPlaying(this, false);
 }

@@ -2,10 +2,15 @@ using HazardCourse.Platform.Logging;
 
 namespace HazardCourse.Platform.Audio;
 
-/// <summary>Hands voices to audio sources and guards every device call, so a broken device only goes silent.</summary>
+/// <summary>
+/// Hands voices to audio sources, scales each source by the volume of its bus (the player's music and effects
+/// volumes), and guards every device call, so a broken device only goes silent.
+/// </summary>
 public sealed class AudioSystem
 {
     private readonly GameLog log;
+    private readonly float[] busVolumes = { 1f, 1f };
+    private readonly List<AudioSource> playing = new();
     private int nextVoice = 1;
     private bool failureReported;
 
@@ -18,6 +23,24 @@ public sealed class AudioSystem
     public IAudioDevice Device { get; }
 
     internal int NewVoice() => nextVoice++;
+
+    public float BusVolume(AudioBus bus) => busVolumes[(int)bus];
+
+    /// <summary>Scales everything on <paramref name="bus"/>, playing voices at once and later sounds as they start.</summary>
+    public void SetBusVolume(AudioBus bus, float volume)
+    {
+        volume = float.IsFinite(volume) ? Math.Clamp(volume, 0f, 1f) : 1f;
+        if (busVolumes[(int)bus] == volume) return;
+        busVolumes[(int)bus] = volume;
+        for (var i = 0; i < playing.Count; i++)
+            if (playing[i].Bus == bus) playing[i].ApplyVolume();
+    }
+
+    internal void SetPlaying(AudioSource source, bool isPlaying)
+    {
+        if (!isPlaying) playing.Remove(source);
+        else if (!playing.Contains(source)) playing.Add(source);
+    }
 
     internal void Use(Action<IAudioDevice> call)
     {

@@ -6,6 +6,10 @@ public sealed class RecordingAudioDevice : IAudioDevice
     private readonly Dictionary<int, (AudioClip Clip, float Volume, float Pitch, bool Loop)> voices = new();
 
     public List<string> OneShots { get; } = new();
+
+    /// <summary>The volume each one-shot in <see cref="OneShots"/> played at.</summary>
+    public List<float> OneShotVolumes { get; } = new();
+
     public bool Available => true;
 
     public void Play(int voice, AudioClip clip, float volume, float pitch, bool loop) => voices[voice] = (clip, volume, pitch, loop);
@@ -22,6 +26,20 @@ public sealed class RecordingAudioDevice : IAudioDevice
     }
 
     public bool IsPlaying(int voice) => voices.ContainsKey(voice);
-    public void PlayOneShot(AudioClip clip, float volume, float pitch) => OneShots.Add(clip.Name);
+
+    public void PlayOneShot(AudioClip clip, float volume, float pitch)
+    {
+        OneShots.Add(clip.Name);
+        OneShotVolumes.Add(volume);
+    }
+
+    /// <summary>The volume of the first voice playing <paramref name="clip"/>, or null when none plays it.</summary>
+    public float? VolumeOf(AudioClip clip)
+    {
+        foreach (var v in voices.Values)
+            if (v.Clip == clip) return v.Volume;
+        return null;
+    }
+
     public void Update() { }
 }

@@ -1,9 +1,23 @@
 namespace HazardCourse.Platform.Character;
 
-/// <summary>Moves follow cameras after physics and before the UI and rendering.</summary>
+/// <summary>
+/// Moves follow cameras after physics and before the UI and rendering, and holds the player's camera settings,
+/// which every follow camera applies on top of its own.
+/// </summary>
 public sealed class CameraFollowSystem : EngineSystem
 {
     private readonly List<FollowCamera> cameras = new(2);
+    private float orbitSensitivity = 1f;
+
+    /// <summary>Multiplies each camera's mouse-orbit speed (1 leaves it as authored).</summary>
+    public float OrbitSensitivity
+    {
+        get => orbitSensitivity;
+        set => orbitSensitivity = float.IsFinite(value) ? Math.Clamp(value, 0.05f, 10f) : 1f;
+    }
+
+    /// <summary>Moving the mouse or the right stick up tilts the camera down instead of up.</summary>
+    public bool InvertY { get; set; }
 
     public override SystemOrder Order => SystemOrder.CameraFollow;
 

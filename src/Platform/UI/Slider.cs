@@ -20,13 +20,13 @@ public sealed class Slider : Component, INavigationHandler
     public float MinValue
     {
         get => minValue;
-        set { minValue = value; Value = this.value; }
+        set { minValue = value; Set(this.value, notify: false); }
     }
 
     public float MaxValue
     {
         get => maxValue;
-        set { maxValue = value; Value = this.value; }
+        set { maxValue = value; Set(this.value, notify: false); }
     }
 
     /// <summary>How far one arrow press moves the value; 0 moves a twentieth of the range.</summary>

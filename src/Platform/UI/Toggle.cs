@@ -67,10 +67,11 @@ public sealed class Toggle : Component
         if (Caption is { IsDestroyed: false } caption) caption.Text = isOn ? OnText : OffText;
         if (Knob is { IsDestroyed: false } knob && SceneObject is not null && GetComponent<RectElement>() is { } track)
         {
-            // The knob hangs from the left edge; on, it slides to the right end.
-            var travel = MathF.Max(0f, track.Size.X - knob.Size.X);
+            // The knob hangs from the left edge, inset as far as it is from the top; on, it sits at the right end.
+            var inset = MathF.Max(0f, (track.Size.Y - knob.Size.Y) * 0.5f);
+            var travel = MathF.Max(0f, track.Size.X - knob.Size.X - 2f * inset);
             var p = knob.AnchoredPosition;
-            knob.AnchoredPosition = new Vector2(isOn ? travel : 0f, p.Y);
+            knob.AnchoredPosition = new Vector2(inset + (isOn ? travel : 0f), p.Y);
         }
     }
 }

@@ -20,4 +20,5 @@ public enum UiIcon
     Close,
     Check,
     Video,
+    Gear,
 }

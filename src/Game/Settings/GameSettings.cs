@@ -1,0 +1,130 @@
+using HazardCourse.Platform;
+using HazardCourse.Platform.Audio;
+using HazardCourse.Platform.Character;
+using HazardCourse.Platform.Input;
+using HazardCourse.Platform.Services;
+using HazardCourse.Platform.Storage;
+
+namespace HazardCourse.Game.Settings;
+
+/// <summary>
+/// The player's settings for one engine: read from the preference store when the engine starts, applied at once
+/// (volumes to the audio buses, fullscreen to the window, orbit speed and inversion to the follow cameras, the
+/// bindings to the input layer) and written back on every change.
+/// </summary>
+public sealed class GameSettings : EngineSystem
+{
+    public const int DefaultVolume = 100;
+    public const int DefaultSensitivity = 100;
+    public const int MinSensitivity = 25;
+    public const int MaxSensitivity = 300;
+
+    private PreferenceStore prefs = null!;
+    private WindowMode window = null!;
+
+    public override int Order => LateOrder - 35;
+
+    public int MusicVolume { get; private set; } = DefaultVolume;
+    public int EffectsVolume { get; private set; } = DefaultVolume;
+    public int OrbitSensitivity { get; private set; } = DefaultSensitivity;
+    public bool InvertY { get; private set; }
+    public bool Fullscreen => window.Fullscreen;
+    public InputBindings Bindings => Engine.Input.Bindings;
+
+    /// <summary>The settings of <paramref name="engine"/>, read and applied on first use.</summary>
+    public static GameSettings Of(Engine engine) => engine.System<GameSettings>();
+
+    public static GameSettings Current => Of(Engine.Current);
+
+    protected override void OnAttached()
+    {
+        prefs = Engine.Prefs;
+        window = Engine.System<WindowMode>();
+        MusicVolume = Read(SettingsKeys.MusicVolume, DefaultVolume, 0, 100);
+        EffectsVolume = Read(SettingsKeys.EffectsVolume, DefaultVolume, 0, 100);
+        OrbitSensitivity = Read(SettingsKeys.OrbitSensitivity, DefaultSensitivity, MinSensitivity, MaxSensitivity);
+        InvertY = prefs.GetInt(SettingsKeys.InvertY) != 0;
+        window.Fullscreen = prefs.GetInt(SettingsKeys.Fullscreen) != 0;
+
+        var dropped = 0;
+        Bindings.Load(
+            (action, slot) => prefs.HasKey(SettingsKeys.Binding(action, slot))
+                ? InputBinding.FromCode(prefs.GetInt(SettingsKeys.Binding(action, slot)))
+                : null,
+            problem => { dropped++; Engine.Log.Warning($"Saved key bindings: {problem}"); });
+        if (dropped > 0) SaveBindings();
+
+        ApplyAudio();
+        ApplyCamera();
+        Bindings.Changed += SaveBindings;
+        window.FullscreenChanged += on => prefs.SetInt(SettingsKeys.Fullscreen, on ? 1 : 0);
+    }
+
+    public override void Step(float dt, float unscaledDt) { }
+
+    public void SetMusicVolume(int percent)
+    {
+        MusicVolume = Math.Clamp(percent, 0, 100);
+        prefs.SetInt(SettingsKeys.MusicVolume, MusicVolume);
+        ApplyAudio();
+    }
+
+    public void SetEffectsVolume(int percent)
+    {
+        EffectsVolume = Math.Clamp(percent, 0, 100);
+        prefs.SetInt(SettingsKeys.EffectsVolume, EffectsVolume);
+        ApplyAudio();
+    }
+
+    public void SetFullscreen(bool on) => window.Fullscreen = on;
+
+    public void SetOrbitSensitivity(int percent)
+    {
+        OrbitSensitivity = Math.Clamp(percent, MinSensitivity, MaxSensitivity);
+        prefs.SetInt(SettingsKeys.OrbitSensitivity, OrbitSensitivity);
+        ApplyCamera();
+    }
+
+    public void SetInvertY(bool on)
+    {
+        InvertY = on;
+        prefs.SetInt(SettingsKeys.InvertY, on ? 1 : 0);
+        ApplyCamera();
+    }
+
+    /// <summary>Binds a slot unless the key is taken or kept; the result says why not.</summary>
+    public BindResult Rebind(InputAction action, int slot, InputBinding binding) => Bindings.TryBind(action, slot, binding);
+
+    public void ResetBindings() => Bindings.ResetToDefaults();
+
+    /// <summary>A slider's percent as the gain it plays at: squared, so equal steps sound like equal steps.</summary>
+    public static float Gain(int percent)
+    {
+        var t = Math.Clamp(percent, 0, 100) / 100f;
+        return t * t;
+    }
+
+    private void ApplyAudio()
+    {
+        Engine.Audio.SetBusVolume(AudioBus.Music, Gain(MusicVolume));
+        Engine.Audio.SetBusVolume(AudioBus.Effects, Gain(EffectsVolume));
+    }
+
+    private void ApplyCamera()
+    {
+        var cameras = Engine.System<CameraFollowSystem>();
+        cameras.OrbitSensitivity = OrbitSensitivity / 100f;
+        cameras.InvertY = InvertY;
+    }
+
+    private void SaveBindings()
+    {
+        foreach (var action in InputBindings.Actions)
+            for (var slot = 0; slot < InputBindings.SlotCount; slot++)
+                if (!InputBindings.IsLocked(action, slot))
+                    prefs.SetInt(SettingsKeys.Binding(action, slot), Bindings.Get(action, slot).Code);
+    }
+
+    private int Read(string key, int fallback, int min, int max) =>
+        prefs.HasKey(key) ? Math.Clamp(prefs.GetInt(key), min, max) : fallback;
+}

@@ -1,0 +1,154 @@
+using HazardCourse.Game.Core;
+using HazardCourse.Game.Settings;
+using HazardCourse.Platform;
+using HazardCourse.Platform.Audio;
+using HazardCourse.Platform.Character;
+using HazardCourse.Platform.Input;
+using HazardCourse.Platform.Scenes;
+using HazardCourse.Platform.Services;
+using HazardCourse.Platform.Storage;
+
+namespace HazardCourse.Game.Tests.Settings;
+
+public class SettingsPanelTests
+{
+    private sealed class BackCounter : Component
+    {
+        public int Backs;
+        protected override void Update()
+        {
+            if (Platform.Input.InputState.Current.BackPressed) Backs++;
+        }
+    }
+
+    [Fact]
+    public void Settings_changed_in_the_panel_are_saved_and_a_new_start_on_the_same_folder_applies_them()
+    {
+        var first = new SettingsFixture();
+        var panel = SettingsPanel.Open();
+        first.Step();
+        panel.View.Music.Value = 40f;
+        first.Ui.SetFocus(panel.View.Effects.Button);
+        first.Tap(Key.Left);
+        first.Tap(Key.Left);
+        panel.View.Fullscreen.Button.Press();
+        panel.View.Sensitivity.Value = 150f;
+        panel.View.InvertY.Button.Press();
+        panel.ShowPage(1);
+        first.Rebind(panel, InputAction.Jump, 0, Key.J);
+        first.Rebind(panel, InputAction.Roll, 1, Key.Space); // free again once jump moved to J
+        panel.View.DoneButton.Press();
+        first.Step();
+        Assert.Equal(1, first.Engine.Prefs.GetInt(PrefKeys.Music)); // the master switch is not the music slider
+
+        var again = new SettingsFixture(first.DataDirectory);
+        var s = again.Settings;
+        Assert.Equal((40, 90, true, 150, true), (s.MusicVolume, s.EffectsVolume, s.Fullscreen, s.OrbitSensitivity, s.InvertY));
+        Assert.Equal(GameSettings.Gain(40), again.Engine.Audio.BusVolume(AudioBus.Music));
+        Assert.Equal(GameSettings.Gain(90), again.Engine.Audio.BusVolume(AudioBus.Effects));
+        Assert.True(again.Engine.System<WindowMode>().Fullscreen);
+        Assert.Equal(1.5f, again.Engine.System<CameraFollowSystem>().OrbitSensitivity);
+        Assert.True(again.Engine.System<CameraFollowSystem>().InvertY);
+        Assert.Equal(InputBinding.Of(Key.J), again.Engine.Input.Bindings.Get(InputAction.Jump, 0));
+        Assert.Equal(InputBinding.Of(Key.Space), again.Engine.Input.Bindings.Get(InputAction.Roll, 1));
+    }
+
+    [Fact]
+    public void A_key_already_in_use_is_refused_with_a_message_and_nothing_is_saved()
+    {
+        var f = new SettingsFixture();
+        var panel = SettingsPanel.Open();
+        panel.ShowPage(1);
+        f.Step();
+
+        f.Rebind(panel, InputAction.Jump, 0, Key.R);
+
+        Assert.Equal("R is already used by Roll.", panel.View.Message.Text);
+        Assert.Equal("Space", SettingsFixture.Field(panel, InputAction.Jump, 0).Caption!.Text);
+        Assert.Equal(InputBinding.Of(Key.Space), f.Engine.Input.Bindings.Get(InputAction.Jump, 0));
+        Assert.False(f.Engine.Prefs.HasKey(SettingsKeys.Binding(InputAction.Jump, 0)));
+        f.Engine.Advance(SettingsPanel.MessageSeconds + 0.1f);
+        Assert.StartsWith("Select a key box", panel.View.Message.Text);
+    }
+
+    [Fact]
+    public void Escape_cancels_a_capture_then_closes_the_panel_and_the_scene_below_never_sees_either_press()
+    {
+        var f = new SettingsFixture();
+        var below = new SceneObject("PausePanel").AddComponent<BackCounter>();
+        var closed = 0;
+        var panel = SettingsPanel.Open(() => closed++);
+        panel.ShowPage(1);
+        f.Step();
+        SettingsFixture.Field(panel, InputAction.Jump, 0).Button.Press();
+        f.Step();
+
+        f.Tap(Key.Escape);
+        Assert.True(panel.IsOpen);
+        Assert.False(SettingsFixture.Field(panel, InputAction.Jump, 0).IsCapturing);
+        Assert.Equal(InputBinding.Of(Key.Space), f.Engine.Input.Bindings.Get(InputAction.Jump, 0));
+
+        f.Tap(Key.Escape);
+        Assert.False(panel.IsOpen);
+        Assert.Equal(1, closed);
+        Assert.Equal(0, below.Backs);
+        f.Step();
+        Assert.Null(SceneObject.FindFirstObjectOfType<SettingsPanel>());
+        f.Tap(Key.Escape);
+        Assert.Equal(1, below.Backs);
+    }
+
+    [Fact]
+    public void Reset_to_defaults_brings_back_every_key_and_saves_them()
+    {
+        var f = new SettingsFixture();
+        var panel = SettingsPanel.Open();
+        panel.ShowPage(1);
+        f.Step();
+        f.Rebind(panel, InputAction.Roll, 0, Key.T);
+        f.Rebind(panel, InputAction.MoveForward, 0, Key.I);
+        Assert.Equal("I", SettingsFixture.Field(panel, InputAction.MoveForward, 0).Caption!.Text);
+
+        panel.View.ResetButton.Press();
+        f.Step();
+
+        Assert.True(f.Engine.Input.Bindings.IsDefault);
+        Assert.Equal("W", SettingsFixture.Field(panel, InputAction.MoveForward, 0).Caption!.Text);
+        Assert.Equal((int)Key.R, f.Engine.Prefs.GetInt(SettingsKeys.Binding(InputAction.Roll, 0)));
+    }
+
+    [Fact]
+    public void The_music_slider_at_zero_silences_the_music_but_leaves_the_sound_switch_alone()
+    {
+        var f = new SettingsFixture();
+        var sound = SoundManager.instance!;
+        var panel = SettingsPanel.Open();
+        f.Step();
+
+        panel.View.Music.Value = 0f;
+        f.Step();
+
+        Assert.Equal(0f, f.Backend.RecordingAudio.VolumeOf(sound.backgroundLoop!.clip!));
+        Assert.Equal(1, f.Engine.Prefs.GetInt(PrefKeys.Music));
+        Assert.True(sound.isMusicOn);
+        panel.View.Music.Value = 50f;
+        Assert.Equal(GameSettings.Gain(50) * sound.backgroundLoop.Volume, f.Backend.RecordingAudio.VolumeOf(sound.backgroundLoop.clip!)!.Value, 4);
+    }
+
+    [Fact]
+    public void Saved_settings_out_of_range_or_clashing_are_mended_at_start()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "hc-settings-" + Guid.NewGuid().ToString("N"));
+        var seed = new Engine(new HeadlessBackend(), new EngineOptions { DataDirectory = dir });
+        seed.Prefs.SetInt(SettingsKeys.MusicVolume, 400);
+        seed.Prefs.SetInt(SettingsKeys.OrbitSensitivity, -3);
+        seed.Prefs.SetInt(SettingsKeys.Binding(InputAction.Cheer, 0), (int)Key.Space);
+
+        var f = new SettingsFixture(dir);
+
+        Assert.Equal(100, f.Settings.MusicVolume);
+        Assert.Equal(GameSettings.MinSensitivity, f.Settings.OrbitSensitivity);
+        Assert.Equal(InputBinding.Of(Key.Digit2), f.Engine.Input.Bindings.Get(InputAction.Cheer, 0));
+        Assert.Equal((int)Key.Digit2, f.Engine.Prefs.GetInt(SettingsKeys.Binding(InputAction.Cheer, 0)));
+    }
+}

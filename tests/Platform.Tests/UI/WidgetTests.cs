@@ -1,0 +1,192 @@
+using System.Numerics;
+using HazardCourse.Platform.Input;
+using HazardCourse.Platform.Scenes;
+using HazardCourse.Platform.UI;
+
+namespace HazardCourse.Platform.Tests.UI;
+
+public class WidgetTests
+{
+    // A 400-wide slider centred on the 1280x720 canvas: its track runs from x 440 to 840.
+    private static Slider CentredSlider(SceneObject parent, List<float> changes)
+    {
+        var slider = UiFactory.Slider(parent, "Volume", Anchor.Center, Vector2.Zero, new Vector2(400f, 36f), UiColor.Blue, 0f, 100f, 50f);
+        slider.WholeNumbers = true;
+        slider.ValueChanged += changes.Add;
+        return slider;
+    }
+
+    [Fact]
+    public void A_slider_jumps_to_a_press_follows_the_drag_and_stays_in_its_range()
+    {
+        var h = new UiHarness();
+        var canvas = UiFactory.Canvas("UI");
+        var changes = new List<float>();
+        var slider = CentredSlider(canvas.SceneObject, changes);
+
+        h.PointerDown(new Vector2(540f, 360f));
+        h.Step();
+        Assert.Equal(25f, slider.Value);
+        Assert.Equal(0.25f, slider.Fill!.FillAmount, 3);
+
+        h.MoveTo(new Vector2(1200f, 100f)); // dragged far past the end, and off the slider
+        h.Step();
+        Assert.Equal(100f, slider.Value);
+        Assert.Equal(400f, slider.Handle!.AnchoredPosition.X, 1);
+        h.PointerUp(new Vector2(1200f, 100f));
+        h.MoveTo(new Vector2(440f, 360f));
+        h.Step();
+        Assert.Equal(100f, slider.Value); // released: moving the pointer changes nothing
+        Assert.Equal(new[] { 25f, 100f }, changes);
+    }
+
+    [Theory]
+    [InlineData(Key.Right, 55f)]
+    [InlineData(Key.Left, 45f)]
+    [InlineData(GamepadButton.DpadRight, 55f)]
+    [InlineData(GamepadButton.DpadLeft, 45f)]
+    public void A_focused_slider_takes_left_and_right_and_leaves_up_and_down_to_the_focus(object press, float expected)
+    {
+        var h = new UiHarness();
+        var canvas = UiFactory.Canvas("UI");
+        var slider = CentredSlider(canvas.SceneObject, new List<float>());
+        slider.Step = 5f;
+        var below = UiFactory.Button(canvas.SceneObject, "Below", Anchor.Center, new Vector2(0f, 120f), new Vector2(200f, 60f), UiColor.Blue, "Below");
+        var ui = h.Engine.System<UiSystem>();
+        h.Step();
+        ui.SetFocus(slider.Button);
+
+        if (press is Key k) h.Tap(k); else h.Tap((GamepadButton)press);
+        Assert.Equal(expected, slider.Value);
+        Assert.Same(slider.Button, ui.Focused);
+
+        h.Tap(Key.Down);
+        Assert.Same(below, ui.Focused);
+    }
+
+    [Fact]
+    public void A_toggle_flips_by_click_enter_and_the_gamepad_and_shows_its_state()
+    {
+        var h = new UiHarness();
+        var canvas = UiFactory.Canvas("UI");
+        var toggle = UiFactory.Toggle(canvas.SceneObject, "Fullscreen", Anchor.Center, Vector2.Zero, new Vector2(80f, 36f), UiColor.Green);
+        var seen = new List<bool>();
+        toggle.ValueChanged += seen.Add;
+        h.Step();
+
+        h.Click(new Vector2(640f, 360f));
+        Assert.True(toggle.IsOn);
+        Assert.Equal("On", toggle.Caption!.Text);
+        Assert.Equal(48f, toggle.Knob!.AnchoredPosition.X, 1); // right end: 80 - 28 knob - 4 inset
+
+        h.Engine.System<UiSystem>().SetFocus(toggle.Button);
+        h.Tap(Key.Enter);
+        Assert.False(toggle.IsOn);
+        h.Tap(GamepadButton.South);
+        Assert.True(toggle.IsOn);
+        Assert.Equal(new[] { true, false, true }, seen);
+    }
+
+    private sealed class Field
+    {
+        public readonly KeyCaptureField Capture;
+        public readonly List<string> Log = new();
+
+        public Field(SceneObject parent)
+        {
+            Capture = UiFactory.KeyCaptureField(parent, "JumpKey", Anchor.Center, Vector2.Zero, new Vector2(160f, 40f), UiColor.Orange);
+            Capture.Binding = InputBinding.Of(Key.Space);
+            Capture.Captured += (_, b) => Log.Add("captured " + b.DisplayName);
+            Capture.Cancelled += _ => Log.Add("cancelled");
+        }
+    }
+
+    [Fact]
+    public void A_key_field_waits_for_the_next_key_and_nothing_else_sees_that_key()
+    {
+        var h = new UiHarness();
+        var canvas = UiFactory.Canvas("UI");
+        var field = new Field(canvas.SceneObject);
+        h.Step();
+
+        h.Click(new Vector2(640f, 360f));
+        Assert.True(field.Capture.IsCapturing);
+        Assert.Equal("Press a key…", field.Capture.Caption!.Text);
+
+        h.Backend.Held.Add(Key.J);
+        h.Step();
+        Assert.False(h.Engine.Input.WentDown(InputAction.Jump) || h.Engine.Input.IsHeld(InputAction.MoveForward));
+        Assert.Equal(new[] { "captured J" }, field.Log);
+        Assert.False(field.Capture.IsCapturing);
+        Assert.Equal("Space", field.Capture.Caption.Text); // the owner decides whether J is kept
+    }
+
+    [Theory]
+    [InlineData("escape")]
+    [InlineData("east")]
+    [InlineData("click elsewhere")]
+    public void A_key_field_is_cancelled_by_escape_the_gamepad_or_a_click_away_and_the_back_key_goes_no_further(string how)
+    {
+        var h = new UiHarness();
+        var canvas = UiFactory.Canvas("UI");
+        var field = new Field(canvas.SceneObject);
+        var backs = 0;
+        var ui = h.Engine.System<UiSystem>();
+        ui.OpenModal(canvas, () => backs++);
+        h.Step();
+        ui.SetFocus(field.Capture.Button);
+        h.Tap(Key.Enter);
+        Assert.True(field.Capture.IsCapturing);
+
+        switch (how)
+        {
+            case "escape": h.Tap(Key.Escape); break;
+            case "east": h.Tap(GamepadButton.East); break;
+            default: h.Click(new Vector2(100f, 100f)); break;
+        }
+
+        Assert.Equal(new[] { "cancelled" }, field.Log);
+        Assert.False(field.Capture.IsCapturing);
+        Assert.Equal("Space", field.Capture.Caption!.Text);
+        Assert.Equal(0, backs);
+        h.Tap(Key.Escape);
+        Assert.Equal(1, backs); // with the capture over, Escape goes back again
+    }
+
+    [Fact]
+    public void A_key_field_takes_the_right_mouse_button_but_never_the_left()
+    {
+        var h = new UiHarness();
+        var canvas = UiFactory.Canvas("UI");
+        var field = new Field(canvas.SceneObject);
+        h.Step();
+        h.Click(new Vector2(640f, 360f));
+
+        h.Engine.Step(1f / 60);
+        h.Backend.HeldPointerButtons.Add(PointerButton.Right);
+        h.Step();
+
+        Assert.Equal(new[] { "captured Right mouse" }, field.Log);
+    }
+
+    [Fact]
+    public void An_open_modal_takes_the_back_key_from_everyone_else_until_it_closes()
+    {
+        var h = new UiHarness();
+        var canvas = UiFactory.Canvas("UI");
+        var ui = h.Engine.System<UiSystem>();
+        var backs = 0;
+        ui.OpenModal(canvas, () => backs++);
+
+        h.Backend.Held.Add(Key.Escape);
+        h.Step();
+        Assert.False(h.Engine.Input.BackPressed);
+        Assert.Equal(1, backs);
+        h.Backend.Held.Clear();
+
+        ui.CloseModal(canvas);
+        h.Tap(Key.Escape);
+        Assert.Equal(1, backs);
+        Assert.False(h.Engine.Input.BackClaimed);
+    }
+}
