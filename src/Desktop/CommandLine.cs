@@ -6,7 +6,8 @@ namespace HazardCourse.Desktop;
 public sealed record CommandLine
 {
     public string? DataDir { get; init; }
-    public bool Fullscreen { get; init; }
+    /// <summary>Null: as the player's settings say (windowed on a first start).</summary>
+    public bool? Fullscreen { get; init; }
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public string? Scene { get; init; }
@@ -23,8 +24,8 @@ public sealed record CommandLine
         Usage: HazardCourse [options]
 
           --data-dir DIR      keep saves (prefs.json), game.log, ads.json and analytics.jsonl in DIR
-          --windowed          start in a window (the default)
-          --fullscreen        start in fullscreen
+          --windowed          start in a window this time (the settings choose otherwise)
+          --fullscreen        start in fullscreen this time
           --size WxH          window size in pixels, for example 1600x900
           --scene NAME        start in the named scene, development scenes too; an unknown name lists them
           --frames N          quit cleanly after N frames

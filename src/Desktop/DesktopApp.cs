@@ -1,6 +1,7 @@
 using HazardCourse.Game.Scenes;
 using HazardCourse.Platform;
 using HazardCourse.Platform.Audio;
+using HazardCourse.Platform.Services;
 using HazardCourse.Platform.Storage;
 using HazardCourse.Desktop.Rendering;
 using Raylib_cs;
@@ -37,7 +38,6 @@ internal static class DesktopApp
         Raylib.SetWindowMinSize(480, 270);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
-        if (options.Fullscreen) ToggleFullscreen();
 
         var dataDir = options.DataDir ?? DataFolder.Default();
         Raylib.InitAudioDevice();
@@ -47,6 +47,8 @@ internal static class DesktopApp
         var backend = new RaylibBackend(audio);
 
         Engine engine;
+        WindowMode window;
+        var fullscreen = new FullscreenSwitch(options.Width, options.Height);
         try
         {
             engine = new Engine(backend, new EngineOptions
@@ -56,6 +58,9 @@ internal static class DesktopApp
             engine.Log.Info($"Hazard Course starting; data folder '{dataDir}'.");
             if (!audioReady) engine.Log.Warning("No audio device could be opened; the game runs silent.");
             GameScenes.Register(engine);
+            window = engine.System<WindowMode>();
+            if (options.Fullscreen is { } forced) window.Reset(forced);
+            fullscreen.Apply(window.Fullscreen);
             engine.Screen = new ScreenInfo(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             if (options.Scene is { } scene)
             {
@@ -89,12 +94,9 @@ internal static class DesktopApp
                 Thread.Sleep(50);
                 continue;
             }
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)
-                || (Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt))))
-                ToggleFullscreen();
-
             engine.Screen = new ScreenInfo(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             engine.Step(Raylib.GetFrameTime());
+            fullscreen.Apply(window.Fullscreen);
             audio.Update();
 
             Raylib.BeginDrawing();
@@ -115,21 +117,6 @@ internal static class DesktopApp
         engine.Log.Info("Hazard Course closed.");
         Shutdown(raylibAudio, renderer);
         return ExitOk;
-    }
-
-    private static void ToggleFullscreen()
-    {
-        if (!Raylib.IsWindowFullscreen())
-        {
-            var monitor = Raylib.GetCurrentMonitor();
-            Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
-            Raylib.ToggleFullscreen();
-        }
-        else
-        {
-            Raylib.ToggleFullscreen();
-            Raylib.SetWindowSize(ReferenceWidth, ReferenceHeight);
-        }
     }
 
     private static void SaveScreenshot(string path, Engine engine)

@@ -85,8 +85,15 @@ internal sealed class RaylibBackend : IBackend
             (Key.Tab, RlKey.Tab), (Key.Backspace, RlKey.Backspace), (Key.Left, RlKey.Left), (Key.Right, RlKey.Right),
             (Key.Up, RlKey.Up), (Key.Down, RlKey.Down), (Key.LeftShift, RlKey.LeftShift), (Key.RightShift, RlKey.RightShift),
             (Key.LeftControl, RlKey.LeftControl), (Key.RightControl, RlKey.RightControl), (Key.LeftAlt, RlKey.LeftAlt),
-            (Key.RightAlt, RlKey.RightAlt),
+            (Key.RightAlt, RlKey.RightAlt), (Key.Minus, RlKey.Minus), (Key.Equals, RlKey.Equal),
+            (Key.LeftBracket, RlKey.LeftBracket), (Key.RightBracket, RlKey.RightBracket), (Key.Backslash, RlKey.Backslash),
+            (Key.Semicolon, RlKey.Semicolon), (Key.Apostrophe, RlKey.Apostrophe), (Key.Grave, RlKey.Grave), (Key.Comma, RlKey.Comma),
+            (Key.Period, RlKey.Period), (Key.Slash, RlKey.Slash), (Key.CapsLock, RlKey.CapsLock), (Key.Insert, RlKey.Insert),
+            (Key.Delete, RlKey.Delete), (Key.Home, RlKey.Home), (Key.End, RlKey.End), (Key.PageUp, RlKey.PageUp),
+            (Key.PageDown, RlKey.PageDown), (Key.KeypadDecimal, RlKey.KpDecimal), (Key.KeypadDivide, RlKey.KpDivide),
+            (Key.KeypadMultiply, RlKey.KpMultiply), (Key.KeypadSubtract, RlKey.KpSubtract), (Key.KeypadAdd, RlKey.KpAdd),
         });
+        for (var k = Key.Keypad0; k <= Key.Keypad9; k++) list.Add((k, RlKey.Kp0 + (k - Key.Keypad0)));
         return list.ToArray();
     }
 }

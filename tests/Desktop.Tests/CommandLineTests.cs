@@ -22,6 +22,7 @@ public class CommandLineTests
         Assert.Equal(Path.GetFullPath("shot.png"), o.Screenshot);
         Assert.True(o.Editor && o.AdsPanel);
         Assert.False(CommandLine.Parse(new[] { "--fullscreen", "--windowed" }, out _)!.Fullscreen);
+        Assert.Null(CommandLine.Parse(Array.Empty<string>(), out _)!.Fullscreen); // the saved setting decides
     }
 
     [Theory]

@@ -43,7 +43,7 @@ public sealed class AdsButtoncalling : Component
 
     protected override void Update()
     {
-        if (InputState.Current.WentDown(Key.F9)) SetPanelVisible(!IsPanelVisible);
+        if (InputState.Current.WentDown(InputAction.AdTestPanel)) SetPanelVisible(!IsPanelVisible);
         if (IsPanelVisible) Refresh();
     }
 

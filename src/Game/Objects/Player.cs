@@ -10,9 +10,10 @@ namespace HazardCourse.Game.Objects;
 /// <summary>A plain animator-driven mover: forward with sideways steering, no sideways step on its own.</summary>
 public sealed class Player : Component
 {
-    private static readonly (Key Key, string State)[] Waits =
+    // The keys 1 to 4 by default, read through the player's bindings.
+    private static readonly (InputAction Action, string State)[] Waits =
     {
-        (Key.Digit1, "WAIT01"), (Key.Digit2, "WAIT02"), (Key.Digit3, "WAIT03"), (Key.Digit4, "WAIT04"),
+        (InputAction.Wave, "WAIT01"), (InputAction.Cheer, "WAIT02"), (InputAction.Spin, "WAIT03"), (InputAction.Bow, "WAIT04"),
     };
 
     public Animator? anim;
@@ -33,10 +34,11 @@ public sealed class Player : Component
     protected override void Update()
     {
         var input = InputState.Current;
-        foreach (var (key, state) in Waits)
-            if (input.WentDown(key)) anim?.Play(state);
+        foreach (var (action, state) in Waits)
+            if (input.WentDown(action)) anim?.Play(state);
 
-        run = input.IsHeld(Key.LeftShift);
+        // The run binding's first key only (left Shift unless rebound), not its alternative.
+        run = input.IsHeld(InputAction.Run, 0);
         inputH = input.GetAxis(InputState.Horizontal);
         inputV = input.GetAxis(InputState.Vertical);
         if (anim is not null)

@@ -158,8 +158,8 @@ public sealed class SettingsPanel : Component
 
     private void OnCaptured(SettingsPanelView.BindingRow row, InputBinding pressed)
     {
-        // Delete (or Backspace) empties a slot; the widget itself reports every key alike.
-        if (pressed == InputBinding.Of(Key.Backspace)) pressed = InputBinding.None;
+        // Delete empties a slot; the widget itself reports every key alike.
+        if (pressed == InputBinding.Of(Key.Delete)) pressed = InputBinding.None;
         var result = GameSettings.Current.Rebind(row.Action, row.Slot, pressed);
         if (result.Accepted)
             ShowMessage(pressed.IsNone

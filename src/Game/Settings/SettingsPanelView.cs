@@ -1,4 +1,5 @@
 using System.Numerics;
+using HazardCourse.Platform;
 using HazardCourse.Platform.Input;
 using HazardCourse.Platform.Scenes;
 using HazardCourse.Platform.UI;
@@ -13,18 +14,18 @@ namespace HazardCourse.Game.Settings;
 public sealed class SettingsPanelView
 {
     public static readonly Vector2 WindowSize = new(1120f, 650f);
-    public static readonly UiColor Dim = new(0f, 0f, 0f, 0.62f);
-    public static readonly UiColor WindowColor = UiColor.Hex("#15213BF7");
-    public static readonly UiColor Border = UiColor.Hex("#3C5A8C");
-    public static readonly UiColor Accent = UiColor.Hex("#4FC3F7");
-    public static readonly UiColor Section = UiColor.Hex("#FFD54F");
-    public static readonly UiColor TabIdle = new(1f, 1f, 1f, 0.12f);
-    public static readonly UiColor Done = UiColor.Hex("#66BB6A");
-    public static readonly UiColor Reset = UiColor.Hex("#5C6BC0");
-    public static readonly UiColor Capture = UiColor.Hex("#FFA726");
-    public static readonly UiColor ErrorText = UiColor.Hex("#FF8A80");
-    public static readonly UiColor OkText = UiColor.Hex("#A5D6A7");
-    public static readonly UiColor HintText = new(1f, 1f, 1f, 0.62f);
+    public static readonly Rgba Dim = new(0f, 0f, 0f, 0.62f);
+    public static readonly Rgba WindowColor = Rgba.Hex("#15213BF7");
+    public static readonly Rgba Border = Rgba.Hex("#3C5A8C");
+    public static readonly Rgba Accent = Rgba.Hex("#4FC3F7");
+    public static readonly Rgba Section = Rgba.Hex("#FFD54F");
+    public static readonly Rgba TabIdle = new(1f, 1f, 1f, 0.12f);
+    public static readonly Rgba Done = Rgba.Hex("#66BB6A");
+    public static readonly Rgba Reset = Rgba.Hex("#5C6BC0");
+    public static readonly Rgba Capture = Rgba.Hex("#FFA726");
+    public static readonly Rgba ErrorText = Rgba.Hex("#FF8A80");
+    public static readonly Rgba OkText = Rgba.Hex("#A5D6A7");
+    public static readonly Rgba HintText = new(1f, 1f, 1f, 0.62f);
 
     private const float RowHeight = 52f;
     private const float KeyRowHeight = 36f;
@@ -70,8 +71,8 @@ public sealed class SettingsPanelView
 
         v.GeneralTab = Tab(root, "GeneralTab", "General", -96f);
         v.ControlsTab = Tab(root, "ControlsTab", "Controls", 96f);
-        v.CloseButton = UiFactory.Button(root, "CloseButton", Anchor.TopRight, new Vector2(-18f, 18f), new Vector2(46f, 46f), UiColor.Hex("#EF5350"));
-        UiFactory.Icon(v.CloseButton.SceneObject, "Icon", UiIcon.Close, Anchor.Center, Vector2.Zero, new Vector2(24f, 24f), UiColor.White);
+        v.CloseButton = UiFactory.Button(root, "CloseButton", Anchor.TopRight, new Vector2(-18f, 18f), new Vector2(46f, 46f), Rgba.Hex("#EF5350"));
+        UiFactory.Icon(v.CloseButton.SceneObject, "Icon", UiIcon.Close, Anchor.Center, Vector2.Zero, new Vector2(24f, 24f), Rgba.White);
 
         v.GeneralPage = UiFactory.Element(root, "GeneralPage", Anchor.Stretch, Vector2.Zero, Vector2.Zero).SceneObject;
         v.GeneralPage.GetComponent<RectElement>()!.SetMargins(40f, 88f, 40f, 88f);

@@ -6,8 +6,9 @@ using HazardCourse.Platform.Scenes;
 namespace HazardCourse.Platform.Character;
 
 /// <summary>
-/// A third-person camera: orbits its target with a right-button drag or the right stick, zooms with the wheel, and
-/// pulls in when a wall stands between it and the target. Runs after physics, so it sees where the character ended up.
+/// A third-person camera: orbits its target with the orbit binding (a right-button drag) or the right stick, zooms
+/// with the zoom bindings (the wheel), and pulls in when a wall stands between it and the target. The player's orbit
+/// speed and inversion apply on top of its own. Runs after physics, so it sees where the character ended up.
 /// When the target goes (a respawn), it picks up the next object carrying <see cref="TargetTag"/>.
 /// </summary>
 public sealed class FollowCamera : Component
@@ -58,18 +59,22 @@ public sealed class FollowCamera : Component
         }
 
         var input = InputState.Current;
-        var stickDragged = SceneObject.Engine!.FindSystem<VirtualInput>()?.StickDragged ?? false;
-        if (input.IsHeld(PointerButton.Right) && !stickDragged)
+        var player = SceneObject.Engine!.System<CameraFollowSystem>();
+        var upDown = player.InvertY ? -1f : 1f;
+        var stickDragged = SceneObject.Engine.FindSystem<VirtualInput>()?.StickDragged ?? false;
+        if (input.IsHeld(InputAction.Orbit) && !stickDragged)
         {
-            Yaw -= input.PointerDelta.X * MouseSensitivity;
-            Pitch += input.PointerDelta.Y * MouseSensitivity;
+            var speed = MouseSensitivity * player.OrbitSensitivity;
+            Yaw -= input.PointerDelta.X * speed;
+            Pitch += input.PointerDelta.Y * speed * upDown;
         }
         var stick = input.RightStick;
         if (MathF.Abs(stick.X) > 0.15f) Yaw -= stick.X * StickSpeed * dt;
-        if (MathF.Abs(stick.Y) > 0.15f) Pitch += stick.Y * StickSpeed * dt;
+        if (MathF.Abs(stick.Y) > 0.15f) Pitch += stick.Y * StickSpeed * dt * upDown;
         Pitch = Math.Clamp(Pitch, MinPitch, MaxPitch);
         Yaw %= 360f;
-        if (input.ScrollDelta != 0f) Distance = Math.Clamp(Distance - input.ScrollDelta * ZoomStep, MinDistance, MaxDistance);
+        var zoom = input.Amount(InputAction.ZoomIn) - input.Amount(InputAction.ZoomOut);
+        if (zoom != 0f) Distance = Math.Clamp(Distance - zoom * ZoomStep, MinDistance, MaxDistance);
 
         var wanted = Target.Transform.Position + Vector3.UnitY * Height;
         pivot = hasPivot ? Vector3.Lerp(pivot, wanted, MathF.Min(1f, dt * FollowSharpness)) : wanted;

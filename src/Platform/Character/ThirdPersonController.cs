@@ -114,11 +114,16 @@ public sealed class ThirdPersonController : Component
         var readInput = InputEnabled && !IsDead;
         var h = readInput ? input.GetAxis(InputState.Horizontal) : 0f;
         var v = readInput ? input.GetAxis(InputState.Vertical) : 0f;
-        var run = readInput && (input.ShiftHeld || input.IsHeld(GamepadButton.RightShoulder));
-        var jumpPressed = readInput && (input.WentDown(Key.Space) || input.WentDown(GamepadButton.South) | virtualInput.Consume(VirtualAction.Jump));
-        var rollPressed = readInput && (input.WentDown(Key.R) || input.WentDown(GamepadButton.West) | virtualInput.Consume(VirtualAction.Roll));
-        var upPressed = readInput && (input.WentDown(Key.E) || input.WentDown(GamepadButton.North) | virtualInput.Consume(VirtualAction.ClimbUp));
-        var downPressed = readInput && (input.WentDown(Key.Q) || input.WentDown(GamepadButton.East) | virtualInput.Consume(VirtualAction.ClimbDown));
+        // The on-screen buttons are read first, each on its own, so a key press never leaves one unconsumed.
+        var jumpButton = virtualInput.Consume(VirtualAction.Jump);
+        var rollButton = virtualInput.Consume(VirtualAction.Roll);
+        var upButton = virtualInput.Consume(VirtualAction.ClimbUp);
+        var downButton = virtualInput.Consume(VirtualAction.ClimbDown);
+        var run = readInput && input.IsHeld(InputAction.Run);
+        var jumpPressed = readInput && (input.WentDown(InputAction.Jump) || jumpButton);
+        var rollPressed = readInput && (input.WentDown(InputAction.Roll) || rollButton);
+        var upPressed = readInput && (input.WentDown(InputAction.ClimbUp) || upButton);
+        var downPressed = readInput && (input.WentDown(InputAction.ClimbDown) || downButton);
 
         sinceGrounded = motor.IsGrounded ? 0f : sinceGrounded + dt;
         sinceJumpPressed = jumpPressed ? 0f : sinceJumpPressed + dt;

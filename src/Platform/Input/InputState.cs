@@ -69,6 +69,9 @@ public sealed class InputState
     public bool IsHeld(InputAction action) => !ActionsSuspended && Bindings.IsHeld(this, action);
     public bool WentDown(InputAction action) => !ActionsSuspended && Bindings.WentDown(this, action);
 
+    /// <summary>Only the binding in <paramref name="slot"/> (a component that must answer to one key, not its alternative).</summary>
+    public bool IsHeld(InputAction action, int slot) => !ActionsSuspended && Bindings.Get(action, slot).IsHeld(this);
+
     /// <summary>How far an action is pushed this frame: 1 per press, or the wheel's notches when bound to the wheel.</summary>
     public float Amount(InputAction action) => ActionsSuspended ? 0f : Bindings.Amount(this, action);
 

@@ -1,5 +1,6 @@
 namespace HazardCourse.Platform.Input;
 
+/// <summary>The keys the game knows. Saved key bindings store these values: add new keys only at the end, before Count.</summary>
 public enum Key
 {
     None = 0,
@@ -9,5 +10,9 @@ public enum Key
     Left, Right, Up, Down,
     LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+    Minus, Equals, LeftBracket, RightBracket, Backslash, Semicolon, Apostrophe, Grave, Comma, Period, Slash,
+    CapsLock, Insert, Delete, Home, End, PageUp, PageDown,
+    Keypad0, Keypad1, Keypad2, Keypad3, Keypad4, Keypad5, Keypad6, Keypad7, Keypad8, Keypad9,
+    KeypadDecimal, KeypadDivide, KeypadMultiply, KeypadSubtract, KeypadAdd,
     Count,
 }

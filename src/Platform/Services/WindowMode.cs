@@ -26,6 +26,9 @@ public sealed class WindowMode : EngineSystem
         }
     }
 
+    /// <summary>Sets the state without telling the listeners: a command-line choice for this run, which is not saved.</summary>
+    public void Reset(bool on) => fullscreen = on;
+
     /// <summary>Raised with the new state whenever it changes, however it was changed.</summary>
     public event Action<bool>? FullscreenChanged;
 

@@ -17,8 +17,8 @@ public sealed class KeyCaptureField : Component
 
     public Label? Caption { get; set; }
     public Image? Background { get; set; }
-    public UiColor IdleColor { get; set; } = new(1f, 1f, 1f, 0.14f);
-    public UiColor CaptureColor { get; set; } = UiColor.Orange;
+    public Rgba IdleColor { get; set; } = new(1f, 1f, 1f, 0.14f);
+    public Rgba CaptureColor { get; set; } = UiPalette.Orange;
     public string Prompt { get; set; } = "Press a key…";
 
     /// <summary>The right and middle mouse buttons can be captured (the left one always points).</summary>

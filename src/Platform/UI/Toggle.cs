@@ -17,8 +17,8 @@ public sealed class Toggle : Component
     public Image? Background { get; set; }
     public RectElement? Knob { get; set; }
     public Label? Caption { get; set; }
-    public UiColor OnColor { get; set; } = UiColor.Green;
-    public UiColor OffColor { get; set; } = UiColor.Grey;
+    public Rgba OnColor { get; set; } = UiPalette.Green;
+    public Rgba OffColor { get; set; } = Rgba.Grey;
     public string OnText { get; set; } = "On";
     public string OffText { get; set; } = "Off";
 

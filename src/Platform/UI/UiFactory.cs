@@ -79,20 +79,20 @@ public static class UiFactory
     /// A horizontal slider: a track, a fill in <paramref name="color"/> and a round handle, on an element as tall as
     /// the handle so it is easy to hit.
     /// </summary>
-    public static Slider Slider(SceneObject parent, string name, Anchor anchor, Vector2 position, Vector2 size, UiColor color,
+    public static Slider Slider(SceneObject parent, string name, Anchor anchor, Vector2 position, Vector2 size, Rgba color,
         float min = 0f, float max = 1f, float value = 0f)
     {
         var rect = Element(parent, name, anchor, position, size);
         var obj = rect.SceneObject;
         var trackHeight = MathF.Max(4f, size.Y * 0.28f);
-        var track = Image(obj, "Track", Anchor.StretchHorizontal, Vector2.Zero, new Vector2(0f, trackHeight), new UiColor(1f, 1f, 1f, 0.18f), ImageShape.RoundedRectangle);
+        var track = Image(obj, "Track", Anchor.StretchHorizontal, Vector2.Zero, new Vector2(0f, trackHeight), new Rgba(1f, 1f, 1f, 0.18f), ImageShape.RoundedRectangle);
         track.CornerRadius = trackHeight * 0.5f;
         track.RaycastTarget = false;
         var fill = Image(obj, "Fill", Anchor.StretchHorizontal, Vector2.Zero, new Vector2(0f, trackHeight), color, ImageShape.RoundedRectangle);
         fill.CornerRadius = trackHeight * 0.5f;
         fill.RaycastTarget = false;
         fill.FillMethod = FillMethod.Horizontal;
-        var handle = Image(obj, "Handle", Anchor.Left, Vector2.Zero, new Vector2(size.Y, size.Y), UiColor.White, ImageShape.Circle);
+        var handle = Image(obj, "Handle", Anchor.Left, Vector2.Zero, new Vector2(size.Y, size.Y), Rgba.White, ImageShape.Circle);
         handle.Rect.Pivot = new Vector2(0.5f);
         handle.BorderWidth = 3f;
         handle.BorderColor = color;
@@ -109,13 +109,13 @@ public static class UiFactory
     }
 
     /// <summary>An on/off switch: a pill in <paramref name="onColor"/> when on, with a round knob, and its state as text beside it.</summary>
-    public static Toggle Toggle(SceneObject parent, string name, Anchor anchor, Vector2 position, Vector2 size, UiColor onColor,
+    public static Toggle Toggle(SceneObject parent, string name, Anchor anchor, Vector2 position, Vector2 size, Rgba onColor,
         bool isOn = false, float fontSize = 22f)
     {
-        var background = Image(parent, name, anchor, position, size, UiColor.Grey, ImageShape.RoundedRectangle);
+        var background = Image(parent, name, anchor, position, size, Rgba.Grey, ImageShape.RoundedRectangle);
         background.CornerRadius = size.Y * 0.5f;
         var knobSize = size.Y - 8f;
-        var knob = Image(background.SceneObject, "Knob", Anchor.Left, Vector2.Zero, new Vector2(knobSize, knobSize), UiColor.White, ImageShape.Circle);
+        var knob = Image(background.SceneObject, "Knob", Anchor.Left, Vector2.Zero, new Vector2(knobSize, knobSize), Rgba.White, ImageShape.Circle);
         knob.RaycastTarget = false;
         var caption = Label(background.SceneObject, "State", "", fontSize, Anchor.Left, new Vector2(size.X + 14f, 0f), new Vector2(90f, size.Y));
         caption.Alignment = TextAlign.Left;
@@ -126,16 +126,16 @@ public static class UiFactory
         toggle.Knob = knob.Rect;
         toggle.Caption = caption;
         toggle.OnColor = onColor;
-        toggle.OffColor = new UiColor(1f, 1f, 1f, 0.22f);
+        toggle.OffColor = new Rgba(1f, 1f, 1f, 0.22f);
         toggle.SetWithoutNotify(isOn);
         return toggle;
     }
 
     /// <summary>A box showing a binding that waits for the next key when pressed.</summary>
     public static KeyCaptureField KeyCaptureField(SceneObject parent, string name, Anchor anchor, Vector2 position, Vector2 size,
-        UiColor captureColor, float fontSize = 20f)
+        Rgba captureColor, float fontSize = 20f)
     {
-        var background = Image(parent, name, anchor, position, size, UiColor.White, ImageShape.RoundedRectangle);
+        var background = Image(parent, name, anchor, position, size, Rgba.White, ImageShape.RoundedRectangle);
         background.CornerRadius = MathF.Min(10f, size.Y * 0.3f);
         var caption = Label(background.SceneObject, "Text", "", fontSize, Anchor.Stretch, Vector2.Zero, new Vector2(-12f, 0f));
         caption.ShadowOffset = new Vector2(0f, 1f);

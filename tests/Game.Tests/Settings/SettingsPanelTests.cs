@@ -128,11 +128,11 @@ public class SettingsPanelTests
         panel.View.Music.Value = 0f;
         f.Step();
 
-        Assert.Equal(0f, f.Backend.RecordingAudio.VolumeOf(sound.backgroundLoop!.clip!));
+        Assert.Equal(0f, f.Backend.RecordingAudio.VolumeOf(sound.backgroundLoop!.Clip!));
         Assert.Equal(1, f.Engine.Prefs.GetInt(PrefKeys.Music));
         Assert.True(sound.isMusicOn);
         panel.View.Music.Value = 50f;
-        Assert.Equal(GameSettings.Gain(50) * sound.backgroundLoop.Volume, f.Backend.RecordingAudio.VolumeOf(sound.backgroundLoop.clip!)!.Value, 4);
+        Assert.Equal(GameSettings.Gain(50) * sound.backgroundLoop.Volume, f.Backend.RecordingAudio.VolumeOf(sound.backgroundLoop.Clip!)!.Value, 4);
     }
 
     [Fact]

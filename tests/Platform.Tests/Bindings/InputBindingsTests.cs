@@ -133,4 +133,21 @@ public class InputBindingsTests
         Assert.False(input.IsHeld(InputAction.MoveForward));
         Assert.Equal(0f, input.GetAxis(InputState.Vertical));
     }
+    [Theory]
+    [InlineData(Key.None, new[] { Key.F11 }, true)]
+    [InlineData(Key.None, new[] { Key.LeftAlt, Key.Enter }, true)]
+    [InlineData(Key.None, new[] { Key.Enter }, false)]
+    [InlineData(Key.F10, new[] { Key.F10 }, true)]
+    [InlineData(Key.F10, new[] { Key.F11 }, false)]
+    public void The_fullscreen_binding_flips_the_window_mode(Key reboundTo, Key[] keys, bool flips)
+    {
+        var backend = new HeadlessBackend();
+        var engine = new Engine(backend);
+        var window = engine.System<Platform.Services.WindowMode>();
+        if (reboundTo != Key.None) engine.Input.Bindings.TryBind(InputAction.Fullscreen, 0, InputBinding.Of(reboundTo));
+        engine.Step(1f / 60);
+        foreach (var k in keys) backend.Held.Add(k);
+        engine.Step(1f / 60);
+        Assert.Equal(flips, window.Fullscreen);
+    }
 }

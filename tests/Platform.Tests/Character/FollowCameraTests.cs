@@ -65,4 +65,43 @@ public class FollowCameraTests
         engine.Advance(0.6f);
         Assert.Same(next, cam.Target);
     }
+    [Theory]
+    [InlineData(1f, false, -25f, 10f)]
+    [InlineData(2f, false, -50f, 20f)]
+    [InlineData(1f, true, -25f, -10f)]
+    public void The_players_orbit_speed_and_inversion_apply_to_the_drag(float sensitivity, bool invert, float yaw, float pitch)
+    {
+        var (engine, cam, _) = Setup();
+        var player = engine.System<CameraFollowSystem>();
+        player.OrbitSensitivity = sensitivity;
+        player.InvertY = invert;
+        cam.MaxPitch = 80f;
+        cam.MinPitch = -80f;
+        engine.Input.SetPointerButton(Input.PointerButton.Right, true);
+        engine.Input.PointerDelta = new Vector2(100, 40);
+        cam.Follow(1f / 60);
+        Assert.Equal(yaw, cam.Yaw, 2);
+        Assert.Equal(pitch, cam.Pitch, 2);
+    }
+
+    [Fact]
+    public void Orbit_and_zoom_follow_their_bindings()
+    {
+        var (engine, cam, _) = Setup();
+        var bindings = engine.Input.Bindings;
+        bindings.TryBind(Input.InputAction.Orbit, 0, Input.InputBinding.Of(Input.PointerButton.Middle));
+        bindings.TryBind(Input.InputAction.ZoomIn, 1, Input.InputBinding.Of(Input.Key.Z));
+        engine.Input.SetPointerButton(Input.PointerButton.Right, true);
+        engine.Input.PointerDelta = new Vector2(100, 0);
+        cam.Follow(1f / 60);
+        Assert.Equal(0f, cam.Yaw, 2);
+        engine.Input.SetPointerButton(Input.PointerButton.Middle, true);
+        cam.Follow(1f / 60);
+        Assert.Equal(-25f, cam.Yaw, 2);
+
+        var before = cam.Distance;
+        engine.Input.SetKey(Input.Key.Z, true);
+        cam.Follow(1f / 60);
+        Assert.Equal(before - cam.ZoomStep, cam.Distance, 3);
+    }
 }

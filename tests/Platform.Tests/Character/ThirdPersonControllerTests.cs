@@ -254,4 +254,29 @@ public class ThirdPersonControllerTests
         s.Run(0.2f);
         Assert.Equal(CharacterState.Moving, s.Controller.State);
     }
+    [Fact]
+    public void A_rebound_key_moves_and_jumps_the_character_and_the_old_key_does_nothing()
+    {
+        var s = new CharacterTestScene();
+        Floor();
+        s.Spawn(Vector3.Zero);
+        var bindings = s.Engine.Input.Bindings;
+        Assert.True(bindings.TryBind(InputAction.MoveForward, 0, InputBinding.Of(Key.I)).Accepted);
+        Assert.True(bindings.TryBind(InputAction.Jump, 0, InputBinding.Of(Key.J)).Accepted);
+        s.Run(0.3f);
+
+        s.Hold(Key.W);
+        s.Press(Key.Space);
+        s.Run(0.5f);
+        Assert.Equal(0f, s.Position.Z, 2);
+        Assert.Equal(0f, s.Position.Y, 2);
+        s.Release(Key.W);
+
+        s.Hold(Key.I);
+        s.Run(0.5f);
+        Assert.True(s.Position.Z < -1f, $"did not walk: {s.Position}");
+        s.Press(Key.J);
+        s.Run(0.2f);
+        Assert.True(s.Position.Y > 0.5f, $"did not jump: {s.Position}");
+    }
 }

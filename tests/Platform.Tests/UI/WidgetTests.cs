@@ -10,7 +10,7 @@ public class WidgetTests
     // A 400-wide slider centred on the 1280x720 canvas: its track runs from x 440 to 840.
     private static Slider CentredSlider(SceneObject parent, List<float> changes)
     {
-        var slider = UiFactory.Slider(parent, "Volume", Anchor.Center, Vector2.Zero, new Vector2(400f, 36f), UiColor.Blue, 0f, 100f, 50f);
+        var slider = UiFactory.Slider(parent, "Volume", Anchor.Center, Vector2.Zero, new Vector2(400f, 36f), UiPalette.Blue, 0f, 100f, 50f);
         slider.WholeNumbers = true;
         slider.ValueChanged += changes.Add;
         return slider;
@@ -51,7 +51,7 @@ public class WidgetTests
         var canvas = UiFactory.Canvas("UI");
         var slider = CentredSlider(canvas.SceneObject, new List<float>());
         slider.Step = 5f;
-        var below = UiFactory.Button(canvas.SceneObject, "Below", Anchor.Center, new Vector2(0f, 120f), new Vector2(200f, 60f), UiColor.Blue, "Below");
+        var below = UiFactory.Button(canvas.SceneObject, "Below", Anchor.Center, new Vector2(0f, 120f), new Vector2(200f, 60f), UiPalette.Blue, "Below");
         var ui = h.Engine.System<UiSystem>();
         h.Step();
         ui.SetFocus(slider.Button);
@@ -69,7 +69,7 @@ public class WidgetTests
     {
         var h = new UiHarness();
         var canvas = UiFactory.Canvas("UI");
-        var toggle = UiFactory.Toggle(canvas.SceneObject, "Fullscreen", Anchor.Center, Vector2.Zero, new Vector2(80f, 36f), UiColor.Green);
+        var toggle = UiFactory.Toggle(canvas.SceneObject, "Fullscreen", Anchor.Center, Vector2.Zero, new Vector2(80f, 36f), UiPalette.Green);
         var seen = new List<bool>();
         toggle.ValueChanged += seen.Add;
         h.Step();
@@ -94,7 +94,7 @@ public class WidgetTests
 
         public Field(SceneObject parent)
         {
-            Capture = UiFactory.KeyCaptureField(parent, "JumpKey", Anchor.Center, Vector2.Zero, new Vector2(160f, 40f), UiColor.Orange);
+            Capture = UiFactory.KeyCaptureField(parent, "JumpKey", Anchor.Center, Vector2.Zero, new Vector2(160f, 40f), UiPalette.Orange);
             Capture.Binding = InputBinding.Of(Key.Space);
             Capture.Captured += (_, b) => Log.Add("captured " + b.DisplayName);
             Capture.Cancelled += _ => Log.Add("cancelled");
@@ -153,8 +153,11 @@ public class WidgetTests
         Assert.Equal(1, backs); // with the capture over, Escape goes back again
     }
 
-    [Fact]
-    public void A_key_field_takes_the_right_mouse_button_but_never_the_left()
+    [Theory]
+    [InlineData("right", "captured Right mouse")]
+    [InlineData("middle", "captured Middle mouse")]
+    [InlineData("wheel", "captured Wheel down")]
+    public void A_key_field_takes_the_other_mouse_buttons_and_the_wheel(string what, string expected)
     {
         var h = new UiHarness();
         var canvas = UiFactory.Canvas("UI");
@@ -162,11 +165,11 @@ public class WidgetTests
         h.Step();
         h.Click(new Vector2(640f, 360f));
 
-        h.Engine.Step(1f / 60);
-        h.Backend.HeldPointerButtons.Add(PointerButton.Right);
+        if (what == "wheel") h.Backend.PendingScroll = -1f;
+        else h.Backend.HeldPointerButtons.Add(what == "right" ? PointerButton.Right : PointerButton.Middle);
         h.Step();
 
-        Assert.Equal(new[] { "captured Right mouse" }, field.Log);
+        Assert.Equal(new[] { expected }, field.Log);
     }
 
     [Fact]

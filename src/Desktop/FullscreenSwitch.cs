@@ -1,0 +1,44 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace HazardCourse.Desktop;
+
+/// <summary>
+/// Takes the window in and out of fullscreen when the game asks, and brings back the size and place the window
+/// had before, so leaving fullscreen returns the player's own window.
+/// </summary>
+internal sealed class FullscreenSwitch
+{
+    private bool applied;
+    private int windowedWidth;
+    private int windowedHeight;
+    private Vector2 windowedPosition = new(-1f);
+
+    public FullscreenSwitch(int width, int height)
+    {
+        windowedWidth = width;
+        windowedHeight = height;
+    }
+
+    /// <summary>Acts only on a change of the wish, so a display that refuses fullscreen is not asked every frame.</summary>
+    public void Apply(bool fullscreen)
+    {
+        if (fullscreen == applied) return;
+        applied = fullscreen;
+        if (fullscreen && !Raylib.IsWindowFullscreen())
+        {
+            windowedWidth = Raylib.GetScreenWidth();
+            windowedHeight = Raylib.GetScreenHeight();
+            windowedPosition = Raylib.GetWindowPosition();
+            var monitor = Raylib.GetCurrentMonitor();
+            Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            Raylib.ToggleFullscreen();
+        }
+        else if (!fullscreen && Raylib.IsWindowFullscreen())
+        {
+            Raylib.ToggleFullscreen();
+            Raylib.SetWindowSize(windowedWidth, windowedHeight);
+            if (windowedPosition.X >= 0f) Raylib.SetWindowPosition((int)windowedPosition.X, (int)windowedPosition.Y);
+        }
+    }
+}
