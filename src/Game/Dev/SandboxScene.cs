@@ -2,6 +2,7 @@ using System.Numerics;
 using HazardCourse.Game.Level;
 using HazardCourse.Game.Objects;
 using HazardCourse.Game.Scenes;
+using HazardCourse.Game.Settings;
 using HazardCourse.Platform;
 using HazardCourse.Platform.Character;
 using HazardCourse.Platform.Input;
@@ -180,6 +181,8 @@ public sealed class SandboxScene : ISceneBuilder
 
         UiFactory.Label(ui, "Help", "WASD move  Shift run  Space jump  R roll  E/Q ladder  right-drag orbit  wheel zoom", 20f,
             Anchor.Bottom, new Vector2(0, -16), new Vector2(1100, 30), new Rgba(1f, 1f, 1f, 0.85f)).ShadowOffset = new Vector2(0, 2);
+
+        SettingsPanel.GearButton(ui, Anchor.TopRight, new Vector2(-30, 24), 64f);
 
         var stick = UiFactory.Image(ui, "Joystick", Anchor.BottomLeft, new Vector2(60, -60), new Vector2(180, 180), new Rgba(1f, 1f, 1f, 0.18f), ImageShape.Circle);
         var knob = UiFactory.Image(stick.SceneObject, "Knob", Anchor.Center, Vector2.Zero, new Vector2(80, 80), new Rgba(1f, 1f, 1f, 0.5f), ImageShape.Circle);

@@ -62,27 +62,36 @@ public sealed class GameSettings : EngineSystem
 
     public override void Step(float dt, float unscaledDt) { }
 
-    public void SetMusicVolume(int percent)
+    /// <summary>Sets and applies the music volume; <paramref name="save"/> false only previews it (a slider being dragged).</summary>
+    public void SetMusicVolume(int percent, bool save = true)
     {
         MusicVolume = Math.Clamp(percent, 0, 100);
-        prefs.SetInt(SettingsKeys.MusicVolume, MusicVolume);
+        if (save) prefs.SetInt(SettingsKeys.MusicVolume, MusicVolume);
         ApplyAudio();
     }
 
-    public void SetEffectsVolume(int percent)
+    public void SetEffectsVolume(int percent, bool save = true)
     {
         EffectsVolume = Math.Clamp(percent, 0, 100);
-        prefs.SetInt(SettingsKeys.EffectsVolume, EffectsVolume);
+        if (save) prefs.SetInt(SettingsKeys.EffectsVolume, EffectsVolume);
         ApplyAudio();
     }
 
     public void SetFullscreen(bool on) => window.Fullscreen = on;
 
-    public void SetOrbitSensitivity(int percent)
+    public void SetOrbitSensitivity(int percent, bool save = true)
     {
         OrbitSensitivity = Math.Clamp(percent, MinSensitivity, MaxSensitivity);
-        prefs.SetInt(SettingsKeys.OrbitSensitivity, OrbitSensitivity);
+        if (save) prefs.SetInt(SettingsKeys.OrbitSensitivity, OrbitSensitivity);
         ApplyCamera();
+    }
+
+    /// <summary>Writes the values being previewed (the panel calls it as it closes, so a drag never goes unsaved).</summary>
+    public void Save()
+    {
+        prefs.SetInt(SettingsKeys.MusicVolume, MusicVolume);
+        prefs.SetInt(SettingsKeys.EffectsVolume, EffectsVolume);
+        prefs.SetInt(SettingsKeys.OrbitSensitivity, OrbitSensitivity);
     }
 
     public void SetInvertY(bool on)

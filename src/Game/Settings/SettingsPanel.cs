@@ -1,5 +1,6 @@
 using System.Globalization;
 using HazardCourse.Game.Core;
+using System.Numerics;
 using HazardCourse.Platform;
 using HazardCourse.Platform.Input;
 using HazardCourse.Platform.Scenes;
@@ -63,6 +64,23 @@ public sealed class SettingsPanel : Component
         return panel;
     }
 
+    /// <summary>
+    /// The round gear button that opens the settings, for a menu or a pause panel to place; it plays the click and
+    /// passes <paramref name="onClosed"/> on.
+    /// </summary>
+    public static Button GearButton(SceneObject parent, Anchor anchor, Vector2 position, float size = 72f, Action? onClosed = null)
+    {
+        var button = UiFactory.Button(parent, "SettingsButton", anchor, position, new Vector2(size), SettingsPanelView.Gear);
+        button.GetComponent<Image>()!.Shape = ImageShape.Circle;
+        UiFactory.Icon(button.SceneObject, "Icon", UiIcon.Gear, Anchor.Center, Vector2.Zero, new Vector2(size * 0.62f), Rgba.White);
+        button.Click.AddListener(() =>
+        {
+            Click();
+            Open(onClosed);
+        });
+        return button;
+    }
+
     /// <summary>Closes the panel (Done, the close button or the back key); the opener's callback runs once.</summary>
     public void Close()
     {
@@ -72,6 +90,7 @@ public sealed class SettingsPanel : Component
         ui?.Capturing?.CancelCapture();
         ui?.CloseModal(this);
         Unsubscribe();
+        GameSettings.Of(SceneObject.Engine!).Save();
         Destroy(SceneObject);
         GameManager.instance?.LogDebug("Settings Closed");
         var callbacks = onClosed;
@@ -89,6 +108,7 @@ public sealed class SettingsPanel : Component
         IsOpen = false;
         SceneObject.Engine?.FindSystem<UiSystem>()?.CloseModal(this);
         Unsubscribe();
+        if (SceneObject.Engine is { } engine) GameSettings.Of(engine).Save();
     }
 
     private void Unsubscribe()
@@ -104,7 +124,7 @@ public sealed class SettingsPanel : Component
         var dt = GameTime.UnscaledDeltaTime;
         sincePreview += dt;
         openedFor += dt;
-        view.Window.Transform.LocalScale = System.Numerics.Vector3.One * (0.94f + 0.06f * MathF.Min(1f, openedFor / 0.15f));
+        view.Window.Transform.LocalScale = Vector3.One * (0.94f + 0.06f * MathF.Min(1f, openedFor / 0.15f));
         if (messageLeft > 0f && (messageLeft -= dt) <= 0f) ShowHint();
 
         // The shoulder buttons flip pages, as in most games' menus.
@@ -123,14 +143,18 @@ public sealed class SettingsPanel : Component
         view.DoneButton.Click.AddListener(() => { Click(); Close(); });
         view.ResetButton.Click.AddListener(() => { Click(); ResetPage(); });
 
-        view.Music.ValueChanged += v => { settings.SetMusicVolume((int)v); ShowValues(); };
+        // A drag previews (the music is heard at once) and the value settled on is saved.
+        view.Music.ValueChanged += v => { settings.SetMusicVolume((int)v, save: false); ShowValues(); };
+        view.Music.ValueCommitted += v => settings.SetMusicVolume((int)v);
         view.Effects.ValueChanged += v =>
         {
-            settings.SetEffectsVolume((int)v);
+            settings.SetEffectsVolume((int)v, save: false);
             ShowValues();
             if (sincePreview >= EffectsPreviewGap) { sincePreview = 0f; Click(); }
         };
-        view.Sensitivity.ValueChanged += v => { settings.SetOrbitSensitivity((int)v); ShowValues(); };
+        view.Effects.ValueCommitted += v => settings.SetEffectsVolume((int)v);
+        view.Sensitivity.ValueChanged += v => { settings.SetOrbitSensitivity((int)v, save: false); ShowValues(); };
+        view.Sensitivity.ValueCommitted += v => settings.SetOrbitSensitivity((int)v);
         view.Fullscreen.ValueChanged += on => { Click(); settings.SetFullscreen(on); };
         view.InvertY.ValueChanged += on => { Click(); settings.SetInvertY(on); };
 

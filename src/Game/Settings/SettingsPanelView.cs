@@ -21,6 +21,7 @@ public sealed class SettingsPanelView
     public static readonly Rgba Section = Rgba.Hex("#FFD54F");
     public static readonly Rgba TabIdle = new(1f, 1f, 1f, 0.12f);
     public static readonly Rgba Done = Rgba.Hex("#66BB6A");
+    public static readonly Rgba Gear = Rgba.Hex("#5C6BC0");
     public static readonly Rgba Reset = Rgba.Hex("#5C6BC0");
     public static readonly Rgba Capture = Rgba.Hex("#FFA726");
     public static readonly Rgba ErrorText = Rgba.Hex("#FF8A80");
@@ -185,6 +186,7 @@ public sealed class SettingsPanelView
                     {
                         field.Locked = true;
                         field.Button.Interactable = false;
+                        field.Caption!.Color = HintText;
                     }
                     Bindings.Add(new BindingRow(action, slot, field));
                 }

@@ -16,6 +16,8 @@ public sealed class Slider : Component, INavigationHandler
     private float maxValue = 1f;
     private float value;
     private Button? button;
+    private bool dragging;
+    private float dragStart;
 
     public float MinValue
     {
@@ -41,6 +43,9 @@ public sealed class Slider : Component, INavigationHandler
     /// <summary>Raised when the player (or code) changes the value, with the new value.</summary>
     public event Action<float>? ValueChanged;
 
+    /// <summary>Raised once the player has settled on a value: a drag let go of, or an arrow step (the moment to save).</summary>
+    public event Action<float>? ValueCommitted;
+
     public float Value
     {
         get => value;
@@ -64,20 +69,41 @@ public sealed class Slider : Component, INavigationHandler
     protected internal override void OnCloned(Component original)
     {
         ValueChanged = null;
+        ValueCommitted = null;
         button = null;
+        dragging = false;
     }
 
     // A press and a drag alike: the button stays pressed while the pointer is held, wherever it goes.
     protected internal override void Update()
     {
-        if (button is { IsPressed: true, PressedByPointer: true }) FollowPointer();
+        if (button is { IsPressed: true, PressedByPointer: true })
+        {
+            if (!dragging) dragStart = value;
+            dragging = true;
+            FollowPointer();
+        }
+        else if (dragging)
+        {
+            dragging = false;
+            if (value != dragStart) ValueCommitted?.Invoke(value);
+        }
+    }
+
+    protected internal override void OnDisable()
+    {
+        if (!dragging) return;
+        dragging = false;
+        if (value != dragStart) ValueCommitted?.Invoke(value);
     }
 
     public bool Navigate(Vector2 direction)
     {
         if (direction.X == 0f) return false;
         var step = Step > 0f ? Step : (maxValue - minValue) / 20f;
+        var before = value;
         Value = value + MathF.Sign(direction.X) * step;
+        if (value != before) ValueCommitted?.Invoke(value);
         return true;
     }
 

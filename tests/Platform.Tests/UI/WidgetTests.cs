@@ -22,7 +22,9 @@ public class WidgetTests
         var h = new UiHarness();
         var canvas = UiFactory.Canvas("UI");
         var changes = new List<float>();
+        var commits = new List<float>();
         var slider = CentredSlider(canvas.SceneObject, changes);
+        slider.ValueCommitted += commits.Add;
 
         h.PointerDown(new Vector2(540f, 360f));
         h.Step();
@@ -38,6 +40,7 @@ public class WidgetTests
         h.Step();
         Assert.Equal(100f, slider.Value); // released: moving the pointer changes nothing
         Assert.Equal(new[] { 25f, 100f }, changes);
+        Assert.Equal(new[] { 100f }, commits); // settled once, when let go
     }
 
     [Theory]
@@ -56,8 +59,11 @@ public class WidgetTests
         h.Step();
         ui.SetFocus(slider.Button);
 
+        var commits = new List<float>();
+        slider.ValueCommitted += commits.Add;
         if (press is Key k) h.Tap(k); else h.Tap((GamepadButton)press);
         Assert.Equal(expected, slider.Value);
+        Assert.Equal(new[] { expected }, commits);
         Assert.Same(slider.Button, ui.Focused);
 
         h.Tap(Key.Down);
