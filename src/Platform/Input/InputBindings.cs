@@ -111,23 +111,9 @@ public sealed class InputBindings
         Changed?.Invoke();
     }
 
-    public bool IsHeld(InputState input, InputAction action)
-    {
-        var i = Index(action, 0);
-        if (slots[i].IsHeld(input) || slots[i + 1].IsHeld(input)) return true;
-        var pad = Info[(int)action].Pad;
-        for (var p = 0; p < pad.Length; p++) if (input.IsHeld(pad[p])) return true;
-        return false;
-    }
+    public bool IsHeld(InputState input, InputAction action) => Any(input, action, held: true);
 
-    public bool WentDown(InputState input, InputAction action)
-    {
-        var i = Index(action, 0);
-        if (slots[i].WentDown(input) || slots[i + 1].WentDown(input)) return true;
-        var pad = Info[(int)action].Pad;
-        for (var p = 0; p < pad.Length; p++) if (input.WentDown(pad[p])) return true;
-        return false;
-    }
+    public bool WentDown(InputState input, InputAction action) => Any(input, action, held: false);
 
     /// <summary>The larger of the slots' <see cref="InputBinding.Amount"/>, or 1 for a gamepad press.</summary>
     public float Amount(InputState input, InputAction action)
@@ -137,6 +123,17 @@ public sealed class InputBindings
         var pad = Info[(int)action].Pad;
         for (var p = 0; p < pad.Length; p++) if (input.WentDown(pad[p])) amount = MathF.Max(amount, 1f);
         return amount;
+    }
+
+    private bool Any(InputState input, InputAction action, bool held)
+    {
+        var i = Index(action, 0);
+        for (var s = 0; s < SlotCount; s++)
+            if (held ? slots[i + s].IsHeld(input) : slots[i + s].WentDown(input)) return true;
+        var pad = Info[(int)action].Pad;
+        for (var p = 0; p < pad.Length; p++)
+            if (held ? input.IsHeld(pad[p]) : input.WentDown(pad[p])) return true;
+        return false;
     }
 
     private static bool Clashes(InputAction a, InputAction b)
