@@ -6,6 +6,9 @@ namespace HazardCourse.Platform;
 /// </summary>
 public enum SystemOrder
 {
+    /// <summary>The player's settings: read at start and written on change, with nothing to do in a frame; first, out of the way.</summary>
+    Settings,
+
     /// <summary>Tweens move hazards and platforms first, so physics sees this frame's positions.</summary>
     Tweens,
 
@@ -26,6 +29,9 @@ public enum SystemOrder
 
     /// <summary>Layout and pointer events once everything that moves has moved.</summary>
     Ui,
+
+    /// <summary>The fullscreen key after the UI, so a key a binding field is taking never also flips the window.</summary>
+    WindowMode,
 
     /// <summary>Particles after camera follow, so emitters that ride on moving objects emit from where they are.</summary>
     Render,

@@ -22,7 +22,7 @@ public sealed class GameSettings : EngineSystem
     private PreferenceStore prefs = null!;
     private WindowMode window = null!;
 
-    public override int Order => LateOrder - 35;
+    public override SystemOrder Order => SystemOrder.Settings;
 
     public int MusicVolume { get; private set; } = DefaultVolume;
     public int EffectsVolume { get; private set; } = DefaultVolume;

@@ -10,7 +10,7 @@ public sealed class WindowMode : EngineSystem
 {
     private bool fullscreen;
 
-    public override int Order => LateOrder - 30;
+    public override SystemOrder Order => SystemOrder.WindowMode;
     public override bool RunsWhileSuspended => true;
 
     public static WindowMode Current => Engine.Current.System<WindowMode>();
