@@ -1,6 +1,8 @@
+using System.Runtime.InteropServices;
 using HazardCourse.Game.Scenes;
 using HazardCourse.Platform;
 using HazardCourse.Platform.Audio;
+using HazardCourse.Platform.Logging;
 using HazardCourse.Platform.Services;
 using HazardCourse.Platform.Storage;
 using HazardCourse.Desktop.Rendering;
@@ -15,8 +17,13 @@ internal static class DesktopApp
     public const int ExitUsage = 2;
     public const int ExitNoDisplay = 3;
     public const int ExitFailure = 1;
+    public const int ExitAlreadyRunning = 4;
     private const int ReferenceWidth = 1280;
     private const int ReferenceHeight = 720;
+
+    private static GameLog? crashLog;
+    private static string? crashFolder;
+    private static volatile bool closeRequested;
 
     public static int Run(CommandLine options)
     {
@@ -26,6 +33,19 @@ internal static class DesktopApp
             Console.Error.WriteLine($"Hazard Course cannot open its window. {problem}");
             return ExitNoDisplay;
         }
+
+        string? noFolderReason = null;
+        var dataDir = options.DataDir ?? DataFolder.Default(out noFolderReason);
+        // Taken before game.log opens, so a second copy never writes into the first one's files.
+        var heldElsewhere = false;
+        string? lockProblem = null;
+        using var folderLock = dataDir is null ? null : DataFolderLock.TryTake(dataDir, out heldElsewhere, out lockProblem);
+        crashFolder = dataDir;
+        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+            CrashReport.Write("on an unhandled exception", e.ExceptionObject as Exception ?? new InvalidOperationException($"{e.ExceptionObject}"),
+                crashLog, crashFolder, Console.Error);
+        using var terminate = OnSignal(PosixSignal.SIGTERM);
+        using var interrupt = OnSignal(PosixSignal.SIGINT);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
@@ -38,8 +58,8 @@ internal static class DesktopApp
         Raylib.SetWindowMinSize(480, 270);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
+        if (dataDir is not null && folderLock is null && heldElsewhere) return ShowSecondCopy(options, dataDir);
 
-        var dataDir = options.DataDir ?? DataFolder.Default();
         Raylib.InitAudioDevice();
         var audioReady = Raylib.IsAudioDeviceReady();
         RaylibAudioDevice? raylibAudio = audioReady ? new RaylibAudioDevice() : null;
@@ -55,7 +75,12 @@ internal static class DesktopApp
             {
                 DataDirectory = dataDir, IsEditor = options.Editor, OpenAdsPanelAtStart = options.AdsPanel, EchoLogToConsole = true,
             });
-            engine.Log.Info($"Hazard Course starting; data folder '{dataDir}'.");
+            crashLog = engine.Log;
+            if (dataDir is null)
+                engine.Log.Warning($"No data folder: {noFolderReason}. Progress is kept in memory only this run; start with --data-dir DIR to choose a folder.");
+            else engine.Log.Info($"Hazard Course starting; data folder '{dataDir}'.");
+            if (dataDir is not null && folderLock is null)
+                engine.Log.Warning($"The data folder cannot be locked ({lockProblem}); a second copy of the game on it would not be noticed.");
             if (!audioReady) engine.Log.Warning("No audio device could be opened; the game runs silent.");
             GameScenes.Register(engine);
             window = engine.System<WindowMode>();
@@ -76,16 +101,42 @@ internal static class DesktopApp
         }
         catch (Exception e)
         {
-            Console.Error.WriteLine($"Hazard Course failed to start: {e}");
+            CrashReport.Write("while starting", e, crashLog, dataDir, Console.Error);
             Shutdown(raylibAudio, null);
             return ExitFailure;
         }
 
         var renderer = new SceneRenderer();
+        var notices = new NoticePainter();
+        var saveNotice = new SaveNotice(dataDir is null ? noFolderReason : null);
+        try
+        {
+            RunFrames(options, engine, window, fullscreen, renderer, notices, saveNotice, audio);
+        }
+        catch (Exception e)
+        {
+            CrashReport.Write("during a frame", e, engine.Log, dataDir, Console.Error);
+            engine.Prefs.Flush();
+            notices.Dispose();
+            Shutdown(raylibAudio, renderer);
+            return ExitFailure;
+        }
+
+        engine.Prefs.Flush();
+        engine.Log.Info("Hazard Course closed.");
+        notices.Dispose();
+        Shutdown(raylibAudio, renderer);
+        return ExitOk;
+    }
+
+    private static void RunFrames(CommandLine options, Engine engine, WindowMode window, FullscreenSwitch fullscreen,
+        SceneRenderer renderer, NoticePainter notices, SaveNotice saveNotice, IAudioDevice audio)
+    {
         var frame = 0;
         var shotClock = 0f;
         var shotIndex = 0;
-        while (!Raylib.WindowShouldClose() && !engine.QuitRequested)
+        var shotWritten = false;
+        while (!Raylib.WindowShouldClose() && !engine.QuitRequested && !closeRequested)
         {
             if (Raylib.IsWindowMinimized())
             {
@@ -100,26 +151,86 @@ internal static class DesktopApp
             audio.Update();
 
             Raylib.BeginDrawing();
-            renderer.Render(engine);
+            Draw(engine, renderer, notices, saveNotice);
             frame++;
             var last = options.Frames is { } n && frame >= n;
-            if (last && options.Screenshot is { } shot) SaveScreenshot(shot, engine);
+            if (last && options.Screenshot is { } shot) shotWritten = SaveScreenshot(shot, engine.Log);
             if (options is { ScreenshotEvery: { } every, Screenshot: { } series } && (shotClock += engine.Time.FrameTime) >= every)
             {
                 shotClock -= every;
-                SaveScreenshot(Path.ChangeExtension(series, null) + $"-{++shotIndex:000}.png", engine);
+                SaveScreenshot(Path.ChangeExtension(series, null) + $"-{++shotIndex:000}.png", engine.Log);
             }
             Raylib.EndDrawing();
             if (last) break;
         }
 
-        engine.Prefs.Flush();
-        engine.Log.Info("Hazard Course closed.");
-        Shutdown(raylibAudio, renderer);
-        return ExitOk;
+        // Closed before the last frame of --frames, or without it: the shot shows the frame the player last saw.
+        if (options.Screenshot is { } closing && !shotWritten)
+        {
+            Raylib.BeginDrawing();
+            Draw(engine, renderer, notices, saveNotice);
+            SaveScreenshot(closing, engine.Log);
+            Raylib.EndDrawing();
+        }
     }
 
-    private static void SaveScreenshot(string path, Engine engine)
+    private static void Draw(Engine engine, SceneRenderer renderer, NoticePainter notices, SaveNotice saveNotice)
+    {
+        renderer.Render(engine);
+        if (saveNotice.Update(engine) is { } text) notices.DrawBar(text);
+    }
+
+    /// <summary>
+    /// Another copy of the game holds the data folder: say so in the window and on the console, touch none of its
+    /// files, and close when the player presses a key or closes the window.
+    /// </summary>
+    private static int ShowSecondCopy(CommandLine options, string dataDir)
+    {
+        Console.Error.WriteLine($"Hazard Course is already running with the data folder '{dataDir}'. "
+                                + "This copy closes without touching it; start it with --data-dir DIR to use another folder.");
+        var lines = new[]
+        {
+            "Hazard Course is already running with this data folder:", dataDir, "",
+            "Close the other window first, or start this copy with --data-dir to use another folder.", "",
+            "Press any key to close.",
+        };
+        var notices = new NoticePainter();
+        var log = new GameLog(null, echoToConsole: true);
+        var started = Raylib.GetTime();
+        for (var frame = 1; !Raylib.WindowShouldClose() && !closeRequested; frame++)
+        {
+            Raylib.BeginDrawing();
+            notices.DrawPage(lines);
+            var last = frame == options.Frames || Raylib.GetKeyPressed() != 0 || Raylib.IsMouseButtonPressed(MouseButton.Left)
+                       || (options.Frames is null && Raylib.GetTime() - started > 60);
+            if (last && options.Screenshot is { } shot) SaveScreenshot(shot, log);
+            Raylib.EndDrawing();
+            if (last) break;
+        }
+        notices.Dispose();
+        Raylib.CloseWindow();
+        return ExitAlreadyRunning;
+    }
+
+    /// <summary>A terminal's Ctrl+C or the system asking the game to end closes it as the window's close button does.</summary>
+    private static IDisposable? OnSignal(PosixSignal signal)
+    {
+        try
+        {
+            return PosixSignalRegistration.Create(signal, context =>
+            {
+                // A second request while the first is still pending ends the process at once.
+                context.Cancel = !closeRequested;
+                closeRequested = true;
+            });
+        }
+        catch (PlatformNotSupportedException)
+        {
+            return null;
+        }
+    }
+
+    private static bool SaveScreenshot(string path, GameLog log)
     {
         try
         {
@@ -129,12 +240,14 @@ internal static class DesktopApp
             var image = Raylib.LoadImageFromScreen();
             var ok = Raylib.ExportImage(image, path);
             Raylib.UnloadImage(image);
-            if (ok) engine.Log.Info($"Screenshot written to '{path}'.");
-            else engine.Log.Error($"Could not write the screenshot '{path}'.");
+            if (ok) log.Info($"Screenshot written to '{path}'.");
+            else log.Error($"Could not write the screenshot '{path}'.");
+            return ok;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            engine.Log.Error($"Could not write the screenshot '{path}': {e.Message}");
+            log.Error($"Could not write the screenshot '{path}': {e.Message}");
+            return false;
         }
     }
 

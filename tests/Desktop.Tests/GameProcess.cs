@@ -18,7 +18,15 @@ public static class GameProcess
 
     public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
-    public static (int ExitCode, string Output, string Error) Run(IEnumerable<string> args, IDictionary<string, string?>? env = null, int timeoutMs = 60000)
+    public static (int ExitCode, string Output, string Error) Run(
+        IEnumerable<string> args, IDictionary<string, string?>? env = null, int timeoutMs = 60000, string? workingDirectory = null)
+    {
+        using var game = Start(args, env, workingDirectory);
+        return game.WaitForExit(timeoutMs);
+    }
+
+    /// <summary>Starts the game and leaves it running; the caller ends or awaits it.</summary>
+    public static Running Start(IEnumerable<string> args, IDictionary<string, string?>? env = null, string? workingDirectory = null)
     {
         var psi = new ProcessStartInfo("dotnet")
         {
@@ -26,6 +34,7 @@ public static class GameProcess
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        if (workingDirectory is not null) psi.WorkingDirectory = workingDirectory;
         psi.ArgumentList.Add(Executable);
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (env is not null)
@@ -34,14 +43,37 @@ public static class GameProcess
                 if (v is null) psi.Environment.Remove(k);
                 else psi.Environment[k] = v;
             }
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(timeoutMs))
+        return new Running(Process.Start(psi)!);
+    }
+
+    public sealed class Running : IDisposable
+    {
+        private readonly Task<string> stdout;
+        private readonly Task<string> stderr;
+
+        internal Running(Process process)
         {
-            p.Kill(entireProcessTree: true);
-            Assert.Fail("The game did not exit in time.");
+            Process = process;
+            stdout = process.StandardOutput.ReadToEndAsync();
+            stderr = process.StandardError.ReadToEndAsync();
         }
-        return (p.ExitCode, stdout.Result, stderr.Result);
+
+        public Process Process { get; }
+
+        public (int ExitCode, string Output, string Error) WaitForExit(int timeoutMs = 60000)
+        {
+            if (!Process.WaitForExit(timeoutMs))
+            {
+                Process.Kill(entireProcessTree: true);
+                Assert.Fail("The game did not exit in time.");
+            }
+            return (Process.ExitCode, stdout.Result, stderr.Result);
+        }
+
+        public void Dispose()
+        {
+            if (!Process.HasExited) Process.Kill(entireProcessTree: true);
+            Process.Dispose();
+        }
     }
 }

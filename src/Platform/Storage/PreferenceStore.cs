@@ -48,6 +48,9 @@ public sealed class PreferenceStore
     /// <summary>Changes that are not on disk yet: held for the end of the frame, or waiting for a retry.</summary>
     public bool HasUnsavedChanges => dirty;
 
+    /// <summary>True from a failed write until a write succeeds again.</summary>
+    public bool WriteFailing => failedWrites > 0;
+
     /// <summary>Saves written since the store was opened.</summary>
     public int WritesMade { get; private set; }
 
