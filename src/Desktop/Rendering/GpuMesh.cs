@@ -11,8 +11,6 @@ namespace HazardCourse.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class GpuMesh : IDisposable
 {
-    public const int FloatsPerVertex = 12;
-    private const int Stride = FloatsPerVertex * sizeof(float);
 
     private uint vao;
     private uint vbo;
@@ -31,30 +29,22 @@ internal sealed unsafe class GpuMesh : IDisposable
     public void Upload(Mesh mesh)
     {
         var n = mesh.VertexCount;
-        var data = new float[Math.Max(1, n) * FloatsPerVertex];
+        var data = new MeshVertex[Math.Max(1, n)];
         var p = mesh.Positions;
         var nr = mesh.Normals;
         var uv = mesh.Uvs;
         var col = mesh.Colors;
         for (var i = 0; i < n; i++)
-        {
-            var o = i * FloatsPerVertex;
-            data[o] = p[i].X; data[o + 1] = p[i].Y; data[o + 2] = p[i].Z;
-            var t = mesh.HasUvs ? uv[i] : Vector2.Zero;
-            data[o + 3] = t.X; data[o + 4] = t.Y;
-            data[o + 5] = nr[i].X; data[o + 6] = nr[i].Y; data[o + 7] = nr[i].Z;
-            var c = mesh.HasColors ? col[i] : Rgba.White;
-            data[o + 8] = c.R; data[o + 9] = c.G; data[o + 10] = c.B; data[o + 11] = c.A;
-        }
+            data[i] = new MeshVertex(p[i], mesh.HasUvs ? uv[i] : Vector2.Zero, nr[i], (mesh.HasColors ? col[i] : Rgba.White).ToVector4());
         Upload(data, mesh.Indices);
         Source = mesh;
         UploadedVersion = mesh.Version;
     }
 
-    /// <summary>Replaces the GPU data with interleaved vertices (12 floats each) and indices.</summary>
-    public void Upload(ReadOnlySpan<float> data, ReadOnlySpan<ushort> indices)
+    /// <summary>Replaces the GPU data with full vertices and indices.</summary>
+    public void Upload(ReadOnlySpan<MeshVertex> data, ReadOnlySpan<ushort> indices)
     {
-        fixed (float* d = data) Load(d, data.Length * sizeof(float), indices, lit: false);
+        fixed (MeshVertex* d = data) Load(d, data.Length * sizeof(MeshVertex), indices, lit: false);
     }
 
     /// <summary>
@@ -82,10 +72,10 @@ internal sealed unsafe class GpuMesh : IDisposable
         }
         else
         {
-            Attribute(ShaderSource.PositionLocation, 3, Rlgl.FLOAT, false, Stride, 0);
-            Attribute(ShaderSource.TexCoordLocation, 2, Rlgl.FLOAT, false, Stride, 3 * sizeof(float));
-            Attribute(ShaderSource.NormalLocation, 3, Rlgl.FLOAT, false, Stride, 5 * sizeof(float));
-            Attribute(ShaderSource.ColorLocation, 4, Rlgl.FLOAT, false, Stride, 8 * sizeof(float));
+            Attribute(ShaderSource.PositionLocation, 3, Rlgl.FLOAT, false, sizeof(MeshVertex), 0);
+            Attribute(ShaderSource.TexCoordLocation, 2, Rlgl.FLOAT, false, sizeof(MeshVertex), 3 * sizeof(float));
+            Attribute(ShaderSource.NormalLocation, 3, Rlgl.FLOAT, false, sizeof(MeshVertex), 5 * sizeof(float));
+            Attribute(ShaderSource.ColorLocation, 4, Rlgl.FLOAT, false, sizeof(MeshVertex), 8 * sizeof(float));
         }
         fixed (ushort* ix = indices) ebo = Rlgl.LoadVertexBufferElement(ix, Math.Max(1, indices.Length) * sizeof(ushort), false);
         Rlgl.DisableVertexArray();

@@ -30,6 +30,7 @@ internal static class ShaderSource
         {
             float diffuse = max(dot(n, -lightDirection), 0.0);
             // Surfaces facing up catch a little more of the sky than those facing down.
+            // Keep in step with StaticBatcher.Bake, which lights still untextured cells the same way once.
             float hemisphere = 0.8 + 0.2 * n.y;
             vec3 light = mix(ambient * hemisphere + lightColor * diffuse, vec3(1.0), unlit);
             fragColor = vec4(colour.rgb * light, colour.a);

@@ -25,9 +25,9 @@ internal sealed class StaticBatcher : IDisposable
     private readonly List<MeshRenderer> forgotten = new();
     private readonly List<CellKey> emptyCells = new();
     private readonly List<Cell> cellList = new();
-    private float[] vertexScratch = new float[1024];
+    private MeshVertex[] vertexScratch = new MeshVertex[1024];
     private ushort[] indexScratch = new ushort[1024];
-    private float[] sortedVertices = new float[1024];
+    private MeshVertex[] sortedVertices = new MeshVertex[1024];
     private ushort[] sortedIndices = new ushort[1024];
     private byte[] triangleBucket = new byte[1024];
     private int[] triangleOrder = new int[1024];
@@ -246,7 +246,7 @@ internal sealed class StaticBatcher : IDisposable
             vertexCount += m.Mesh!.VertexCount;
             indexCount += m.Mesh.Indices.Length;
         }
-        Grow(ref vertexScratch, vertexCount * GpuMesh.FloatsPerVertex);
+        Grow(ref vertexScratch, vertexCount);
         Grow(ref indexScratch, indexCount);
         var data = vertexScratch;
         var v = 0;
@@ -257,7 +257,7 @@ internal sealed class StaticBatcher : IDisposable
         {
             var mesh = r.Mesh!;
             var world = r.Transform.WorldMatrix;
-            var colour = (r.Material ?? DefaultColourMaterial).Color;
+            var colour = (r.Material ?? WorldRenderer.DefaultMaterial).Color;
             var sx = new Vector3(world.M11, world.M12, world.M13).LengthSquared();
             var sy = new Vector3(world.M21, world.M22, world.M23).LengthSquared();
             var sz = new Vector3(world.M31, world.M32, world.M33).LengthSquared();
@@ -275,11 +275,7 @@ internal sealed class StaticBatcher : IDisposable
                 wn = wn.LengthSquared() > 1e-12f ? Vector3.Normalize(wn) : Vector3.UnitY;
                 var uv = mesh.HasUvs ? u[i] : Vector2.Zero;
                 var col = mesh.HasColors ? c[i] * colour : colour;
-                var o = (v + i) * GpuMesh.FloatsPerVertex;
-                data[o] = wp.X; data[o + 1] = wp.Y; data[o + 2] = wp.Z;
-                data[o + 3] = uv.X; data[o + 4] = uv.Y;
-                data[o + 5] = wn.X; data[o + 6] = wn.Y; data[o + 7] = wn.Z;
-                data[o + 8] = col.R; data[o + 9] = col.G; data[o + 10] = col.B; data[o + 11] = col.A;
+                data[v + i] = new MeshVertex(wp, uv, wn, col.ToVector4());
             }
             var src = mesh.Indices;
             for (var i = 0; i < src.Length; i++) indexScratch[ix + i] = (ushort)(src[i] + v);
@@ -290,7 +286,7 @@ internal sealed class StaticBatcher : IDisposable
         var indices = new ReadOnlySpan<ushort>(sortedIndices, 0, indexCount);
         cell.Gpu ??= new GpuMesh();
         if (cell.Baked) cell.Gpu.Upload(Bake(cell.Key, vertexCount), indices);
-        else cell.Gpu.Upload(new ReadOnlySpan<float>(sortedVertices, 0, vertexCount * GpuMesh.FloatsPerVertex), indices);
+        else cell.Gpu.Upload(new ReadOnlySpan<MeshVertex>(sortedVertices, 0, vertexCount), indices);
         cell.Bounds = new Aabb(min, max);
     }
 
@@ -306,17 +302,17 @@ internal sealed class StaticBatcher : IDisposable
         var data = sortedVertices;
         for (var i = 0; i < vertexCount; i++)
         {
-            var o = i * GpuMesh.FloatsPerVertex;
-            var position = new Vector3(data[o], data[o + 1], data[o + 2]);
-            var colour = new Vector3(data[o + 8], data[o + 9], data[o + 10]);
+            ref readonly var vertex = ref data[i];
+            var colour = new Vector3(vertex.Color.X, vertex.Color.Y, vertex.Color.Z);
             if (!key.Unlit)
             {
-                var normal = new Vector3(data[o + 5], data[o + 6], data[o + 7]);
-                // Surfaces facing up catch a little more of the sky than those facing down.
+                var normal = vertex.Normal;
+                // Surfaces facing up catch a little more of the sky than those facing down. Keep in step with
+                // shadeWorld in ShaderSource, or baked cells stop matching the objects lit per frame beside them.
                 var hemisphere = 0.8f + 0.2f * normal.Y;
                 colour *= light.Ambient * hemisphere + light.Colour * MathF.Max(Vector3.Dot(normal, toLight), 0f);
             }
-            litScratch[i] = new LitVertex(position, colour + emissive);
+            litScratch[i] = new LitVertex(vertex.Position, colour + emissive);
         }
         return new ReadOnlySpan<LitVertex>(litScratch, 0, vertexCount);
     }
@@ -332,7 +328,7 @@ internal sealed class StaticBatcher : IDisposable
         Grow(ref triangleBucket, triangles);
         Grow(ref triangleOrder, triangles);
         Grow(ref vertexRemap, vertexCount);
-        Grow(ref sortedVertices, vertexCount * GpuMesh.FloatsPerVertex);
+        Grow(ref sortedVertices, vertexCount);
         Grow(ref sortedIndices, indexCount);
         Span<int> counts = stackalloc int[BucketCount];
         Span<float> planes = stackalloc float[BucketCount];
@@ -347,7 +343,8 @@ internal sealed class StaticBatcher : IDisposable
             var axis = bucket >> 1;
             for (var k = 0; k < 3; k++)
             {
-                var coord = data[indexScratch[t * 3 + k] * GpuMesh.FloatsPerVertex + axis];
+                var at = data[indexScratch[t * 3 + k]].Position;
+                var coord = axis == 0 ? at.X : axis == 1 ? at.Y : at.Z;
                 planes[bucket] = (bucket & 1) == 0 ? MathF.Min(planes[bucket], coord) : MathF.Max(planes[bucket], coord);
             }
         }
@@ -373,8 +370,7 @@ internal sealed class StaticBatcher : IDisposable
                 if (vertexRemap[old] < 0)
                 {
                     vertexRemap[old] = used;
-                    Array.Copy(data, old * GpuMesh.FloatsPerVertex, sortedVertices, used * GpuMesh.FloatsPerVertex, GpuMesh.FloatsPerVertex);
-                    used++;
+                    sortedVertices[used++] = data[old];
                 }
                 sortedIndices[i * 3 + k] = (ushort)vertexRemap[old];
             }
@@ -383,16 +379,15 @@ internal sealed class StaticBatcher : IDisposable
         for (var old = 0; old < vertexCount; old++)
         {
             if (vertexRemap[old] >= 0) continue;
-            Array.Copy(data, old * GpuMesh.FloatsPerVertex, sortedVertices, used * GpuMesh.FloatsPerVertex, GpuMesh.FloatsPerVertex);
-            used++;
+            sortedVertices[used++] = data[old];
         }
     }
 
     /// <summary>The group of a triangle by its wound (front) face normal; near-axis or degenerate ones are "other".</summary>
-    private static int Facing(float[] data, int a, int b, int c)
+    private static int Facing(MeshVertex[] data, int a, int b, int c)
     {
-        var p0 = Position(data, a);
-        var n = Vector3.Cross(Position(data, b) - p0, Position(data, c) - p0);
+        var p0 = data[a].Position;
+        var n = Vector3.Cross(data[b].Position - p0, data[c].Position - p0);
         var length = n.Length();
         if (length < 1e-12f) return OtherBucket;
         n /= length;
@@ -403,12 +398,6 @@ internal sealed class StaticBatcher : IDisposable
         return OtherBucket;
     }
 
-    private static Vector3 Position(float[] data, int vertex)
-    {
-        var o = vertex * GpuMesh.FloatsPerVertex;
-        return new Vector3(data[o], data[o + 1], data[o + 2]);
-    }
-
     private static void Grow<T>(ref T[] array, int size)
     {
         if (array.Length >= size) return;
@@ -416,8 +405,6 @@ internal sealed class StaticBatcher : IDisposable
         while (n < size) n *= 2;
         array = new T[n];
     }
-
-    private static readonly Material DefaultColourMaterial = new(new Rgba(0.8f, 0.8f, 0.8f));
 
     public void Dispose()
     {

@@ -11,13 +11,15 @@ namespace HazardCourse.Desktop.Rendering;
 
 /// <summary>
 /// Draws the 3D scene through the camera that renders: still opaque objects merged per cell, the others grouped by
-/// mesh and surface into instanced draws, the sky behind them, blob shadows, transparent objects back to front,
-/// then particles. Reads the scene, changes nothing, and allocates nothing once its groups and buffers exist.
+/// mesh and surface into instanced draws, the sky behind them (<see cref="SkyPass"/>), blob shadows
+/// (<see cref="ShadowPass"/>), transparent objects back to front, then particles (<see cref="ParticlePass"/>).
+/// Reads the scene, changes nothing, and allocates nothing once its groups and buffers exist.
 /// </summary>
 internal sealed class WorldRenderer : IDisposable
 {
     private static readonly Color NoCameraColour = new(120, 180, 230, 255);
-    private static readonly Material DefaultMaterial = new(new Rgba(0.8f, 0.8f, 0.8f), "Default");
+    /// <summary>What a renderer without a material is drawn with, merged or on its own.</summary>
+    internal static readonly Material DefaultMaterial = new(new Rgba(0.8f, 0.8f, 0.8f), "Default");
     private const int EvictAfterFrames = 600;
     // The merged cells go to the GPU in parts of about this many triangles, so software GL starts filling the
     // nearest while the farther ones are still being set up.
@@ -30,14 +32,10 @@ internal sealed class WorldRenderer : IDisposable
     private readonly Dictionary<DrawKey, DrawGroup> groups = new();
     private readonly List<DrawGroup> frameGroups = new();
     private readonly List<DrawKey> staleGroups = new();
-    private readonly Mesh shadowDisc = MeshFactory.SoftDisc(0.5f, 24, "BlobShadow");
-    // One batch per look: billboard or cube (bit 2), additive (bit 1), unlit (bit 0).
-    private readonly ParticleBatch[] particleBatches = { new(), new(), new(), new(), new(), new(), new(), new() };
+    private readonly ShadowPass shadows = new();
+    private readonly ParticlePass particles = new();
     private TransparentItem[] transparent = new TransparentItem[64];
     private (StaticBatcher.Cell Cell, float Distance)[] cellOrder = new (StaticBatcher.Cell, float)[64];
-    private InstanceData[] shadows = new InstanceData[32];
-    private int shadowCount;
-    private int shadowFirst;
     private LitShader? lit;
     private LitShader? instanced;
     private LitShader? worldSpace;
@@ -56,13 +54,6 @@ internal sealed class WorldRenderer : IDisposable
         public MeshRenderer Renderer;
         public Matrix4x4 Model;
         public float Distance;
-    }
-
-    private sealed class ParticleBatch
-    {
-        public InstanceData[] Items = new InstanceData[256];
-        public int Count;
-        public int First;
     }
 
     public RenderStats LastStats => stats;
@@ -98,8 +89,8 @@ internal sealed class WorldRenderer : IDisposable
         try
         {
             var transparentCount = Collect(world);
-            CollectShadows(world);
-            CollectParticles(world, camera);
+            shadows.Collect(world, frustum);
+            particles.Collect(world, camera);
             FillInstanceBuffer();
             DrawStaticCells(engine.Log);
             DrawOpaque(engine.Log);
@@ -107,9 +98,9 @@ internal sealed class WorldRenderer : IDisposable
             GpuSubmit.Flush();
             trianglesSinceFlush = 0;
             if (camera.Clear == CameraClear.Sky) sky?.Draw(camera.SkyTop, camera.SkyHorizon);
-            DrawShadows();
+            shadows.Draw(instanced!, lighting, meshes, instanceBuffer, frame, ref stats);
             DrawTransparent(transparentCount, engine.Log);
-            DrawParticles();
+            particles.Draw(instanced!, lighting, meshes, instanceBuffer, frame, ref stats);
         }
         catch (Exception e)
         {
@@ -344,45 +335,6 @@ internal sealed class WorldRenderer : IDisposable
         }
     }
 
-    private void CollectShadows(RenderWorld world)
-    {
-        var count = 0;
-        var renderers = world.Renderers;
-        for (var i = 0; i < renderers.Count; i++)
-        {
-            var r = renderers[i];
-            if (!r.CastsBlobShadow || r.Mesh is null || !r.IsActiveAndEnabled) continue;
-            var b = r.WorldBounds;
-            var foot = new Vector3(b.Center.X, b.Min.Y, b.Center.Z);
-            if (!world.TryFindGroundBelow(foot + new Vector3(0, 0.05f, 0), r.SceneObject, out var groundY, out var normal)) continue;
-            var h = MathF.Max(0f, foot.Y - groundY);
-            // Higher up: smaller and fainter, so the player reads the height of a jump.
-            var fade = Math.Clamp(1f - h / 8f, 0.2f, 1f);
-            var diameter = 2f * r.EffectiveShadowRadius * (0.6f + 0.4f * fade);
-            // Lie along the ground (a ramp), lifted a little off it; walls and ceilings get a flat one.
-            if (normal.Y < 0.4f) normal = Vector3.UnitY;
-            var centre = new Vector3(foot.X, groundY, foot.Z) + normal * 0.02f;
-            var half = new Vector3(diameter * 0.5f);
-            if (!frustum.Intersects(new Aabb(centre - half, centre + half))) continue;
-            if (count == shadows.Length) Array.Resize(ref shadows, shadows.Length * 2);
-            shadows[count++] = new InstanceData
-            {
-                Model = Matrix4x4.CreateScale(diameter, 1f, diameter) * TiltUpTo(normal) * Matrix4x4.CreateTranslation(centre),
-                Color = new Vector4(0f, 0f, 0f, 0.55f * fade),
-            };
-        }
-        shadowCount = count;
-    }
-
-    /// <summary>The rotation that turns +y onto <paramref name="normal"/>.</summary>
-    private static Matrix4x4 TiltUpTo(Vector3 normal)
-    {
-        var axis = Vector3.Cross(Vector3.UnitY, normal);
-        var sin = axis.Length();
-        if (sin < 1e-4f) return Matrix4x4.Identity;
-        return Matrix4x4.CreateFromAxisAngle(axis / sin, MathF.Atan2(sin, normal.Y));
-    }
-
     /// <summary>One upload for the whole frame, before the first draw.</summary>
     private void FillInstanceBuffer()
     {
@@ -392,23 +344,9 @@ internal sealed class WorldRenderer : IDisposable
             var g = frameGroups[i];
             g.First = instanceBuffer.Append(g.Instances, g.Count);
         }
-        shadowFirst = instanceBuffer.Append(shadows, shadowCount);
-        foreach (var b in particleBatches) b.First = instanceBuffer.Append(b.Items, b.Count);
+        shadows.Append(instanceBuffer);
+        particles.Append(instanceBuffer);
         instanceBuffer.Upload();
-    }
-
-    private void DrawShadows()
-    {
-        if (shadowCount == 0) return;
-        var shader = instanced!;
-        shader.Use();
-        shader.SetFrame(lighting);
-        shader.SetSurface(Vector4.One, Vector3.Zero, true, 0);
-        Rlgl.DisableDepthMask();
-        meshes.Get(shadowDisc, frame).DrawInstanced(instanceBuffer, shadowFirst, shadowCount);
-        Rlgl.EnableDepthMask();
-        stats.DrawCalls++;
-        stats.Shadows = shadowCount;
     }
 
     private void DrawTransparent(int count, GameLog log)
@@ -444,62 +382,6 @@ internal sealed class WorldRenderer : IDisposable
         }
         Rlgl.EnableDepthMask();
         stats.Transparent = count;
-    }
-
-    private void CollectParticles(RenderWorld world, Camera camera)
-    {
-        foreach (var b in particleBatches) b.Count = 0;
-        var facing = Matrix4x4.CreateFromQuaternion(camera.Transform.Rotation);
-        var effects = world.Effects;
-        for (var e = 0; e < effects.Count; e++)
-        {
-            var fx = effects[e];
-            if (!fx.IsActiveAndEnabled || fx.ParticleCount == 0) continue;
-            var batch = particleBatches[(fx.Shape == ParticleShape.Cube ? 4 : 0) + (fx.Additive ? 2 : 0) + (fx.Unlit ? 1 : 0)];
-            var particles = fx.Particles;
-            for (var i = 0; i < particles.Length; i++)
-            {
-                ref readonly var p = ref particles[i];
-                var age = p.NormalizedAge;
-                var size = MathF.Max(0f, fx.SizeAt(age));
-                if (size <= 0f) continue;
-                var rotation = fx.Shape == ParticleShape.Cube
-                    ? Matrix4x4.CreateFromYawPitchRoll(p.Age * 4f + p.Lifetime * 97f, p.Age * 3f + p.Lifetime * 31f, 0f)
-                    : facing;
-                var model = Matrix4x4.CreateScale(size) * rotation * Matrix4x4.CreateTranslation(p.Position);
-                if (batch.Count == batch.Items.Length) Array.Resize(ref batch.Items, batch.Items.Length * 2);
-                batch.Items[batch.Count++] = new InstanceData { Model = model, Color = fx.ColorAt(age).ToVector4() };
-            }
-        }
-    }
-
-    private void DrawParticles()
-    {
-        var any = false;
-        foreach (var b in particleBatches) any |= b.Count > 0;
-        if (!any) return;
-
-        var shader = instanced!;
-        shader.Use();
-        shader.SetFrame(lighting);
-        Rlgl.DisableDepthMask();
-        for (var k = 0; k < particleBatches.Length; k++)
-        {
-            var batch = particleBatches[k];
-            if (batch.Count == 0) continue;
-            var cube = (k & 4) != 0;
-            // Changing the blend mode flushes raylib's own batch, which binds its shader: set it before ours.
-            Rlgl.SetBlendMode((k & 2) != 0 ? BlendMode.Additive : BlendMode.Alpha);
-            shader.Use();
-            shader.SetSurface(Vector4.One, Vector3.Zero, (k & 1) != 0, 0);
-            if (!cube) Rlgl.DisableBackfaceCulling();
-            meshes.Get(cube ? Mesh.Box : Mesh.Quad, frame).DrawInstanced(instanceBuffer, batch.First, batch.Count);
-            Rlgl.EnableBackfaceCulling();
-            stats.DrawCalls++;
-            stats.Particles += batch.Count;
-        }
-        Rlgl.SetBlendMode(BlendMode.Alpha);
-        Rlgl.EnableDepthMask();
     }
 
     private void EvictUnusedGroups()

@@ -22,7 +22,7 @@ public sealed class DirectionalLight : Component
         if (direction.LengthSquared() < 1e-8f) return;
         var d = Vector3.Normalize(direction);
         var up = MathF.Abs(d.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
-        Transform.LookAt(Transform.Position + d, up);
+        Transform.LookAlong(d, up);
     }
 
     protected internal override void OnEnable() => SceneObject.Engine?.System<RenderWorld>().Add(this);

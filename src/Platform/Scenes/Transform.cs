@@ -116,8 +116,20 @@ public sealed class Transform
     {
         var eye = Position;
         if (Vector3.DistanceSquared(eye, target) < 1e-12f) return;
-        // The look-at matrix is the view from the object; its inverse is the object's own turn.
-        Matrix4x4.Invert(Matrix4x4.CreateLookAt(eye, target, up), out var world);
+        Face(Matrix4x4.CreateLookAt(eye, target, up));
+    }
+
+    /// <summary>As <see cref="LookAt"/>, facing along <paramref name="direction"/> wherever the object stands.</summary>
+    public void LookAlong(Vector3 direction, Vector3 up)
+    {
+        if (direction.LengthSquared() < 1e-12f) return;
+        Face(Matrix4x4.CreateLookAt(Vector3.Zero, direction, up));
+    }
+
+    // A look-at matrix is the view from the object; its inverse is the object's own turn.
+    private void Face(in Matrix4x4 view)
+    {
+        Matrix4x4.Invert(view, out var world);
         Rotation = Quaternion.CreateFromRotationMatrix(world);
     }
 

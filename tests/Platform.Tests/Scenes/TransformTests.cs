@@ -27,5 +27,7 @@ public class TransformTests
         Assert.True(o.Transform.Up.Y > 0f);
         o.Transform.LookAt(o.Transform.Position, Vector3.UnitY);
         Assert.True(Vector3.Distance(along, o.Transform.Forward) < 1e-5f);
+        o.Transform.LookAlong(-along, Vector3.UnitY);
+        Assert.True(Vector3.Distance(-along, o.Transform.Forward) < 1e-5f);
     }
 }
