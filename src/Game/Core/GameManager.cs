@@ -36,6 +36,7 @@ public sealed class GameManager : Component
         isLevelCompleted = false;
         isLevelFailed = false;
         isGamePlayFinished = false;
+        // A level started without passing through level selection (a development run of GamePlay) is level 10.
         currentSelectedLevel = 10;
         currentSelectedPlayer = 0;
         playerTotalLivesRemaining = GameUtils.PLAYER_TOTAL_LIVES_AT_START;

@@ -209,11 +209,8 @@ public sealed class SceneObject
     internal void RefreshActive()
     {
         var now = activeSelf && (Parent?.ActiveInHierarchy ?? true) && !IsDestroyed;
-        if (now == ActiveInHierarchy)
-        {
-            // Children may still differ if their own flags changed under an unchanged parent.
-            return;
-        }
+        // Unchanged here means unchanged below: a child whose own flag changes refreshes itself in SetActive.
+        if (now == ActiveInHierarchy) return;
         ActiveInHierarchy = now;
         Engine!.Lifecycle.OnActiveChanged(this, now);
         // By index: a callback may reparent children while we walk them.

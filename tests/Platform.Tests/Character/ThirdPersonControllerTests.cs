@@ -48,6 +48,19 @@ public class ThirdPersonControllerTests
         Assert.True(s.Controller.Motor!.IsGrounded);
     }
 
+    [Fact]
+    public void An_on_screen_jump_made_with_the_space_key_is_used_up_in_the_same_frame()
+    {
+        var s = new CharacterTestScene();
+        Floor();
+        s.Spawn(Vector3.Zero);
+        s.Run(0.3f);
+        s.Press(Key.Space);
+        VirtualInput.Current.Press(VirtualAction.Jump);
+        s.Engine.Step(1f / 60);
+        Assert.False(VirtualInput.Current.Consume(VirtualAction.Jump));
+    }
+
     [Theory]
     [InlineData(0.05f, true)]  // inside the coyote time
     [InlineData(0.4f, false)]  // too late: already falling
