@@ -188,7 +188,7 @@ public sealed class SettingsPanel : Component
         if (result.Accepted)
             ShowMessage(pressed.IsNone
                 ? $"{InputBindings.NameOf(row.Action)}: key {row.Slot + 1} cleared."
-                : $"{InputBindings.NameOf(row.Action)}: {pressed.DisplayName}.", error: false);
+                : $"{InputBindings.NameOf(row.Action)} is now on {pressed.DisplayName}.", error: false);
         else ShowMessage(result.Message, error: true);
         RefreshBindings();
     }

@@ -42,6 +42,12 @@ public sealed class InputState
     /// <summary>Set while a modal panel takes the back key for itself: <see cref="BackPressed"/> reads false elsewhere.</summary>
     public bool BackClaimed { get; internal set; }
 
+    /// <summary>
+    /// Set while a modal panel is open: the play actions (moving, jumping, the camera) read as idle, so keys pressed in
+    /// the panel never steer the character behind it, whether or not the game is paused.
+    /// </summary>
+    public bool PlayBlocked { get; internal set; }
+
     internal void BeginFrame()
     {
         Array.Copy(keys, previousKeys, keys.Length);
@@ -66,14 +72,17 @@ public sealed class InputState
     /// <summary>The back key went down this frame: Escape, or the gamepad's Start or Select button.</summary>
     public bool BackPressed => !BackClaimed && WentDown(InputAction.Back);
 
-    public bool IsHeld(InputAction action) => !ActionsSuspended && Bindings.IsHeld(this, action);
-    public bool WentDown(InputAction action) => !ActionsSuspended && Bindings.WentDown(this, action);
+    public bool IsHeld(InputAction action) => Reads(action) && Bindings.IsHeld(this, action);
+    public bool WentDown(InputAction action) => Reads(action) && Bindings.WentDown(this, action);
 
     /// <summary>Only the binding in <paramref name="slot"/> (a component that must answer to one key, not its alternative).</summary>
-    public bool IsHeld(InputAction action, int slot) => !ActionsSuspended && Bindings.Get(action, slot).IsHeld(this);
+    public bool IsHeld(InputAction action, int slot) => Reads(action) && Bindings.Get(action, slot).IsHeld(this);
 
     /// <summary>How far an action is pushed this frame: 1 per press, or the wheel's notches when bound to the wheel.</summary>
-    public float Amount(InputAction action) => ActionsSuspended ? 0f : Bindings.Amount(this, action);
+    public float Amount(InputAction action) => Reads(action) ? Bindings.Amount(this, action) : 0f;
+
+    private bool Reads(InputAction action) =>
+        !ActionsSuspended && !(PlayBlocked && InputBindings.GroupOf(action) == ActionGroup.Play);
 
     public bool IsHeld(PointerButton b) => pointer[(int)b];
     public bool WentDown(PointerButton b) => pointer[(int)b] && !previousPointer[(int)b];
@@ -89,7 +98,7 @@ public sealed class InputState
     /// <summary>An input axis in [-1, 1]: the move bindings (WASD, arrows), the gamepad's left stick and the virtual joystick.</summary>
     public float GetAxis(string name)
     {
-        if (ActionsSuspended) return 0f;
+        if (ActionsSuspended || PlayBlocked) return 0f;
         float keysValue, stick;
         switch (name)
         {

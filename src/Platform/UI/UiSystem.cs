@@ -77,19 +77,21 @@ public sealed class UiSystem : EngineSystem
     /// <summary>
     /// Gives the back key to <paramref name="owner"/> until <see cref="CloseModal"/>: it calls
     /// <paramref name="onBack"/> instead, and <see cref="InputState.BackPressed"/> reads false for everyone else.
+    /// The play actions read idle meanwhile (<see cref="InputState.PlayBlocked"/>).
     /// </summary>
     public void OpenModal(Component owner, Action onBack)
     {
         CloseModal(owner);
         modals.Add((owner, onBack));
         Engine.Input.BackClaimed = true;
+        Engine.Input.PlayBlocked = true;
     }
 
     public void CloseModal(Component owner)
     {
         for (var i = modals.Count - 1; i >= 0; i--)
             if (modals[i].Owner == owner) modals.RemoveAt(i);
-        Engine.Input.BackClaimed = modals.Count > 0;
+        Engine.Input.BackClaimed = Engine.Input.PlayBlocked = modals.Count > 0;
     }
 
     internal void BeginCapture(KeyCaptureField field)
@@ -242,7 +244,7 @@ public sealed class UiSystem : EngineSystem
         var before = modals.Count;
         for (var i = modals.Count - 1; i >= 0; i--)
             if (modals[i].Owner.IsDestroyed) modals.RemoveAt(i);
-        if (modals.Count != before) Engine.Input.BackClaimed = modals.Count > 0;
+        if (modals.Count != before) Engine.Input.BackClaimed = Engine.Input.PlayBlocked = modals.Count > 0;
     }
 
     private void HandleModalBack(InputState input)

@@ -179,7 +179,7 @@ public class WidgetTests
     }
 
     [Fact]
-    public void An_open_modal_takes_the_back_key_from_everyone_else_until_it_closes()
+    public void An_open_modal_takes_the_back_key_and_the_play_keys_from_everyone_else_until_it_closes()
     {
         var h = new UiHarness();
         var canvas = UiFactory.Canvas("UI");
@@ -188,9 +188,13 @@ public class WidgetTests
         ui.OpenModal(canvas, () => backs++);
 
         h.Backend.Held.Add(Key.Escape);
+        h.Backend.Held.Add(Key.W);
         h.Step();
         Assert.False(h.Engine.Input.BackPressed);
         Assert.Equal(1, backs);
+        Assert.Equal(0f, h.Engine.Input.GetAxis(InputState.Vertical)); // keys in the panel never walk the character
+        Assert.False(h.Engine.Input.IsHeld(InputAction.MoveForward));
+        Assert.True(h.Engine.Input.IsHeld(Key.W));
         h.Backend.Held.Clear();
 
         ui.CloseModal(canvas);
