@@ -151,4 +151,29 @@ public class SettingsPanelTests
         Assert.Equal(InputBinding.Of(Key.Digit2), f.Engine.Input.Bindings.Get(InputAction.Cheer, 0));
         Assert.Equal((int)Key.Digit2, f.Engine.Prefs.GetInt(SettingsKeys.Binding(InputAction.Cheer, 0)));
     }
+    [Fact]
+    public void A_keyboard_or_gamepad_player_lands_on_the_first_setting_and_the_shoulders_turn_the_pages()
+    {
+        var f = new SettingsFixture();
+        var opener = Platform.UI.UiFactory.Button(Platform.UI.UiFactory.Canvas("Menu").SceneObject, "Gear", Platform.UI.Anchor.Center,
+            System.Numerics.Vector2.Zero, new System.Numerics.Vector2(80f), Rgba.White);
+        f.Step();
+        f.Ui.SetFocus(opener); // the gear was reached with the arrows
+
+        var panel = SettingsPanel.Open();
+        Assert.Same(panel.View.Music.Button, f.Ui.Focused);
+
+        f.Backend.HeldButtons.Add(GamepadButton.RightShoulder);
+        f.Step();
+        f.Backend.HeldButtons.Clear();
+        f.Step();
+        Assert.Equal(1, panel.Page);
+        Assert.Same(SettingsFixture.Field(panel, InputAction.MoveForward, 0).Button, f.Ui.Focused);
+        f.Ui.SetFocus(SettingsFixture.Field(panel, InputAction.Jump, 0).Button);
+        f.Backend.HeldButtons.Add(GamepadButton.South);
+        f.Step();
+        f.Backend.HeldButtons.Clear();
+        f.Step();
+        Assert.True(SettingsFixture.Field(panel, InputAction.Jump, 0).IsCapturing);
+    }
 }
