@@ -42,7 +42,7 @@ internal static class DesktopApp
         using var folderLock = dataDir is null ? null : DataFolderLock.TryTake(dataDir, out heldElsewhere, out lockProblem);
         crashFolder = dataDir;
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
-            CrashReport.Write("on an unhandled exception", e.ExceptionObject as Exception ?? new InvalidOperationException($"{e.ExceptionObject}"),
+            CrashReport.Write("in a background task", e.ExceptionObject as Exception ?? new InvalidOperationException($"{e.ExceptionObject}"),
                 crashLog, crashFolder, Console.Error);
         using var terminate = OnSignal(PosixSignal.SIGTERM);
         using var interrupt = OnSignal(PosixSignal.SIGINT);

@@ -54,8 +54,6 @@ public sealed class GameLog
     /// <summary>True once writing game.log has failed; the log then goes to memory and the console only.</summary>
     public bool FileLoggingStopped { get; private set; }
 
-    public static GameLog Current => Engine.Current.Log;
-
     public void Debug(string message) => Write(LogLevel.Debug, message);
     public void Info(string message) => Write(LogLevel.Info, message);
     public void Warning(string message) => Write(LogLevel.Warning, message);

@@ -82,7 +82,6 @@ internal static class SaveFormat
         {
             if (complete) return Repaired(values, skipped, zeros, trailing: true);
             var what = data.IndexOf((byte)0) >= 0 ? "binary data, not a save" : "not valid JSON (cut off or damaged)";
-            if (values.Count > 0) what += $"; {values.Count} value(s) before the damage were read";
             return new SaveRead(SaveState.Broken, values, what);
         }
         return skipped.Count > 0 || zeros > 0
