@@ -92,6 +92,26 @@ internal static class IconPainter
             case UiIcon.Gear:
                 Gear(o, s, color);
                 break;
+            case UiIcon.Power:
+                Raylib.DrawRing(P(0.5f, 0.54f), 0.27f * s, 0.38f * s, -60f, 240f, 0, color);
+                Raylib.DrawRectangleRounded(Box(P(0.445f, 0.06f), 0.11f * s, 0.46f * s), 0.6f, 0, color);
+                break;
+            case UiIcon.Grid:
+                for (var i = 0; i < 4; i++)
+                    Raylib.DrawRectangleRounded(Box(P(0.1f + (i % 2) * 0.44f, 0.1f + (i / 2) * 0.44f), 0.36f * s, 0.36f * s), 0.35f, 0, color);
+                break;
+            case UiIcon.Shield:
+                Shapes.Quad(P(0.5f, 0.06f), P(0.88f, 0.2f), P(0.84f, 0.52f), P(0.16f, 0.52f), color);
+                Shapes.Triangle(P(0.84f, 0.5f), P(0.5f, 0.94f), P(0.16f, 0.5f), color);
+                Shapes.Triangle(P(0.5f, 0.06f), P(0.16f, 0.52f), P(0.12f, 0.2f), color);
+                Shapes.Line(P(0.33f, 0.5f), P(0.46f, 0.63f), 0.08f * s, dark);
+                Shapes.Line(P(0.44f, 0.63f), P(0.68f, 0.36f), 0.08f * s, dark);
+                break;
+            case UiIcon.Skip:
+                Shapes.Triangle(P(0.06f, 0.2f), P(0.06f, 0.8f), P(0.44f, 0.5f), color);
+                Shapes.Triangle(P(0.42f, 0.2f), P(0.42f, 0.8f), P(0.8f, 0.5f), color);
+                Raylib.DrawRectangleRounded(Box(P(0.8f, 0.2f), 0.12f * s, 0.6f * s), 0.4f, 0, color);
+                break;
         }
     }
 

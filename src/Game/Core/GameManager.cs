@@ -21,6 +21,9 @@ public sealed class GameManager : Component
     public int currentSelectedPlayer;
     public int playerTotalLivesRemaining;
 
+    /// <summary>This process began on an empty save: the player's very first session.</summary>
+    public bool FreshInstall { get; private set; }
+
     /// <summary>The registered instance; adopts the first active one in the loaded scenes when none is registered.</summary>
     public static GameManager? instance => PersistentSingleton<GameManager>.Instance;
 
@@ -63,6 +66,7 @@ public sealed class GameManager : Component
         if (!Prefs.HasKey(PrefKeys.PlayingFirstTime)) Prefs.SetInt(PrefKeys.PlayingFirstTime, 0);
         if (!Prefs.HasKey(PrefKeys.LevelsUnlocked))
         {
+            FreshInstall = true;
             Prefs.SetInt(PrefKeys.LevelsUnlocked, 1);
             for (var i = 0; i < GameUtils.TOTAL_LEVELS; i++) Prefs.SetInt(PrefKeys.StarsOf(i + 1), 0);
         }

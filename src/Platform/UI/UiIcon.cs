@@ -21,4 +21,8 @@ public enum UiIcon
     Check,
     Video,
     Gear,
+    Power,
+    Grid,
+    Shield,
+    Skip,
 }

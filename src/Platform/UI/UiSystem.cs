@@ -125,11 +125,14 @@ public sealed class UiSystem : EngineSystem
         for (var i = 0; i < canvases.Count; i++) Collect(canvases[i]);
     }
 
-    /// <summary>Puts the focus on <paramref name="button"/> (null clears it) and shows the ring.</summary>
-    public void SetFocus(Button? button)
+    /// <summary>
+    /// Puts the focus on <paramref name="button"/> (null clears it). Without the ring it is a screen's default button:
+    /// Enter presses it, and the first arrow key shows the ring on it before moving on.
+    /// </summary>
+    public void SetFocus(Button? button, bool showRing = true)
     {
         Focused = button;
-        FocusVisible = button is not null;
+        FocusVisible = button is not null && showRing;
     }
 
     /// <summary>The topmost pointer-catching element under a window pixel, or null.</summary>
@@ -341,12 +344,11 @@ public sealed class UiSystem : EngineSystem
 
         if (dir != Vector2.Zero)
         {
-            if (focusReachable && NavigationHandlerOf(Focused!) is { } handler && handler.Navigate(dir))
-            {
-                FocusVisible = true;
-                return;
-            }
-            Focused = focusReachable ? Nearest(Focused!, dir) ?? Focused : FirstInReadingOrder();
+            if (!focusReachable) Focused = FirstInReadingOrder();
+            // The first key after the mouse only shows where the focus is.
+            else if (!FocusVisible) { }
+            else if (NavigationHandlerOf(Focused!) is { } handler && handler.Navigate(dir)) { }
+            else Focused = Nearest(Focused!, dir) ?? Focused;
             FocusVisible = true;
             return;
         }
