@@ -104,8 +104,9 @@ public sealed class UIGalleryScene : ISceneBuilder
         var icons = Enum.GetValues<UiIcon>();
         for (var i = 0; i < icons.Length; i++)
         {
-            var pos = new Vector2(14f + (i % 5) * 54f, 40f + (i / 5) * 54f);
-            var tile = UiFactory.Image(panel, $"Tile{icons[i]}", Anchor.TopLeft, pos, new Vector2(48f, 48f), new Rgba(1f, 1f, 1f, 0.12f), ImageShape.RoundedRectangle);
+            // Six to a row, so every icon clears the row of stars below.
+            var pos = new Vector2(13f + (i % 6) * 45f, 40f + (i / 6) * 48f);
+            var tile = UiFactory.Image(panel, $"Tile{icons[i]}", Anchor.TopLeft, pos, new Vector2(42f, 42f), new Rgba(1f, 1f, 1f, 0.12f), ImageShape.RoundedRectangle);
             tile.CornerRadius = 10f;
             tile.RaycastTarget = false;
             var colour = icons[i] switch
@@ -115,7 +116,7 @@ public sealed class UIGalleryScene : ISceneBuilder
                 UiIcon.Lock => Rgba.Hex("#B0BEC5"),
                 _ => Rgba.White,
             };
-            UiFactory.Icon(tile.SceneObject, "Icon", icons[i], Anchor.Center, Vector2.Zero, new Vector2(34f, 34f), colour);
+            UiFactory.Icon(tile.SceneObject, "Icon", icons[i], Anchor.Center, Vector2.Zero, new Vector2(30f, 30f), colour);
         }
 
         // Stars work as a rating popup's do: each star's pointer events carry its index.

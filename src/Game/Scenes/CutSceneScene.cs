@@ -1,3 +1,4 @@
+using HazardCourse.Platform;
 using System.Numerics;
 using HazardCourse.Game.Core;
 using HazardCourse.Game.Menus;
@@ -22,7 +23,6 @@ public sealed class CutSceneScene : ISceneBuilder
     private static readonly Rgba River = new(0.2f, 0.55f, 0.85f);
 
     public string Name => "CutScene";
-    public int BuildIndex => 4;
 
     public void Build()
     {
@@ -98,7 +98,7 @@ public sealed class CutSceneScene : ISceneBuilder
     private static SceneObject BuildFadeScreen()
     {
         var cover = UiFactory.Canvas("FadeScreen", FadeSortOrder).SceneObject;
-        var fill = UiFactory.Image(cover, "Cover", Anchor.Stretch, Vector2.Zero, Vector2.Zero, UiColor.Hex("#102A43"));
+        var fill = UiFactory.Image(cover, "Cover", Anchor.Stretch, Vector2.Zero, Vector2.Zero, Rgba.Hex("#102A43"));
         fill.RaycastTarget = false;
         MenuKit.Title(cover, "Title", LevelSelectionScene.LevelName(1), 84f, Anchor.Center, new Vector2(0f, -40f), new Vector2(900f, 100f));
         MenuKit.Caption(cover, "Text", "Get ready!", 34f, Anchor.Center, new Vector2(0f, 44f), new Vector2(700f, 44f));
@@ -108,7 +108,7 @@ public sealed class CutSceneScene : ISceneBuilder
     private static void BuildSkip(CutScene cut)
     {
         var layer = UiFactory.Canvas("SkipCanvas", SkipSortOrder).SceneObject;
-        var bars = new UiColor(0f, 0f, 0f, 0.85f);
+        var bars = new Rgba(0f, 0f, 0f, 0.85f);
         UiFactory.Image(layer, "BarTop", Anchor.StretchTop, Vector2.Zero, new Vector2(0f, 54f), bars).RaycastTarget = false;
         UiFactory.Image(layer, "BarBottom", Anchor.StretchBottom, Vector2.Zero, new Vector2(0f, 54f), bars).RaycastTarget = false;
         var skip = MenuKit.Button(layer, "SkipButton", Anchor.BottomRight, new Vector2(-30f, -22f), new Vector2(210f, 70f), MenuKit.Grey, UiIcon.Skip, "Skip", 30f);

@@ -1,3 +1,4 @@
+using HazardCourse.Platform;
 using System.Globalization;
 using System.Numerics;
 using HazardCourse.Game.Core;
@@ -20,11 +21,10 @@ public sealed class LevelSelectionScene : ISceneBuilder
     public static readonly Vector2 ButtonSize = new(198f, 104f);
     private const float Gap = 12f;
 
-    private static readonly UiColor Unlocked = UiColor.Hex("#FFFFFF");
-    private static readonly UiColor LockedTint = UiColor.Hex("#B0BEC5");
+    private static readonly Rgba Unlocked = Rgba.Hex("#FFFFFF");
+    private static readonly Rgba LockedTint = Rgba.Hex("#B0BEC5");
 
     public string Name => "LevelSelectionView";
-    public int BuildIndex => 3;
 
     /// <summary>The name shown on a level's button.</summary>
     public static string LevelName(int level) => "Level " + level.ToString(CultureInfo.InvariantCulture);
@@ -75,7 +75,7 @@ public sealed class LevelSelectionScene : ISceneBuilder
         var image = UiFactory.Image(parent, $"Level{level}", Anchor.TopLeft, at, ButtonSize, Unlocked, ImageShape.RoundedRectangle);
         image.CornerRadius = 20f;
         image.BorderWidth = 3f;
-        image.BorderColor = UiColor.Hex("#CFD8DC");
+        image.BorderColor = Rgba.Hex("#CFD8DC");
         var button = image.SceneObject.AddComponent<Button>();
         button.TargetGraphic = image;
         button.Interactable = false;
@@ -84,13 +84,13 @@ public sealed class LevelSelectionScene : ISceneBuilder
         var b = image.SceneObject;
 
         // The lock takes presses on a locked button, so the player hears why it will not start.
-        var lockCover = UiFactory.Image(b, "Lock", Anchor.Stretch, Vector2.Zero, Vector2.Zero, UiColor.Clear);
+        var lockCover = UiFactory.Image(b, "Lock", Anchor.Stretch, Vector2.Zero, Vector2.Zero, Rgba.Clear);
         lockCover.RaycastTarget = true;
         var lockButton = lockCover.SceneObject.AddComponent<Button>();
         lockButton.TargetGraphic = lockCover;
         var lockBadge = UiFactory.Image(lockCover.SceneObject, "Badge", Anchor.BottomRight, new Vector2(-14f, -10f), new Vector2(46f, 46f), MenuKit.Soft, ImageShape.Circle);
         lockBadge.RaycastTarget = false;
-        UiFactory.Icon(lockBadge.SceneObject, "Icon", UiIcon.Lock, Anchor.Center, Vector2.Zero, new Vector2(28f, 28f), UiColor.White);
+        UiFactory.Icon(lockBadge.SceneObject, "Icon", UiIcon.Lock, Anchor.Center, Vector2.Zero, new Vector2(28f, 28f), Rgba.White);
         var levelLock = lockCover.SceneObject.AddComponent<LevelLock>();
         levelLock.level = level;
         levelLock.notice = notice;
@@ -99,7 +99,7 @@ public sealed class LevelSelectionScene : ISceneBuilder
         var stars = UiFactory.Element(b, "Stars", Anchor.BottomLeft, new Vector2(78f, -34f), new Vector2(108f, 32f)).SceneObject;
         for (var s = 0; s < LevelSelectionView.StarImages; s++)
         {
-            var star = UiFactory.Image(stars, $"Star{s}", Anchor.Left, new Vector2(s * 36f, 0f), new Vector2(32f, 32f), UiColor.Hex("#FFC107"), ImageShape.Star);
+            var star = UiFactory.Image(stars, $"Star{s}", Anchor.Left, new Vector2(s * 36f, 0f), new Vector2(32f, 32f), Rgba.Hex("#FFC107"), ImageShape.Star);
             star.RaycastTarget = false;
             star.SceneObject.SetActive(false);
         }

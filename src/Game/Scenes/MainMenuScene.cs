@@ -1,3 +1,4 @@
+using HazardCourse.Platform;
 using System.Numerics;
 using HazardCourse.Game.Menus;
 using HazardCourse.Platform.Scenes;
@@ -20,7 +21,6 @@ public sealed class MainMenuScene : ISceneBuilder
     private const float SideGap = 14f;
 
     public string Name => "MainMenuView";
-    public int BuildIndex => 1;
 
     public void Build()
     {
@@ -84,7 +84,7 @@ public sealed class MainMenuScene : ISceneBuilder
         menu.linkNotice = MenuKit.Notice(notices, "LinkNotice", Anchor.Bottom, new Vector2(0f, -170f), new Vector2(560f, 60f), 2f);
 
         var loading = UiFactory.Canvas("Loading", LoadingSortOrder).SceneObject;
-        UiFactory.Blocker(loading, "Cover", UiColor.Hex("#4FB3EA"));
+        UiFactory.Blocker(loading, "Cover", Rgba.Hex("#4FB3EA"));
         MenuKit.Caption(loading, "Text", "Loading…", 40f, Anchor.Center, Vector2.Zero, new Vector2(600f, 60f));
         menu.loading = loading;
     }
@@ -136,8 +136,8 @@ public sealed class MainMenuScene : ISceneBuilder
         var row = UiFactory.Element(rating, "Stars", Anchor.Top, new Vector2(0f, 164f), new Vector2(5 * 96f, 90f)).SceneObject;
         for (var i = 0; i < MainMenuView.StarCount; i++)
         {
-            var star = UiFactory.Image(row, $"Star{i}", Anchor.Left, new Vector2(i * 96f + 3f, 0f), new Vector2(90f, 90f), UiColor.Hex("#CFD8DC"), ImageShape.Star);
-            var lit = UiFactory.Image(star.SceneObject, "Highlight", Anchor.Stretch, Vector2.Zero, Vector2.Zero, UiColor.Hex("#FFC107"), ImageShape.Star);
+            var star = UiFactory.Image(row, $"Star{i}", Anchor.Left, new Vector2(i * 96f + 3f, 0f), new Vector2(90f, 90f), Rgba.Hex("#CFD8DC"), ImageShape.Star);
+            var lit = UiFactory.Image(star.SceneObject, "Highlight", Anchor.Stretch, Vector2.Zero, Vector2.Zero, Rgba.Hex("#FFC107"), ImageShape.Star);
             lit.RaycastTarget = false;
             lit.SceneObject.SetActive(false);
             var button = star.SceneObject.AddComponent<Button>();

@@ -1,3 +1,4 @@
+using HazardCourse.Platform;
 using System.Numerics;
 using HazardCourse.Game.Menus;
 using HazardCourse.Platform.Scenes;
@@ -8,27 +9,27 @@ namespace HazardCourse.Game.Scenes;
 /// <summary>The menus' look: one palette, and the buttons, panels, titles and notices every menu screen is built of.</summary>
 public static class MenuKit
 {
-    public static readonly UiColor Ink = UiColor.Hex("#263238");
-    public static readonly UiColor Soft = UiColor.Hex("#546E7A");
-    public static readonly UiColor Cream = UiColor.Hex("#FFFDF7");
-    public static readonly UiColor Gold = UiColor.Hex("#FFD54F");
-    public static readonly UiColor Green = UiColor.Hex("#43A047");
-    public static readonly UiColor Blue = UiColor.Hex("#1E88E5");
-    public static readonly UiColor Orange = UiColor.Hex("#FB8C00");
-    public static readonly UiColor Grey = UiColor.Hex("#78909C");
-    public static readonly UiColor Red = UiColor.Hex("#E53935");
-    public static readonly UiColor Purple = UiColor.Hex("#8E24AA");
-    public static readonly UiColor Teal = UiColor.Hex("#00897B");
-    public static readonly UiColor TitleYellow = UiColor.Hex("#FFEE58");
-    public static readonly UiColor TitleOutline = UiColor.Hex("#BF360C");
-    public static readonly UiColor Dim = new(0.03f, 0.08f, 0.16f, 0.55f);
+    public static readonly Rgba Ink = Rgba.Hex("#263238");
+    public static readonly Rgba Soft = Rgba.Hex("#546E7A");
+    public static readonly Rgba Cream = Rgba.Hex("#FFFDF7");
+    public static readonly Rgba Gold = Rgba.Hex("#FFD54F");
+    public static readonly Rgba Green = Rgba.Hex("#43A047");
+    public static readonly Rgba Blue = Rgba.Hex("#1E88E5");
+    public static readonly Rgba Orange = Rgba.Hex("#FB8C00");
+    public static readonly Rgba Grey = Rgba.Hex("#78909C");
+    public static readonly Rgba Red = Rgba.Hex("#E53935");
+    public static readonly Rgba Purple = Rgba.Hex("#8E24AA");
+    public static readonly Rgba Teal = Rgba.Hex("#00897B");
+    public static readonly Rgba TitleYellow = Rgba.Hex("#FFEE58");
+    public static readonly Rgba TitleOutline = Rgba.Hex("#BF360C");
+    public static readonly Rgba Dim = new(0.03f, 0.08f, 0.16f, 0.55f);
 
     /// <summary>A point that moves aim at: a positioned element with nothing drawn.</summary>
     public static SceneObject Anchor(SceneObject parent, string name, Anchor anchor, Vector2 position) =>
         UiFactory.Element(parent, name, anchor, position, new Vector2(2f, 2f)).SceneObject;
 
     /// <summary>A pill button with an icon at its left end and a caption; either may be left out.</summary>
-    public static Button Button(SceneObject parent, string name, Anchor anchor, Vector2 position, Vector2 size, UiColor color,
+    public static Button Button(SceneObject parent, string name, Anchor anchor, Vector2 position, Vector2 size, Rgba color,
         UiIcon? icon, string? text, float fontSize = 30f)
     {
         var image = UiFactory.Image(parent, name, anchor, position, size, color, ImageShape.RoundedRectangle);
@@ -43,7 +44,7 @@ public static class MenuKit
         {
             var iconX = text is null ? 0f : size.Y * 0.32f;
             var where = text is null ? Platform.UI.Anchor.Center : Platform.UI.Anchor.Left;
-            UiFactory.Icon(image.SceneObject, "Icon", i, where, new Vector2(iconX, 0f), new Vector2(iconSize, iconSize), UiColor.White);
+            UiFactory.Icon(image.SceneObject, "Icon", i, where, new Vector2(iconX, 0f), new Vector2(iconSize, iconSize), Rgba.White);
             textLeft = size.Y * 0.32f + iconSize;
         }
         if (text is not null)
@@ -51,27 +52,27 @@ public static class MenuKit
             var label = UiFactory.Label(image.SceneObject, "Text", text, fontSize, Platform.UI.Anchor.Stretch, Vector2.Zero, Vector2.Zero);
             label.Rect.SetMargins(textLeft, 0f, icon is null ? 0f : size.Y * 0.3f, 4f);
             label.ShadowOffset = new Vector2(0f, 2f);
-            label.ShadowColor = new UiColor(0f, 0f, 0f, 0.35f);
+            label.ShadowColor = new Rgba(0f, 0f, 0f, 0.35f);
         }
         return button;
     }
 
     /// <summary>A round button holding one icon.</summary>
-    public static Button RoundButton(SceneObject parent, string name, Anchor anchor, Vector2 position, float diameter, UiColor color, UiIcon icon)
+    public static Button RoundButton(SceneObject parent, string name, Anchor anchor, Vector2 position, float diameter, Rgba color, UiIcon icon)
     {
         var image = UiFactory.Image(parent, name, anchor, position, new Vector2(diameter, diameter), color, ImageShape.Circle);
         image.BorderWidth = 4f;
         image.BorderColor = Shade(color, 0.72f);
         var button = image.SceneObject.AddComponent<Button>();
         button.TargetGraphic = image;
-        UiFactory.Icon(image.SceneObject, "Icon", icon, Platform.UI.Anchor.Center, Vector2.Zero, new Vector2(diameter * 0.52f, diameter * 0.52f), UiColor.White);
+        UiFactory.Icon(image.SceneObject, "Icon", icon, Platform.UI.Anchor.Center, Vector2.Zero, new Vector2(diameter * 0.52f, diameter * 0.52f), Rgba.White);
         return button;
     }
 
     /// <summary>A star drawn in place of an icon on a button made by <see cref="Button"/> with no icon.</summary>
     public static void StarIcon(Button button, float size, float x)
     {
-        var star = UiFactory.Image(button.SceneObject, "Icon", Platform.UI.Anchor.Left, new Vector2(x, -2f), new Vector2(size, size), UiColor.White, ImageShape.Star);
+        var star = UiFactory.Image(button.SceneObject, "Icon", Platform.UI.Anchor.Left, new Vector2(x, -2f), new Vector2(size, size), Rgba.White, ImageShape.Star);
         star.RaycastTarget = false;
     }
 
@@ -96,7 +97,7 @@ public static class MenuKit
     }
 
     /// <summary>A round gold badge over the top edge of a panel, holding an icon.</summary>
-    public static Image Badge(SceneObject panel, UiIcon icon, UiColor iconColor)
+    public static Image Badge(SceneObject panel, UiIcon icon, Rgba iconColor)
     {
         var badge = UiFactory.Image(panel, "Badge", Platform.UI.Anchor.Top, new Vector2(0f, -44f), new Vector2(88f, 88f), Gold, ImageShape.Circle);
         badge.RaycastTarget = false;
@@ -105,7 +106,7 @@ public static class MenuKit
     }
 
     /// <summary>Dark text on a panel.</summary>
-    public static Label Text(SceneObject parent, string name, string text, float fontSize, Anchor anchor, Vector2 position, Vector2 size, UiColor? color = null)
+    public static Label Text(SceneObject parent, string name, string text, float fontSize, Anchor anchor, Vector2 position, Vector2 size, Rgba? color = null)
     {
         var label = UiFactory.Label(parent, name, text, fontSize, anchor, position, size, color ?? Ink);
         label.WordWrap = true;
@@ -145,5 +146,5 @@ public static class MenuKit
         return notice;
     }
 
-    public static UiColor Shade(UiColor c, float f) => new(c.R * f, c.G * f, c.B * f, c.A);
+    public static Rgba Shade(Rgba c, float f) => new(c.R * f, c.G * f, c.B * f, c.A);
 }

@@ -1,3 +1,4 @@
+using HazardCourse.Platform;
 using System.Numerics;
 using HazardCourse.Game.Menus;
 using HazardCourse.Platform.Scenes;
@@ -23,7 +24,6 @@ public sealed class PlayerSelectionScene : ISceneBuilder
     };
 
     public string Name => "PlayerSelectionView";
-    public int BuildIndex => 2;
 
     public void Build()
     {
@@ -50,8 +50,8 @@ public sealed class PlayerSelectionScene : ISceneBuilder
         wallet.BorderWidth = 3f;
         wallet.BorderColor = MenuKit.Gold;
         wallet.RaycastTarget = false;
-        var coinIcon = UiFactory.Icon(wallet.SceneObject, "CoinIcon", UiIcon.Coin, Anchor.Left, new Vector2(10f, 0f), new Vector2(50f, 50f), UiColor.Gold);
-        var cash = UiFactory.Label(wallet.SceneObject, "CashEarned", "0", 34f, Anchor.Stretch, Vector2.Zero, Vector2.Zero, UiColor.Gold);
+        var coinIcon = UiFactory.Icon(wallet.SceneObject, "CoinIcon", UiIcon.Coin, Anchor.Left, new Vector2(10f, 0f), new Vector2(50f, 50f), UiPalette.Gold);
+        var cash = UiFactory.Label(wallet.SceneObject, "CashEarned", "0", 34f, Anchor.Stretch, Vector2.Zero, Vector2.Zero, UiPalette.Gold);
         cash.Rect.SetMargins(66f, 0f, 16f, 2f);
         view.cashEarned = cash;
         view.coinsEndPoint = coinIcon.SceneObject;
@@ -75,7 +75,7 @@ public sealed class PlayerSelectionScene : ISceneBuilder
         view.playButton = play.SceneObject;
         var video = MenuKit.Button(bottom, "WatchVideoButton", Anchor.Right, new Vector2(0f, 0f), new Vector2(290f, 84f), MenuKit.Orange, UiIcon.Video, "+200", 34f);
         video.Click.Bind(view, nameof(PlayerSelectionView.OnMoreCashButtonClicked));
-        var videoCoin = UiFactory.Icon(video.SceneObject, "Coin", UiIcon.Coin, Anchor.Right, new Vector2(-26f, 0f), new Vector2(44f, 44f), UiColor.Gold);
+        var videoCoin = UiFactory.Icon(video.SceneObject, "Coin", UiIcon.Coin, Anchor.Right, new Vector2(-26f, 0f), new Vector2(44f, 44f), UiPalette.Gold);
         view.watchVideoPosition = videoCoin.SceneObject;
 
         BuildHelpPopup(view);
@@ -87,12 +87,12 @@ public sealed class PlayerSelectionScene : ISceneBuilder
     {
         var players = new SceneObject("Players");
         players.SetActive(false);
-        MenuWorld.Part(players, "Pedestal", Platform.Rendering.Mesh.Cylinder, new Platform.Rendering.Rgba(0.3f, 0.36f, 0.5f),
+        MenuWorld.Part(players, "Pedestal", Platform.Rendering.Mesh.Cylinder, new Rgba(0.3f, 0.36f, 0.5f),
             new Vector3(0f, MenuWorld.StageTop + 0.15f, 0f), new Vector3(2.2f, 0.3f, 2.2f));
         var disc = new SceneObject("Turntable", players);
         disc.Transform.LocalPosition = new Vector3(0f, MenuWorld.StageTop + 0.3f, 0f);
         disc.AddComponent<Turntable>().degreesPerSecond = 28f;
-        MenuWorld.Part(disc, "Top", Platform.Rendering.Mesh.Cylinder, new Platform.Rendering.Rgba(0.95f, 0.62f, 0.2f), new Vector3(0f, 0.02f, 0f), new Vector3(2f, 0.06f, 2f));
+        MenuWorld.Part(disc, "Top", Platform.Rendering.Mesh.Cylinder, new Rgba(0.95f, 0.62f, 0.2f), new Vector3(0f, 0.02f, 0f), new Vector3(2f, 0.06f, 2f));
         for (var i = 0; i < CharacterFactory.Count; i++)
         {
             var statue = MenuWorld.Statue(i, disc, new Vector3(0f, MenuWorld.StageTop + 0.35f, 0f), 180f);
@@ -142,7 +142,7 @@ public sealed class PlayerSelectionScene : ISceneBuilder
     {
         var layer = UiFactory.Canvas("CoinCanvas", CoinSortOrder).SceneObject;
         UiFactory.Element(layer, "FlyingCoins", Anchor.Stretch, Vector2.Zero, Vector2.Zero);
-        var coin = UiFactory.Icon(layer, "CoinTemplate", UiIcon.Coin, Anchor.Center, Vector2.Zero, new Vector2(58f, 58f), UiColor.Gold);
+        var coin = UiFactory.Icon(layer, "CoinTemplate", UiIcon.Coin, Anchor.Center, Vector2.Zero, new Vector2(58f, 58f), UiPalette.Gold);
         coin.SceneObject.SetActive(false);
         var notice = MenuKit.Toast(layer, "NoVideoAvailable", Anchor.Bottom, new Vector2(0f, -160f), new Vector2(640f, 62f),
             "No video is ready right now. Try again soon!", out _);
