@@ -221,9 +221,6 @@ public sealed partial class MainMenuView : Component
     private void MoveAction(SceneObject? obj, SceneObject? pos, float time, EaseType actionType, LoopType loopType, string onCompleteFuntionName)
     {
         if (!SceneObject.Exists(obj) || !SceneObject.Exists(pos)) return;
-        // A new move replaces the one still running, so an opening and a closing never pull against each other
-        // and a stale completion cannot shut a popup that was opened again.
-        StopTweens(obj);
         var p = pos!.Transform.Position;
         TweenMove(obj, moveArgs.Clear()
             .Add("x", p.X)
