@@ -44,24 +44,13 @@ public sealed class MenuCamera : Component
         return Math.Clamp(MathF.Max(vertical, needed), 1f, 120f);
     }
 
-    /// <summary>The rotation of an object at <paramref name="from"/> whose forward (-z) points at <paramref name="to"/>, upright.</summary>
-    public static Quaternion LookRotation(Vector3 from, Vector3 to)
-    {
-        var d = to - from;
-        if (d.LengthSquared() < 1e-8f) return Quaternion.Identity;
-        d = Vector3.Normalize(d);
-        var up = MathF.Abs(d.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
-        Matrix4x4.Invert(Matrix4x4.CreateLookAt(Vector3.Zero, d, up), out var world);
-        return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(world));
-    }
-
     private void Place()
     {
         var phase = driftPeriod > 0f ? clock / driftPeriod * MathF.Tau : 0f;
         // Sideways on the slow wave, up and down twice as fast: a lazy figure eight.
         var offset = new Vector3(driftAmplitude.X * MathF.Sin(phase), driftAmplitude.Y * MathF.Sin(phase * 2f), driftAmplitude.Z * MathF.Cos(phase));
         Transform.Position = home + offset;
-        Transform.Rotation = LookRotation(Transform.Position, lookAt);
+        Transform.LookAt(lookAt, Vector3.UnitY);
     }
 
     private void Fit(bool force)

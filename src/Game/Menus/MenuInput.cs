@@ -2,7 +2,10 @@ using HazardCourse.Platform.Input;
 
 namespace HazardCourse.Game.Menus;
 
-/// <summary>The menus' back key: Escape, the gamepad's Start or Select, and B, as players expect of a menu.</summary>
+/// <summary>
+/// The menus' back key: the Back binding (Escape, the gamepad's Start or Select), and B as players expect of a
+/// menu; none of them while a panel such as the settings has claimed the back key.
+/// </summary>
 public static class MenuInput
 {
     public static bool BackPressed
@@ -10,7 +13,7 @@ public static class MenuInput
         get
         {
             var input = InputState.Current;
-            return input.BackPressed || input.WentDown(GamepadButton.East);
+            return input.BackPressed || (!input.BackClaimed && input.WentDown(GamepadButton.East));
         }
     }
 }

@@ -63,7 +63,7 @@ public sealed class CutSceneScene : ISceneBuilder
     {
         var obj = new SceneObject(name);
         obj.Transform.Position = position;
-        obj.Transform.Rotation = MenuCamera.LookRotation(position, lookAt);
+        obj.Transform.LookAt(lookAt, Vector3.UnitY);
         var cam = obj.AddComponent<Camera>();
         cam.FieldOfView = 50f;
         cam.FarClip = 400f;

@@ -1,6 +1,7 @@
 using HazardCourse.Platform;
 using System.Numerics;
 using HazardCourse.Game.Menus;
+using HazardCourse.Game.Settings;
 using HazardCourse.Platform.Scenes;
 using HazardCourse.Platform.UI;
 
@@ -74,6 +75,7 @@ public sealed class MainMenuScene : ISceneBuilder
 
         MenuKit.RoundButton(buttons, "ExitButton", Anchor.TopRight, new Vector2(-28f, 28f), 80f, MenuKit.Red, UiIcon.Power)
             .Click.Bind(menu, nameof(MainMenuView.OnExitButtonClick));
+        SettingsPanel.GearButton(buttons, Anchor.TopRight, new Vector2(-124f, 28f), 80f);
 
         menu.popupStartPoint = MenuKit.Anchor(canvas, "PopupStartPoint", Anchor.Center, new Vector2(0f, 1100f));
         menu.popupEndPoint = MenuKit.Anchor(canvas, "PopupEndPoint", Anchor.Center, new Vector2(0f, 0f));

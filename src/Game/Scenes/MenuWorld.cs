@@ -73,7 +73,7 @@ public static class MenuWorld
     {
         var obj = new SceneObject(name);
         obj.Transform.Position = position;
-        obj.Transform.Rotation = MenuCamera.LookRotation(position, lookAt);
+        obj.Transform.LookAt(lookAt, Vector3.UnitY);
         var cam = obj.AddComponent<Camera>();
         cam.FieldOfView = verticalFov;
         cam.FarClip = 400f;
