@@ -93,6 +93,26 @@ public class WidgetTests
         Assert.Equal(new[] { true, false, true }, seen);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_copied_toggle_flips_itself_once_and_leaves_the_original_alone(bool fromTemplate)
+    {
+        var h = new UiHarness();
+        var canvas = UiFactory.Canvas("UI");
+        var parent = fromTemplate ? SceneObject.CreateTemplate("Row") : new SceneObject("Row", canvas.SceneObject);
+        var original = UiFactory.Toggle(parent, "Switch", Anchor.TopLeft, new Vector2(-40f, -18f), new Vector2(80f, 36f), UiPalette.Green);
+        if (!fromTemplate) parent.Transform.LocalPosition = new Vector3(100f, 100f, 0f);
+
+        var copy = SceneObject.Instantiate(parent, new Vector3(640f, 360f, 0f), System.Numerics.Quaternion.Identity, canvas.SceneObject)
+            .GetComponentInChildren<Toggle>()!;
+        h.Step();
+        h.Click(new Vector2(640f, 360f));
+
+        Assert.True(copy.IsOn);
+        Assert.False(original.IsOn);
+    }
+
     private sealed class Field
     {
         public readonly KeyCaptureField Capture;
