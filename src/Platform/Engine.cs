@@ -74,10 +74,12 @@ public sealed class Engine
     public event Action<SceneObject>? ObjectDestroyed;
 
     /// <summary>The subsystem of that type, created on first use (tweens, physics, UI, ...).</summary>
-    public T System<T>() where T : EngineSystem, new()
+    public T System<T>() where T : EngineSystem, new() =>
+        systemsByType.TryGetValue(typeof(T), out var s) ? (T)s : Add(new T());
+
+    // Apart from the lookup above, which runs every frame: the check's closure would be allocated on every call.
+    private T Add<T>(T created) where T : EngineSystem
     {
-        if (systemsByType.TryGetValue(typeof(T), out var s)) return (T)s;
-        var created = new T();
         if (systems.Find(x => x.Order == created.Order) is { } other)
             throw new InvalidOperationException($"{typeof(T).Name} and {other.GetType().Name} both step at {created.Order}; give each its own place in SystemOrder.");
         created.Attach(this);
