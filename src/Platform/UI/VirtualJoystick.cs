@@ -53,7 +53,8 @@ public sealed class VirtualJoystick : Component
         VirtualInput.Current.StickDragged = true;
     }
 
-    private void Release()
+    /// <summary>Lets go of the stick: the axes go to zero and stay there until the stick is pressed again.</summary>
+    public void Release()
     {
         if (!dragging) return;
         dragging = false;
