@@ -20,6 +20,15 @@ public sealed record CommandLine
     public bool AdsPanel { get; init; }
     public bool Help { get; init; }
 
+    /// <summary>Start "GamePlay" on this level.</summary>
+    public int? Level { get; init; }
+
+    /// <summary>Check every level file and exit; needs no window.</summary>
+    public bool ValidateLevels { get; init; }
+
+    /// <summary>With --level: the scripted runner plays the level in the window.</summary>
+    public bool Autoplay { get; init; }
+
     public const string Usage = """
         Usage: HazardCourse [options]
 
@@ -33,6 +42,9 @@ public sealed record CommandLine
           --screenshot-every S  with --screenshot, also write FILE-001.png, FILE-002.png ... every S seconds
           --editor            report the desktop editor instead of a device (development runs)
           --ads-panel         open the ad test panel at start (F9 toggles it)
+          --level N           start playing level N (1 to 20)
+          --autoplay          with --level: the scripted runner plays the level, to watch it being finished
+          --validate-levels   check every level file and its route, print each problem, exit 0 only when all are valid
           --help              show this text
         """;
 
@@ -66,6 +78,23 @@ public sealed record CommandLine
                 case "--ads-panel":
                     result = result with { AdsPanel = true };
                     break;
+                case "--validate-levels":
+                    result = result with { ValidateLevels = true };
+                    break;
+                case "--autoplay":
+                    result = result with { Autoplay = true };
+                    break;
+                case "--level":
+                {
+                    var v = Value();
+                    if (!int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var level))
+                    {
+                        error = $"--level needs a level number, not '{v}'.";
+                        return null;
+                    }
+                    result = result with { Level = level };
+                    break;
+                }
                 case "--data-dir":
                 {
                     var v = Value();
@@ -124,6 +153,11 @@ public sealed record CommandLine
                     error = $"Unknown option '{arg}'.";
                     return null;
             }
+        }
+        if (result.Autoplay && result.Level is null)
+        {
+            error = "--autoplay needs --level N: the level to play.";
+            return null;
         }
         return result;
     }

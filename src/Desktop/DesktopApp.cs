@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using HazardCourse.Game.Level;
 using HazardCourse.Game.Scenes;
 using HazardCourse.Platform;
 using HazardCourse.Platform.Audio;
@@ -87,7 +88,8 @@ internal static class DesktopApp
             if (options.Fullscreen is { } forced) window.Reset(forced);
             fullscreen.Apply(window.Fullscreen);
             engine.Screen = new ScreenInfo(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            if (options.Scene is { } scene)
+            if (options.Level is { } level) LevelLauncher.Play(engine, level);
+            else if (options.Scene is { } scene)
             {
                 if (!engine.Scenes.Exists(scene))
                 {

@@ -86,7 +86,7 @@ public sealed class SandboxScene : ISceneBuilder
         // The number keys 1-4 play the WAIT gestures through the plain mover's key handling.
         controller.playerTemplates = CharacterFactory.BuildAll(t =>
         {
-            t.AddComponent<SandboxZoneRouter>();
+            t.AddComponent<CollisionManager>();
             t.AddComponent<Player>();
         });
         BuildLineUp(world);

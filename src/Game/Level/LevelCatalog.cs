@@ -14,12 +14,16 @@ public static class LevelCatalog
     private static readonly Dictionary<string, (DateTime Written, long Length, LevelReadResult Result)> Cache = new(StringComparer.Ordinal);
     private static string? directory;
 
-    /// <summary>Where the level files are; the game's own folder unless set (tests, tools).</summary>
+
+    /// <summary>Where the level files are; the game's own folder unless set (tests, tools). Null goes back to the game's folder.</summary>
     public static string Directory
     {
         get => directory ?? Path.Combine(AppContext.BaseDirectory, "Content", "Levels");
         set => directory = value;
     }
+
+    /// <summary>The folder set in place of the game's own, if any.</summary>
+    public static string? DirectoryOverride => directory;
 
     public static int Count => GameUtils.TOTAL_LEVELS;
 

@@ -48,7 +48,7 @@ public sealed class LevelContent : Component
 
     private void OnCharacterPlaced()
     {
-        if (file is not null && GameController.instance?.currentController is { } character) character.killHeight = file.KillHeight;
+        if (file is not null && GameController.instance?.currentController is { } character) character.KillHeight = file.KillHeight;
         if (startOnSpawn.Count == 0) return;
         pendingSince = 0f;
     }

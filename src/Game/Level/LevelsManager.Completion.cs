@@ -52,7 +52,7 @@ public sealed partial class LevelsManager
         var level = GameManager.instance?.currentSelectedLevel ?? 0;
         if (level % 2 == 1) AdsManager.instance.InAppReview();
         for (var i = 0; i < levelCompleteStars.Count; i++)
-            if (levelCompleteStars[i] is { } star) star.Color = i < starsCount ? UiColor.Gold : new UiColor(0.3f, 0.32f, 0.4f);
+            if (levelCompleteStars[i] is { } star) star.Color = i < starsCount ? UiPalette.Gold : new Rgba(0.3f, 0.32f, 0.4f);
         Show(levelCompletePanel);
         Invoke(nameof(SetBackgroundMuicsAgain), 1.5f);
     }
@@ -110,8 +110,9 @@ public sealed partial class LevelsManager
     {
         var stored = Prefs.GetInt(PrefKeys.LevelsUnlocked);
         var unlocked = Math.Clamp(stored, 1, GameUtils.TOTAL_LEVELS);
-        if (unlocked != stored)
-            Engine.Current.Log.Warning($"\"{PrefKeys.LevelsUnlocked}\" holds {stored}, outside 1 to {GameUtils.TOTAL_LEVELS}; read as {unlocked}.");
+        if (unlocked == stored) return unlocked;
+        Engine.Current.Log.Warning($"\"{PrefKeys.LevelsUnlocked}\" holds {stored}, outside 1 to {GameUtils.TOTAL_LEVELS}; set to {unlocked}.");
+        Prefs.SetInt(PrefKeys.LevelsUnlocked, unlocked);
         return unlocked;
     }
 
@@ -122,7 +123,7 @@ public sealed partial class LevelsManager
         var best = Math.Clamp(stored, 0, 3);
         if (best != stored)
         {
-            Engine.Current.Log.Warning($"\"{key}\" holds {stored}, outside 0 to 3; read as {best}.");
+            Engine.Current.Log.Warning($"\"{key}\" holds {stored}, outside 0 to 3; set to {Math.Max(best, stars)}.");
             Prefs.SetInt(key, Math.Max(best, stars));
             return;
         }

@@ -2,6 +2,7 @@ using System.Numerics;
 using HazardCourse.Game.Objects;
 using HazardCourse.Platform;
 using HazardCourse.Platform.Input;
+using HazardCourse.Platform.UI;
 using HazardCourse.Platform.Scenes;
 using HazardCourse.Platform.Tweens;
 
@@ -33,7 +34,7 @@ public sealed partial class LevelsManager
         foreach (var stick in sticks) stick.Release();
         InputState.Current.SetVirtualAxis(InputState.Horizontal, 0f);
         InputState.Current.SetVirtualAxis(InputState.Vertical, 0f);
-        if (GameController.instance?.currentController is { IsDestroyed: false } character) character.inputEnabled = false;
+        if (GameController.instance?.currentController is { IsDestroyed: false } character) character.InputEnabled = false;
     }
 
     public void ScaleAction(SceneObject? obj, float scaleval, float time, EaseType type, LoopType loopType) =>

@@ -15,6 +15,9 @@ public sealed partial class LevelsManager
     public const float NoticeSeconds = 2f;
     public const int BarrelLevel = 9;
 
+    /// <summary>Deaths reported to this controller since the scene loaded.</summary>
+    public int DeathsReported { get; private set; }
+
     /// <summary>The character reached a checkpoint: it respawns there from now on.</summary>
     public void UpdateCheckPoint(SceneObject point)
     {
@@ -34,6 +37,7 @@ public sealed partial class LevelsManager
     /// <summary>A death, reported once by the HUD: a life off, then a respawn at the last checkpoint or the game-over panel.</summary>
     public void OnCharacterDead()
     {
+        DeathsReported++;
         var gm = GameManager.instance;
         if (gm is null) return;
         gm.playerTotalLivesRemaining--;

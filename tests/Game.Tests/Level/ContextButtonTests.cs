@@ -134,4 +134,33 @@ public class ContextButtonTests
         Assert.Equal(expected, InputState.Current.GetVirtualAxis(InputState.Horizontal));
         Assert.Equal(expected, InputState.Current.GetAxis(InputState.Vertical));
     }
+
+    [Fact]
+    public void A_stick_held_as_the_level_ends_stays_released_until_it_is_let_go_and_touched_again()
+    {
+        using var f = new PlayFixture(3, new Dictionary<int, string> { [3] = TestLevels.Flat }).Ready();
+        var centre = new Vector2(145f, 575f);
+        f.Backend.Pointer = centre;
+        f.Backend.PointerHeld = true;
+        f.Engine.Step(PlayFixture.Frame);
+        f.Backend.Pointer = centre + new Vector2(0f, -80f);
+        f.Run(0.1f);
+        Assert.Equal(1f, InputState.Current.GetVirtualAxis(InputState.Vertical), 2);
+
+        f.Manager.ResetControls();
+        f.Run(0.5f);
+        Assert.True(f.Manager.controls!.ActiveSelf);
+        Assert.Equal(0f, InputState.Current.GetVirtualAxis(InputState.Vertical));
+        Assert.Equal(0f, InputState.Current.GetAxis(InputState.Vertical));
+        Assert.False(f.Character!.InputEnabled);
+
+        f.Backend.PointerHeld = false;
+        f.Engine.Step(PlayFixture.Frame);
+        f.Backend.Pointer = centre;
+        f.Backend.PointerHeld = true;
+        f.Engine.Step(PlayFixture.Frame);
+        f.Backend.Pointer = centre + new Vector2(80f, 0f);
+        f.Run(0.1f);
+        Assert.Equal(1f, InputState.Current.GetVirtualAxis(InputState.Horizontal), 2);
+    }
 }

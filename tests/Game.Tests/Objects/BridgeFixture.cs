@@ -62,7 +62,7 @@ public sealed class BridgeFixture
 
     public void Run(float seconds) => Engine.Advance(seconds, Frame);
 
-    public static int DeathReports(Engine engine) => engine.Log.Entries.Count(e => e.Message.Contains(LevelsManager.DeathLogLine));
+    public static int DeathReports(Engine engine) => LevelsManager.Find()?.DeathsReported ?? 0;
 
     public static void SelectPlayer(int index) => GameManager.instance!.currentSelectedPlayer = index;
 }

@@ -1,3 +1,4 @@
+using HazardCourse.Platform;
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;

@@ -1,3 +1,4 @@
+using HazardCourse.Platform;
 using System.Numerics;
 using HazardCourse.Platform.Rendering;
 

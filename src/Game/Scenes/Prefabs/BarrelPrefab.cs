@@ -1,3 +1,4 @@
+using HazardCourse.Platform;
 using System.Numerics;
 using HazardCourse.Game.Level.Format;
 using HazardCourse.Game.Objects;
@@ -31,7 +32,7 @@ public sealed class BarrelPrefab : IPrefab
         kit.Visual(root, "HoopBottom", Mesh.Cylinder, Hoop, new Vector3(0f, -h * 0.32f, 0f), new Vector3(r * 2.06f, 0.08f, r * 2.06f));
         kit.Visual(root, "Lid", Mesh.Cylinder, Body * 0.8f, new Vector3(0f, h * 0.5f, 0f), new Vector3(r * 1.8f, 0.02f, r * 1.8f));
         var box = root.AddComponent<BoxCollider>();
-        box.size = new Vector3(r * 1.8f, h, r * 1.8f);
+        box.Size = new Vector3(r * 1.8f, h, r * 1.8f);
         root.AddComponent<BarrelsAction>().maxSpeed = p.Number("maxSpeed");
         build.Mover = root;
     }

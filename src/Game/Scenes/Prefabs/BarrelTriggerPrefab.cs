@@ -21,9 +21,9 @@ public sealed class BarrelTriggerPrefab : IPrefab
         var size = build.Piece.Vector("size");
         var root = build.Root();
         var box = root.AddComponent<BoxCollider>();
-        box.isTrigger = true;
-        box.size = size;
-        box.center = new Vector3(0f, size.Y * 0.5f, 0f);
+        box.IsTrigger = true;
+        box.Size = size;
+        box.Center = new Vector3(0f, size.Y * 0.5f, 0f);
         root.AddComponent<BarrelTrigger>();
         build.Kit.Visual(root, "Plate", Mesh.Box, HazardLook.Stripe, new Vector3(0f, 0.03f, 0f), new Vector3(size.X, 0.06f, size.Z));
         build.Kit.Visual(root, "Mark", Mesh.Box, HazardLook.Danger, new Vector3(0f, 0.05f, 0f), new Vector3(size.X * 0.8f, 0.06f, size.Z * 0.35f));

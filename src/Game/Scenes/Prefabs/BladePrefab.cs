@@ -1,3 +1,4 @@
+using HazardCourse.Platform;
 using System.Numerics;
 using HazardCourse.Game.Level.Format;
 using HazardCourse.Game.Objects;
@@ -49,8 +50,8 @@ public sealed class BladePrefab : IPrefab
                 kit.Visual(blade, "Tooth", Mesh.Box, HazardLook.DarkSteel, local * length * 0.5f, new Vector3(0.14f), toAxis * Quaternion.CreateFromAxisAngle(Vector3.UnitY, a));
             }
             var box = blade.AddComponent<BoxCollider>();
-            box.isTrigger = true;
-            box.size = p.Flag("zAxis") ? new Vector3(length * 0.85f, length * 0.85f, 0.2f) : new Vector3(0.2f, length * 0.85f, length * 0.85f);
+            box.IsTrigger = true;
+            box.Size = p.Flag("zAxis") ? new Vector3(length * 0.85f, length * 0.85f, 0.2f) : new Vector3(0.2f, length * 0.85f, length * 0.85f);
             if (p.OptionalVector("end") is { } rail)
             {
                 var from = p.Position;
@@ -70,8 +71,8 @@ public sealed class BladePrefab : IPrefab
             kit.Visual(blade, "TipR", Mesh.Box, HazardLook.Danger, new Vector3(length * 0.45f, 0f, 0f), new Vector3(length * 0.1f, 0.14f, 0.32f));
             kit.Visual(blade, "Hub", Mesh.Cylinder, HazardLook.DarkSteel, Vector3.Zero, new Vector3(0.45f, 0.2f, 0.45f));
             var box = blade.AddComponent<BoxCollider>();
-            box.isTrigger = true;
-            box.size = new Vector3(length, 0.4f, 0.34f);
+            box.IsTrigger = true;
+            box.Size = new Vector3(length, 0.4f, 0.34f);
             // A post down to the ground, for a bar that stands in one place.
             if (p.Number("post") is var post and > 0f)
                 kit.Solid(root, "Post", new Vector3(0f, -post * 0.5f - 0.1f, 0f), new Vector3(0.4f, post, 0.4f), HazardLook.DarkSteel);

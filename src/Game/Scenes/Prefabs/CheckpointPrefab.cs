@@ -1,3 +1,4 @@
+using HazardCourse.Platform;
 using System.Numerics;
 using HazardCourse.Game.Level;
 using HazardCourse.Game.Level.Format;
@@ -27,9 +28,9 @@ public sealed class CheckpointPrefab : IPrefab
         var volume = build.Root(build.CheckpointGroup);
         volume.Tag = CollisionManager.CheckPointTag;
         var box = volume.AddComponent<BoxCollider>();
-        box.isTrigger = true;
-        box.size = size;
-        box.center = new Vector3(0f, size.Y * 0.5f, 0f);
+        box.IsTrigger = true;
+        box.Size = size;
+        box.Center = new Vector3(0f, size.Y * 0.5f, 0f);
         var manager = volume.AddComponent<CheckPointManager>();
         if (build.Piece.Text("wall") is { } wall) build.Link(pieces => manager.wall = pieces[wall].Root);
 

@@ -1,3 +1,4 @@
+using HazardCourse.Platform;
 using System.Numerics;
 using HazardCourse.Game.Level;
 using HazardCourse.Game.Level.Format;
@@ -33,10 +34,10 @@ public sealed class ChestPrefab : IPrefab
         renderer.Mesh = Mesh.Box;
         renderer.Material = kit.MaterialOf(Wood);
         var box = chest.AddComponent<BoxCollider>();
-        box.isTrigger = true;
+        box.IsTrigger = true;
         // A generous reach, so brushing past opens it; in the body's own units.
-        box.size = new Vector3(1.8f / Body.X, 1.8f / Body.Y, 1.8f / Body.Z);
-        box.center = new Vector3(0f, 0.4f / Body.Y, 0f);
+        box.Size = new Vector3(1.8f / Body.X, 1.8f / Body.Y, 1.8f / Body.Z);
+        box.Center = new Vector3(0f, 0.4f / Body.Y, 0f);
         chest.AddComponent<CoinsChestManager>().coinsToAdd = build.Piece.Integer("coinsToAdd");
 
         // Child positions are in the body's units (the body is scaled).

@@ -1,3 +1,4 @@
+using HazardCourse.Platform;
 using System.Numerics;
 using HazardCourse.Game.Level.Format;
 using HazardCourse.Game.Objects;
@@ -46,8 +47,8 @@ public sealed class DecorationPrefab : IPrefab
         if (solid)
         {
             var box = root.AddComponent<BoxCollider>();
-            box.size = bounds;
-            box.center = new Vector3(0f, bounds.Y * 0.5f, 0f);
+            box.Size = bounds;
+            box.Center = new Vector3(0f, bounds.Y * 0.5f, 0f);
         }
         if (p.Text("actionType") is { } action && action != "none")
             root.AddComponent<ActionManager>().actionType = Enum.Parse<GlideActionType>(action);

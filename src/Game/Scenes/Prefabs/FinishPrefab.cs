@@ -1,3 +1,4 @@
+using HazardCourse.Platform;
 using System.Numerics;
 using HazardCourse.Game.Level;
 using HazardCourse.Game.Level.Format;
@@ -21,9 +22,9 @@ public sealed class FinishPrefab : IPrefab
         var volume = build.Root();
         volume.Tag = CollisionManager.LevelCompleteTag;
         var box = volume.AddComponent<BoxCollider>();
-        box.isTrigger = true;
-        box.size = size;
-        box.center = new Vector3(0f, size.Y * 0.5f, 0f);
+        box.IsTrigger = true;
+        box.Size = size;
+        box.Center = new Vector3(0f, size.Y * 0.5f, 0f);
 
         var party = new SceneObject("Celebration", volume);
         party.Transform.LocalPosition = new Vector3(0f, size.Y + 0.5f, 0f);

@@ -1,3 +1,4 @@
+using HazardCourse.Platform;
 using HazardCourse.Platform.Rendering;
 
 namespace HazardCourse.Game.Scenes.Prefabs;

@@ -26,7 +26,7 @@ public sealed class LadderPrefab : IPrefab
         var color = p.Colour("color")!.Value;
         var root = build.Root();
         root.Transform.LocalScale = Vector3.One;
-        root.AddComponent<Ladder>().height = height;
+        root.AddComponent<Ladder>().Height = height;
         kit.Visual(root, "RailL", Mesh.Box, color, new Vector3(-0.4f, height * 0.5f + 0.3f, 0.08f), new Vector3(0.08f, height + 0.6f, 0.08f));
         kit.Visual(root, "RailR", Mesh.Box, color, new Vector3(0.4f, height * 0.5f + 0.3f, 0.08f), new Vector3(0.08f, height + 0.6f, 0.08f));
         var rungs = Math.Max(2, (int)(height / 0.35f));

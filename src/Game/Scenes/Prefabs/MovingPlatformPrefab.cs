@@ -62,8 +62,8 @@ public sealed class MovingPlatformPrefab : IPrefab
             var zone = new SceneObject("StartZone", root);
             zone.Transform.LocalPosition = new Vector3(0f, 0.5f + 0.6f / size.Y, 0f);
             var box = zone.AddComponent<BoxCollider>();
-            box.isTrigger = true;
-            box.size = new Vector3(0.9f, 1.2f / size.Y, 0.9f);
+            box.IsTrigger = true;
+            box.Size = new Vector3(0.9f, 1.2f / size.Y, 0.9f);
             zone.AddComponent<PlatformStarter>().platform = platform;
         }
         build.Mover = root;

@@ -24,9 +24,9 @@ public sealed class NodeRemoverPrefab : IPrefab
         var root = build.Root();
         root.Tag = CollisionManager.NodeRemoverTag;
         var box = root.AddComponent<BoxCollider>();
-        box.isTrigger = true;
-        box.size = size;
-        box.center = new Vector3(0f, size.Y * 0.5f, 0f);
+        box.IsTrigger = true;
+        box.Size = size;
+        box.Center = new Vector3(0f, size.Y * 0.5f, 0f);
         var remover = root.AddComponent<NodeRemover>();
         var node = p.Text("pathNode")!;
         build.Link(pieces => remover.pathNode = pieces[node].Root);

@@ -24,8 +24,8 @@ public sealed class PathNodePrefab : IPrefab
         var color = p.Colour("color")!.Value;
         var root = build.Root();
         var box = root.AddComponent<BoxCollider>();
-        box.size = size;
-        box.center = new Vector3(0f, size.Y * 0.5f, 0f);
+        box.Size = size;
+        box.Center = new Vector3(0f, size.Y * 0.5f, 0f);
         var slats = Math.Max(3, (int)(size.X / 0.5f));
         var w = size.X / slats;
         for (var i = 0; i < slats; i++)

@@ -1,3 +1,4 @@
+using HazardCourse.Platform;
 using System.Numerics;
 using HazardCourse.Platform.Character;
 using HazardCourse.Platform.Physics;
@@ -53,17 +54,17 @@ public sealed class PieceKit
         var o = new SceneObject(name, parent) { Tag = tag };
         o.Transform.LocalPosition = localAt;
         var box = o.AddComponent<BoxCollider>();
-        box.size = size;
-        box.isTrigger = true;
+        box.Size = size;
+        box.IsTrigger = true;
         return o;
     }
 
     public static DamageDealer Hurts(SceneObject o, float damage, float knockback, bool kills = false)
     {
         var d = o.AddComponent<DamageDealer>();
-        d.damage = damage;
-        d.knockback = knockback;
-        d.kills = kills;
+        d.Damage = damage;
+        d.Knockback = knockback;
+        d.Kills = kills;
         return d;
     }
 

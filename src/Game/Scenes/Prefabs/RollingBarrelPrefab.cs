@@ -46,9 +46,9 @@ public sealed class RollingBarrelPrefab : IPrefab
         kit.Visual(body, "HoopB", Mesh.Cylinder, BarrelPrefab.Hoop, new Vector3(-len * 0.3f, 0f, 0f), new Vector3(r * 2.06f, 0.08f, r * 2.06f), side);
         kit.Visual(body, "Mark", Mesh.Box, HazardLook.Danger, new Vector3(len * 0.51f, 0f, 0f), new Vector3(0.02f, r * 1.2f, r * 0.3f));
         var capsule = root.AddComponent<CapsuleCollider>();
-        capsule.direction = 0;
-        capsule.radius = r;
-        capsule.height = MathF.Max(len, r * 2f);
+        capsule.Direction = 0;
+        capsule.Radius = r;
+        capsule.Height = MathF.Max(len, r * 2f);
         PieceKit.Hurts(root, p.Number("damage"), p.Number("knockback"));
 
         var reset = root.AddComponent<ResetBarrels>();

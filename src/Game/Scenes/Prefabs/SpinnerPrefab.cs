@@ -41,8 +41,8 @@ public sealed class SpinnerPrefab : IPrefab
             kit.Visual(bar, "StripeL", Mesh.Box, HazardLook.Stripe, new Vector3(-length * 0.35f, 0f, 0f), new Vector3(length * 0.1f, 0.24f, 0.24f));
             kit.Visual(bar, "StripeR", Mesh.Box, HazardLook.Stripe, new Vector3(length * 0.35f, 0f, 0f), new Vector3(length * 0.1f, 0.24f, 0.24f));
             var box = bar.AddComponent<BoxCollider>();
-            box.isTrigger = true;
-            box.size = new Vector3(length, 0.3f, 0.3f);
+            box.IsTrigger = true;
+            box.Size = new Vector3(length, 0.3f, 0.3f);
         }
         PieceKit.Hurts(arm, p.Number("damage"), p.Number("knockback"));
         arm.AddComponent<ActionManager>().actionType = Enum.Parse<GlideActionType>(p.Text("actionType")!);

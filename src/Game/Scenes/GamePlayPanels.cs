@@ -1,0 +1,138 @@
+using System.Numerics;
+using HazardCourse.Game.Level;
+using HazardCourse.Platform;
+using HazardCourse.Platform.Scenes;
+using HazardCourse.Platform.UI;
+using static HazardCourse.Game.Scenes.GamePlayUiKit;
+
+namespace HazardCourse.Game.Scenes;
+
+/// <summary>The pause, help, game-over, level-complete and level-unavailable panels, on their own canvas above the HUD.</summary>
+internal static class GamePlayPanels
+{
+    public static void Build(SceneObject ui, LevelsManager manager)
+    {
+        var canvas = UiFactory.Canvas("PanelsCanvas", GamePlayHud.PanelsSortOrder);
+        canvas.SceneObject.SetParent(ui, keepWorld: false);
+        var root = canvas.SceneObject;
+        manager.gamePausedPanel = Pause(root, manager);
+        manager.helpScreen = Help(root, manager);
+        manager.gameoverPanel = GameOver(root, manager);
+        manager.levelCompletePanel = LevelComplete(root, manager);
+        manager.levelRefusedPanel = Refused(root, manager);
+    }
+
+    private static SceneObject Pause(SceneObject root, LevelsManager m)
+    {
+        var (panel, card) = Modal(root, "GamePausedPanel", new Vector2(560f, 470f), "PAUSED");
+        m.levelNameTexts.Add(Text(card, "LevelName", "", 26f, Anchor.Top, new Vector2(0f, 96f), new Vector2(500f, 34f), Muted));
+        var resume = WideButton(card, "ResumeButton", "RESUME", UiIcon.Play, Anchor.Top, new Vector2(0f, 150f), new Vector2(380f, 84f), Go, m,
+            nameof(LevelsManager.OnResumeButtonClick), 36f);
+        WideButton(card, "RestartButton", "RESTART", UiIcon.Restart, Anchor.Top, new Vector2(0f, 254f), new Vector2(380f, 72f), Neutral, m,
+            nameof(LevelsManager.OnRestartButtonClick));
+        WideButton(card, "HomeButton", "HOME", UiIcon.Home, Anchor.Top, new Vector2(0f, 346f), new Vector2(380f, 72f), Quiet, m,
+            nameof(LevelsManager.OnHomeButtonClick));
+        panel.AddComponent<PanelFocus>().first = resume;
+        return panel;
+    }
+
+    private static SceneObject Help(SceneObject root, LevelsManager m)
+    {
+        var (panel, card) = Modal(root, "HelpScreen", new Vector2(1120f, 600f), "HOW TO PLAY", "Reach the chequered finish. Checkpoints keep your place; five lives a level.");
+        var columns = new[]
+        {
+            ("KEYBOARD & MOUSE", new[]
+            {
+                ("Move", "W A S D / arrows"), ("Run", "hold Shift"), ("Jump", "Space"), ("Roll", "R"),
+                ("Climb", "E up, Q down"), ("Camera", "right-drag, wheel"), ("Pause", "Escape"),
+            }),
+            ("GAMEPAD", new[]
+            {
+                ("Move", "left stick"), ("Run", "right shoulder"), ("Jump", "A"), ("Roll", "X"),
+                ("Climb", "Y up, B down"), ("Camera", "right stick"), ("Pause", "Start"),
+            }),
+            ("ON SCREEN", new[]
+            {
+                ("Move", "drag the stick"), ("Jump", "JUMP button"), ("Roll", "ROLL in a roll zone"),
+                ("Climb", "UP / DOWN at a ladder"), ("Pause", "pause button"), ("Menus", "click, or arrows + Enter"),
+            }),
+        };
+        for (var c = 0; c < columns.Length; c++)
+        {
+            var (heading, rows) = columns[c];
+            var x = -360f + c * 360f;
+            Text(card, "Heading" + c, heading, 26f, Anchor.Top, new Vector2(x, 148f), new Vector2(340f, 34f), Title);
+            for (var r = 0; r < rows.Length; r++)
+            {
+                var y = 192f + r * 40f;
+                Text(card, $"Action{c}_{r}", rows[r].Item1, 22f, Anchor.Top, new Vector2(x - 95f, y), new Vector2(120f, 32f), Muted, TextAlign.Left);
+                Text(card, $"Input{c}_{r}", rows[r].Item2, 22f, Anchor.Top, new Vector2(x + 50f, y), new Vector2(230f, 32f), Rgba.White, TextAlign.Left);
+            }
+        }
+        var resume = WideButton(card, "ResumeButton", "RESUME", UiIcon.Play, Anchor.Bottom, new Vector2(0f, -28f), new Vector2(360f, 76f), Go, m,
+            nameof(LevelsManager.OnResumeButtonClick), 34f);
+        panel.AddComponent<PanelFocus>().first = resume;
+        return panel;
+    }
+
+    private static SceneObject GameOver(SceneObject root, LevelsManager m)
+    {
+        var (panel, card) = Modal(root, "GameoverPanel", new Vector2(700f, 620f), "OUT OF LIVES", "Take an extra life and go on from your last checkpoint.");
+        var balance = PillAt(card, "Balance", Anchor.Top, new Vector2(0f, 142f), new Vector2(240f, 56f)).SceneObject;
+        UiFactory.Icon(balance, "Coin", UiIcon.Coin, Anchor.Left, new Vector2(12f, 0f), new Vector2(40f, 40f), UiPalette.Gold);
+        m.totalGemsGameOverText = Text(balance, "Coins", "0", 34f, Anchor.Right, new Vector2(-22f, 0f), new Vector2(160f, 48f), Rgba.White, TextAlign.Right);
+
+        var coins = WideButton(card, "RespawnCoinsButton", "EXTRA LIFE  100", UiIcon.Heart, Anchor.Top, new Vector2(-150f, 224f), new Vector2(280f, 84f), Coin, m,
+            nameof(LevelsManager.OnRespawnCoinsButtonClick), 26f);
+        UiFactory.Icon(coins.SceneObject, "Price", UiIcon.Coin, Anchor.Right, new Vector2(-12f, 0f), new Vector2(30f, 30f), Rgba.White);
+        WideButton(card, "RespawnVideoButton", "EXTRA LIFE", UiIcon.Video, Anchor.Top, new Vector2(150f, 224f), new Vector2(280f, 84f), Video, m,
+            nameof(LevelsManager.OnRespawnVideoButtonClick), 26f);
+        m.watchVideoButton = WideButton(card, "SkipLevelButton", "SKIP LEVEL", UiIcon.Video, Anchor.Top, new Vector2(0f, 326f), new Vector2(580f, 72f), Video, m,
+            nameof(LevelsManager.OnSkipLevelRewardedVideoButtonClick), 28f).SceneObject;
+        WideButton(card, "RestartButton", "RESTART", UiIcon.Restart, Anchor.Top, new Vector2(-150f, 418f), new Vector2(280f, 72f), Neutral, m,
+            nameof(LevelsManager.OnRestartButtonClick));
+        WideButton(card, "HomeButton", "HOME", UiIcon.Home, Anchor.Top, new Vector2(150f, 418f), new Vector2(280f, 72f), Quiet, m,
+            nameof(LevelsManager.OnHomeButtonClick));
+
+        m.notEnoghCash = Notice(card, "NotEnoughCash", "Not enough coins for an extra life", UiIcon.Coin, new Rgba(0.85f, 0.25f, 0.2f, 0.97f),
+            Anchor.Bottom, new Vector2(0f, -26f), new Vector2(600f, 58f), 26f);
+        m.noVideoAvailable = Notice(card, "NoVideoAvailable", "No video available right now, try again soon", UiIcon.Video, new Rgba(0.85f, 0.25f, 0.2f, 0.97f),
+            Anchor.Bottom, new Vector2(0f, -26f), new Vector2(600f, 58f), 24f);
+        panel.AddComponent<PanelFocus>().first = coins;
+        return panel;
+    }
+
+    private static SceneObject LevelComplete(SceneObject root, LevelsManager m)
+    {
+        var (panel, card) = Modal(root, "LevelCompletePanel", new Vector2(620f, 560f), "LEVEL COMPLETE!");
+        m.levelNameTexts.Add(Text(card, "LevelName", "", 26f, Anchor.Top, new Vector2(0f, 96f), new Vector2(560f, 34f), Muted));
+        for (var i = 0; i < 3; i++)
+        {
+            var size = i == 1 ? 120f : 96f;
+            var star = UiFactory.Image(card, "Star" + i, Anchor.Top, new Vector2((i - 1) * 130f, i == 1 ? 140f : 160f), new Vector2(size), UiPalette.Gold, ImageShape.Star);
+            star.RaycastTarget = false;
+            star.BorderWidth = 0f;
+            m.levelCompleteStars.Add(star);
+        }
+        var next = WideButton(card, "NextButton", "NEXT LEVEL", UiIcon.ArrowRight, Anchor.Top, new Vector2(0f, 300f), new Vector2(420f, 86f), Go, m,
+            nameof(LevelsManager.OnNextButtonClick), 36f);
+        WideButton(card, "RestartButton", "RESTART", UiIcon.Restart, Anchor.Top, new Vector2(-110f, 410f), new Vector2(200f, 72f), Neutral, m,
+            nameof(LevelsManager.OnRestartButtonClick), 26f);
+        WideButton(card, "HomeButton", "HOME", UiIcon.Home, Anchor.Top, new Vector2(110f, 410f), new Vector2(200f, 72f), Quiet, m,
+            nameof(LevelsManager.OnHomeButtonClick), 26f);
+        panel.AddComponent<PanelFocus>().first = next;
+        return panel;
+    }
+
+    private static SceneObject Refused(SceneObject root, LevelsManager m)
+    {
+        var (panel, card) = Modal(root, "LevelRefusedPanel", new Vector2(900f, 440f), "LEVEL UNAVAILABLE", "This level cannot be played. What went wrong:");
+        var why = Text(card, "Problem", "", 22f, Anchor.Top, new Vector2(0f, 144f), new Vector2(820f, 150f), Rgba.White, TextAlign.Top);
+        why.WordWrap = true;
+        m.levelRefusedText = why;
+        var back = WideButton(card, "BackButton", "BACK TO LEVELS", UiIcon.ArrowLeft, Anchor.Bottom, new Vector2(0f, -30f), new Vector2(420f, 76f), Neutral, m,
+            nameof(LevelsManager.OnLevelRefusedBackButtonClick), 30f);
+        panel.AddComponent<PanelFocus>().first = back;
+        return panel;
+    }
+}
