@@ -12,4 +12,6 @@ if (options.Help)
     Console.WriteLine(CommandLine.Usage);
     return DesktopApp.ExitOk;
 }
+// Checking the level files needs no window, so it runs before the display check.
+if (options.ValidateLevels) return HazardCourse.Game.Level.LevelValidation.Run(Console.Out);
 return DesktopApp.Run(options);

@@ -25,7 +25,20 @@ public class CommandLineTests
         Assert.Null(CommandLine.Parse(Array.Empty<string>(), out _)!.Fullscreen); // the saved setting decides
     }
 
+    [Fact]
+    public void The_level_and_the_level_check_are_read()
+    {
+        var o = CommandLine.Parse(new[] { "--level", "9" }, out var error);
+        Assert.Null(error);
+        Assert.Equal(9, o!.Level);
+        // Out of range is the game's to bring in, with a log line, not a usage error.
+        Assert.Equal(0, CommandLine.Parse(new[] { "--level", "0" }, out _)!.Level);
+        Assert.True(CommandLine.Parse(new[] { "--validate-levels" }, out _)!.ValidateLevels);
+    }
+
     [Theory]
+    [InlineData("--level")]
+    [InlineData("--level", "two")]
     [InlineData("--bogus")]
     [InlineData("--frames")]
     [InlineData("--frames", "0")]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using HazardCourse.Game.Level;
+using HazardCourse.Game.Settings;
 using HazardCourse.Platform;
 using HazardCourse.Platform.Scenes;
 using HazardCourse.Platform.UI;
@@ -32,7 +33,10 @@ internal static class GamePlayPanels
             nameof(LevelsManager.OnRestartButtonClick));
         WideButton(card, "HomeButton", "HOME", UiIcon.Home, Anchor.Top, new Vector2(0f, 346f), new Vector2(380f, 72f), Quiet, m,
             nameof(LevelsManager.OnHomeButtonClick));
-        panel.AddComponent<PanelFocus>().first = resume;
+        var focus = panel.AddComponent<PanelFocus>();
+        focus.first = resume;
+        // Back from the settings, the keys carry on where they were: on the pause panel.
+        SettingsPanel.GearButton(card, Anchor.TopRight, new Vector2(-22f, 22f), 64f, () => focus.Focus(m.SceneObject.Engine!.System<UiSystem>()));
         return panel;
     }
 

@@ -159,6 +159,37 @@ public class LevelFileTests
         Assert.Equal(before, engine.Engine.LiveObjectCount);
     }
 
+    [Fact]
+    public void The_level_check_prints_one_line_per_problem_and_fails_only_when_a_file_has_one()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "hc-check-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        var previous = LevelCatalog.DirectoryOverride;
+        LevelCatalog.Directory = folder;
+        try
+        {
+            File.WriteAllText(Path.Combine(folder, "level02.json"), TestLevels.Flat);
+            var output = new StringWriter();
+            Assert.Equal(0, LevelValidation.Run(output));
+            Assert.Contains("1 level file checked", output.ToString());
+            Assert.Contains("no file yet for levels 1, 3-20", output.ToString());
+
+            File.WriteAllText(Path.Combine(folder, "level05.json"), With("""{ "prefab": "hammer", "name": "h9" }"""));
+            File.WriteAllText(Path.Combine(folder, "level5.json"), "{}");
+            output = new StringWriter();
+            Assert.Equal(1, LevelValidation.Run(output));
+            var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+            Assert.Contains("level05.json: piece 'h9': setting 'end' is missing (three numbers [x, y, z])", lines);
+            Assert.Contains(lines, l => l.StartsWith("level5.json: not a level file", StringComparison.Ordinal));
+            Assert.EndsWith("2 problems; no file yet for levels 1, 3-4, 6-20.", lines[^1]);
+        }
+        finally
+        {
+            LevelCatalog.Directory = previous!;
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     /// <summary>An engine for building pieces outside any scene.</summary>
     private sealed class EngineScope : IDisposable
     {
