@@ -26,6 +26,9 @@ public sealed record CommandLine
     /// <summary>Check every level file and exit; needs no window.</summary>
     public bool ValidateLevels { get; init; }
 
+    /// <summary>With --level: the scripted runner plays the level in the window.</summary>
+    public bool Autoplay { get; init; }
+
     public const string Usage = """
         Usage: HazardCourse [options]
 
@@ -40,6 +43,7 @@ public sealed record CommandLine
           --editor            report the desktop editor instead of a device (development runs)
           --ads-panel         open the ad test panel at start (F9 toggles it)
           --level N           start playing level N (1 to 20)
+          --autoplay          with --level: the scripted runner plays the level, to watch it being finished
           --validate-levels   check every level file and its route, print each problem, exit 0 only when all are valid
           --help              show this text
         """;
@@ -76,6 +80,9 @@ public sealed record CommandLine
                     break;
                 case "--validate-levels":
                     result = result with { ValidateLevels = true };
+                    break;
+                case "--autoplay":
+                    result = result with { Autoplay = true };
                     break;
                 case "--level":
                 {
@@ -146,6 +153,11 @@ public sealed record CommandLine
                     error = $"Unknown option '{arg}'.";
                     return null;
             }
+        }
+        if (result.Autoplay && result.Level is null)
+        {
+            error = "--autoplay needs --level N: the level to play.";
+            return null;
         }
         return result;
     }

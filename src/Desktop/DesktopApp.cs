@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using HazardCourse.Game.Level;
+using HazardCourse.Game.Runner;
 using HazardCourse.Game.Scenes;
 using HazardCourse.Platform;
 using HazardCourse.Platform.Audio;
@@ -65,7 +66,8 @@ internal static class DesktopApp
         var audioReady = Raylib.IsAudioDeviceReady();
         RaylibAudioDevice? raylibAudio = audioReady ? new RaylibAudioDevice() : null;
         IAudioDevice audio = raylibAudio is null ? new NullAudioDevice() : raylibAudio;
-        var backend = new RaylibBackend(audio);
+        // With --autoplay the scripted runner holds the controls, as a player on a gamepad would.
+        IBackend backend = options.Autoplay ? new RunnerBackend(new RaylibBackend(audio)) : new RaylibBackend(audio);
 
         Engine engine;
         WindowMode window;

@@ -26,11 +26,12 @@ public class CommandLineTests
     }
 
     [Fact]
-    public void The_level_and_the_level_check_are_read()
+    public void Level_autoplay_and_the_level_check_are_read()
     {
-        var o = CommandLine.Parse(new[] { "--level", "9" }, out var error);
+        var o = CommandLine.Parse(new[] { "--level", "9", "--autoplay" }, out var error);
         Assert.Null(error);
         Assert.Equal(9, o!.Level);
+        Assert.True(o.Autoplay);
         // Out of range is the game's to bring in, with a log line, not a usage error.
         Assert.Equal(0, CommandLine.Parse(new[] { "--level", "0" }, out _)!.Level);
         Assert.True(CommandLine.Parse(new[] { "--validate-levels" }, out _)!.ValidateLevels);
@@ -39,6 +40,7 @@ public class CommandLineTests
     [Theory]
     [InlineData("--level")]
     [InlineData("--level", "two")]
+    [InlineData("--autoplay")]
     [InlineData("--bogus")]
     [InlineData("--frames")]
     [InlineData("--frames", "0")]

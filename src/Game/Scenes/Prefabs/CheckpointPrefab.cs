@@ -39,7 +39,8 @@ public sealed class CheckpointPrefab : IPrefab
         arch.Transform.LocalRotation = volume.Transform.LocalRotation;
         var kit = build.Kit;
         var half = size.X * 0.5f;
-        var height = size.Y + 0.4f;
+        // The banner rides above the follow camera's usual height, so running through never blinds the view.
+        var height = size.Y + 1.6f;
         kit.Visual(arch, "PostL", Mesh.Cylinder, Post, new Vector3(-half, height * 0.5f, 0f), new Vector3(0.22f, height, 0.22f));
         kit.Visual(arch, "PostR", Mesh.Cylinder, Post, new Vector3(half, height * 0.5f, 0f), new Vector3(0.22f, height, 0.22f));
         kit.Visual(arch, "Banner", Mesh.Box, Banner, new Vector3(0f, height - 0.3f, 0f), new Vector3(size.X, 0.55f, 0.12f));

@@ -37,7 +37,7 @@ public sealed class FinishPrefab : IPrefab
         arch.Transform.LocalPosition = build.Piece.Position;
         arch.Transform.LocalRotation = volume.Transform.LocalRotation;
         var half = size.X * 0.5f;
-        var height = size.Y + 0.8f;
+        var height = size.Y + 1.6f;
         var red = new Rgba(0.9f, 0.2f, 0.2f);
         kit.Visual(arch, "PostL", Mesh.Box, red, new Vector3(-half, height * 0.5f, 0f), new Vector3(0.4f, height, 0.4f));
         kit.Visual(arch, "PostR", Mesh.Box, red, new Vector3(half, height * 0.5f, 0f), new Vector3(0.4f, height, 0.4f));

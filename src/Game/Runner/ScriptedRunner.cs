@@ -1,0 +1,285 @@
+using System.Numerics;
+using HazardCourse.Game.Core;
+using HazardCourse.Game.Level;
+using HazardCourse.Game.Level.Format;
+using HazardCourse.Platform;
+using HazardCourse.Platform.Character;
+using HazardCourse.Platform.Input;
+using HazardCourse.Platform.Physics;
+using HazardCourse.Platform.Rendering;
+using HazardCourse.Platform.Scenes;
+
+namespace HazardCourse.Game.Runner;
+
+/// <summary>
+/// Plays a level by its route as a player on a gamepad would: it reads where the character and the hazards are,
+/// steers the stick toward the next point and presses jump, roll, climb and run. It waits on what the hazards do,
+/// never on frame counts, so a route finishes at any frame rate. After a death it goes on from the checkpoint the
+/// character comes back at.
+/// </summary>
+public sealed class ScriptedRunner
+{
+    public const float SlowRadius = 1.6f;
+    public const float MaxWaitSeconds = 40f;
+    public const float MaxClimbSeconds = 12f;
+
+    private LevelsManager? manager;
+    private SceneObject? character;
+    private bool wasDead;
+    private int step = -1;
+    private bool stepStarted;
+    private double stepStartedAt;
+    private bool sawInside;
+    private bool climbing;
+    private double startedAt = -1;
+    private int level;
+    private int deaths;
+
+    /// <summary>Game seconds a level may take before the run counts as failed.</summary>
+    public float TimeLimit { get; set; } = 400f;
+
+    /// <summary>Set once the level in play is finished or the run has failed.</summary>
+    public RunReport? Report { get; private set; }
+
+    /// <summary>Called once with the report of each level the runner played.</summary>
+    public event Action<RunReport>? Done;
+
+    /// <summary>What the runner does right now, for the log and the window's title.</summary>
+    public string Status { get; private set; } = "waiting for a level";
+
+    public void Drive(Engine engine, InputState input)
+    {
+        var found = LevelsManager.Find();
+        if (found != manager) Begin(found);
+        if (manager is null || Report is not null || GameManager.instance is not { } gm) return;
+        // The runner holds the stick: it stands still unless a step moves it this frame.
+        Stand(input);
+        var now = engine.Time.Time;
+        var route = manager.CurrentLevelObject?.GetComponent<LevelContent>()?.file?.Route;
+        if (manager.LevelRefused)
+        {
+            Finish(now, false, "the level was refused: " + manager.levelRefusedText?.Text);
+            return;
+        }
+        if (gm.isLevelCompleted)
+        {
+            Finish(now, true, null);
+            return;
+        }
+        if (gm.isGamePlayFinished && gm.isLevelFailed)
+        {
+            Finish(now, false, "out of lives");
+            return;
+        }
+        var body = SceneObject.FindWithTag(LevelsManager.PlayerTag);
+        var controller = body?.GetComponent<ThirdPersonController>();
+        if (route is null || controller is null || manager.loadingScreen is { ActiveSelf: true }) return;
+        if (startedAt < 0) startedAt = now;
+        if (now - startedAt > TimeLimit)
+        {
+            Finish(now, false, $"time is up at route step {step}");
+            return;
+        }
+        if (controller.IsDead)
+        {
+            if (!wasDead) deaths++;
+            wasDead = true;
+            Status = "dead";
+            return;
+        }
+        if (body != character)
+        {
+            character = body;
+            if (wasDead || step < 0) ResumeFrom(route);
+            wasDead = false;
+        }
+        if (step >= route.Count)
+        {
+            Status = "route ended before the finish";
+            return;
+        }
+        Act(route[step], controller, input, now);
+    }
+
+    private void Begin(LevelsManager? found)
+    {
+        manager = found;
+        character = null;
+        wasDead = false;
+        step = -1;
+        stepStarted = false;
+        startedAt = -1;
+        deaths = 0;
+        Report = null;
+        level = GameManager.instance?.currentSelectedLevel ?? 0;
+        Status = found is null ? "waiting for a level" : $"starting level {level}";
+    }
+
+    // After a respawn, go on from the marker of the checkpoint the character stands at (or from the start).
+    private void ResumeFrom(IReadOnlyList<RouteStep> route)
+    {
+        var at = manager?.currentCheckPoint?.Name;
+        step = 0;
+        for (var i = route.Count - 1; i >= 0; i--)
+            if (route[i].Action == RouteAction.Checkpoint && route[i].Piece == at)
+            {
+                step = i + 1;
+                break;
+            }
+        stepStarted = false;
+    }
+
+    private void Next()
+    {
+        step++;
+        stepStarted = false;
+    }
+
+    private void Act(RouteStep s, ThirdPersonController controller, InputState input, double now)
+    {
+        var first = !stepStarted;
+        if (first)
+        {
+            stepStarted = true;
+            stepStartedAt = now;
+            sawInside = false;
+            climbing = false;
+        }
+        Status = $"{s.Label}";
+        var motor = controller.Motor;
+        var at = controller.Transform.Position;
+        switch (s.Action)
+        {
+            case RouteAction.Checkpoint:
+                Next();
+                return;
+            case RouteAction.Run or RouteAction.Walk:
+                if (Steer(controller, input, at, s, run: s.Action == RouteAction.Run)) Next();
+                return;
+            case RouteAction.Jump:
+                if (first) Press(input, GamepadButton.South);
+                var landed = motor is null || (motor.IsGrounded && now - stepStartedAt > 0.2);
+                if (Steer(controller, input, at, s, run: true) && landed) Next();
+                return;
+            case RouteAction.Roll:
+                if (first) Press(input, GamepadButton.West);
+                if (Steer(controller, input, at, s, run: true) && controller.State != CharacterState.Rolling) Next();
+                return;
+            case RouteAction.Climb:
+                Climb(s, controller, input, now);
+                return;
+            case RouteAction.Wait:
+                Stand(input);
+                if (Waited(s, now)) Next();
+                else if (now - stepStartedAt > MaxWaitSeconds) Finish(now, false, $"{s.Label} waited {MaxWaitSeconds} s in vain");
+                return;
+        }
+    }
+
+    private void Climb(RouteStep s, ThirdPersonController controller, InputState input, double now)
+    {
+        Stand(input);
+        if (controller.State == CharacterState.Climbing)
+        {
+            climbing = true;
+            return;
+        }
+        if (climbing)
+        {
+            Next();
+            return;
+        }
+        // Pressed again every half second until the climb starts (the zone may need a moment to register).
+        var since = now - stepStartedAt;
+        if (since % 0.5 < 0.05 || since < 0.01) Press(input, s.Up ? GamepadButton.North : GamepadButton.East);
+        if (since > MaxClimbSeconds) Finish(now, false, $"{s.Label} could not climb");
+    }
+
+    private bool Waited(RouteStep s, double now)
+    {
+        if (s.Until == WaitCondition.Seconds) return now - stepStartedAt >= s.Seconds;
+        var content = manager?.CurrentLevelObject?.GetComponent<LevelContent>();
+        if (s.Piece is null || content is null || !content.Pieces.TryGetValue(s.Piece, out var piece)) return true;
+        var box = new Aabb(s.Center - s.Size * 0.5f, s.Center + s.Size * 0.5f);
+        switch (s.Until)
+        {
+            case WaitCondition.Inside:
+                return !piece.Mover.IsDestroyed && Inside(box, piece.Mover.Transform.Position);
+            case WaitCondition.Clear:
+                return !Overlaps(piece.Mover, box);
+            default:
+                if (Overlaps(piece.Mover, box)) sawInside = true;
+                else if (sawInside) return true;
+                return false;
+        }
+    }
+
+    private readonly List<Collider> colliders = new();
+
+    private static bool Inside(Aabb box, Vector3 p) =>
+        p.X >= box.Min.X && p.X <= box.Max.X && p.Y >= box.Min.Y && p.Y <= box.Max.Y && p.Z >= box.Min.Z && p.Z <= box.Max.Z;
+
+    private bool Overlaps(SceneObject mover, Aabb box)
+    {
+        if (mover.IsDestroyed || !mover.ActiveInHierarchy) return false;
+        colliders.Clear();
+        mover.GetComponentsInChildren(colliders);
+        foreach (var c in colliders)
+            if (c.InWorld && c.Bounds.Overlaps(box)) return true;
+        return false;
+    }
+
+    /// <summary>Steers toward the step's point; true once there (across the ground).</summary>
+    private static bool Steer(ThirdPersonController controller, InputState input, Vector3 at, RouteStep s, bool run)
+    {
+        var to = s.To - at;
+        to.Y = 0f;
+        var distance = to.Length();
+        if (distance <= s.Within)
+        {
+            if (s.Stop) Stand(input);
+            return true;
+        }
+        var strength = s.Stop ? Math.Clamp(distance / SlowRadius, 0.25f, 1f) : 1f;
+        Stick(controller, input, to / distance * strength);
+        if (run && !(s.Stop && distance < SlowRadius)) input.SetGamepadButton(GamepadButton.RightShoulder, true);
+        return false;
+    }
+
+    // The stick reads relative to the camera, as the character's own movement does.
+    private static void Stick(ThirdPersonController controller, InputState input, Vector3 world)
+    {
+        var basis = controller.CameraRig?.Transform ?? Camera.Main?.Transform;
+        var forward = -Vector3.UnitZ;
+        if (basis is not null)
+        {
+            var f = basis.Forward;
+            var flat = new Vector3(f.X, 0f, f.Z);
+            if (flat.LengthSquared() < 1e-6f) flat = -basis.Up with { Y = 0f };
+            if (flat.LengthSquared() > 1e-6f) forward = Vector3.Normalize(flat);
+        }
+        var right = new Vector3(-forward.Z, 0f, forward.X);
+        input.SetVirtualAxis(InputState.Horizontal, Vector3.Dot(world, right));
+        input.SetVirtualAxis(InputState.Vertical, Vector3.Dot(world, forward));
+    }
+
+    private static void Stand(InputState input)
+    {
+        input.SetVirtualAxis(InputState.Horizontal, 0f);
+        input.SetVirtualAxis(InputState.Vertical, 0f);
+    }
+
+    private static void Press(InputState input, GamepadButton button) => input.SetGamepadButton(button, true);
+
+    private void Finish(double now, bool finished, string? failure)
+    {
+        if (Report is not null) return;
+        var seconds = startedAt < 0 ? 0f : (float)(now - startedAt);
+        var engine = Engine.Current;
+        var fps = engine.Time.UnscaledDeltaTime > 0f ? 1f / engine.Time.UnscaledDeltaTime : 0f;
+        Report = new RunReport(level, finished, seconds, deaths, failure, fps);
+        Status = Report.ToString();
+        engine.Log.Info("Runner: " + Report);
+        Done?.Invoke(Report);
+    }
+}

@@ -1,0 +1,28 @@
+using HazardCourse.Game.Level;
+using HazardCourse.Game.Runner;
+using Xunit.Abstractions;
+
+namespace HazardCourse.Game.Tests.Runner;
+
+public class RunnerTests
+{
+    private readonly ITestOutputHelper output;
+
+    public RunnerTests(ITestOutputHelper output) => this.output = output;
+
+    public static IEnumerable<object[]> LevelsWithFiles()
+    {
+        foreach (var path in Directory.GetFiles(LevelCatalog.Directory, "level*.json").Order(StringComparer.Ordinal))
+            foreach (var fps in new[] { 30f, 60f, 144f })
+                yield return new object[] { int.Parse(Path.GetFileNameWithoutExtension(path)[5..]), fps };
+    }
+
+    [Theory]
+    [MemberData(nameof(LevelsWithFiles))]
+    public void The_runner_finishes_every_level_that_has_a_file(int level, float fps)
+    {
+        var report = HeadlessRun.Play(level, fps);
+        output.WriteLine(report.ToString());
+        Assert.True(report.Finished, report.ToString());
+    }
+}
