@@ -147,11 +147,12 @@ public sealed partial class AdsManager : Component
         LatticeSdk.Current.Initialize(LatticeAd_AndroidId, TestAdsEnable);
     }
 
-    public void RateUs() => Browser.OpenUrl(rateUsLink_Android);
+    /// <summary>Opens the rating page; false when no usable link is configured or the browser could not be started.</summary>
+    public bool RateUs() => Browser.OpenUrl(rateUsLink_Android);
 
-    public void MoreApps() => Browser.OpenUrl(moreAppsLink_Android);
+    public bool MoreApps() => Browser.OpenUrl(moreAppsLink_Android);
 
-    public void PrivacyPolicy() => Browser.OpenUrl(PrivacyPloicyURL_Android);
+    public bool PrivacyPolicy() => Browser.OpenUrl(PrivacyPloicyURL_Android);
 
     public void InAppReview()
     {

@@ -52,8 +52,7 @@ public sealed partial class MainMenuView
         if (count > 3)
         {
             var ads = AdsManager.instance;
-            ads.RateUs();
-            NoticeIfNoLink(ads.rateUsLink_Android);
+            NoticeUnlessOpened(ads.RateUs(), ads.rateUsLink_Android);
             rateusPopup?.SetActive(false);
             return;
         }

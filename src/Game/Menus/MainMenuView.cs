@@ -16,6 +16,7 @@ namespace HazardCourse.Game.Menus;
 public sealed partial class MainMenuView : Component
 {
     public const string NoLinkMessage = "That page isn't set up yet.";
+    public const string NoBrowserMessage = "Couldn't open your web browser.";
 
     public SceneObject? quitPopup;
     public SceneObject? popup;
@@ -93,24 +94,21 @@ public sealed partial class MainMenuView : Component
     {
         SoundManager.instance?.PlayButtonClickSound();
         var ads = AdsManager.instance;
-        ads.MoreApps();
-        NoticeIfNoLink(ads.moreAppsLink_Android);
+        NoticeUnlessOpened(ads.MoreApps(), ads.moreAppsLink_Android);
     }
 
     public void OnRateUsClick()
     {
         SoundManager.instance?.PlayButtonClickSound();
         var ads = AdsManager.instance;
-        ads.RateUs();
-        NoticeIfNoLink(ads.rateUsLink_Android);
+        NoticeUnlessOpened(ads.RateUs(), ads.rateUsLink_Android);
     }
 
     public void OnPrivacyPolicyButtonClicked()
     {
         SoundManager.instance?.PlayButtonClickSound();
         var ads = AdsManager.instance;
-        ads.PrivacyPolicy();
-        NoticeIfNoLink(ads.PrivacyPloicyURL_Android);
+        NoticeUnlessOpened(ads.PrivacyPolicy(), ads.PrivacyPloicyURL_Android);
     }
 
     public void OnExitButtonClick()
@@ -213,9 +211,11 @@ public sealed partial class MainMenuView : Component
 
     private void CheckRateUs() => rateusPopup?.SetActive(true);
 
-    private void NoticeIfNoLink(string? link)
+    /// <summary>A link button never does nothing: a page that did not open says why.</summary>
+    private void NoticeUnlessOpened(bool opened, string? link)
     {
-        if (Browser.Checked(link) is null) linkNotice?.Show(NoLinkMessage);
+        if (opened) return;
+        linkNotice?.Show(Browser.Checked(link) is null ? NoLinkMessage : NoBrowserMessage);
     }
 
     private void MoveAction(SceneObject? obj, SceneObject? pos, float time, EaseType actionType, LoopType loopType, string onCompleteFuntionName)

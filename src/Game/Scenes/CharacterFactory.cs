@@ -78,10 +78,11 @@ public static class CharacterFactory
 
         var model = SceneObject.CreateTemplate("Model", root);
         var hipY = look.LegLength + 0.04f;
-        var torsoY = hipY + look.TorsoSize.Y * 0.5f;
-        var shoulderY = hipY + look.TorsoSize.Y * 0.92f;
+        // The upper body hangs from the hips, so a bow bends there rather than tipping the torso over the feet.
+        var torsoY = look.TorsoSize.Y * 0.5f;
+        var shoulderY = look.TorsoSize.Y * 0.92f;
 
-        var body = Pivot("Body", model, new Vector3(0, 0, 0));
+        var body = Pivot("Body", model, new Vector3(0, hipY, 0));
         var torso = Part("Torso", body, look.BoxyTorso ? Mesh.Box : Mesh.Sphere, look.Body, new Vector3(0, torsoY, 0),
             look.BoxyTorso ? look.TorsoSize : look.TorsoSize * new Vector3(1f, 1.25f, 1.1f));
         torso.GetComponent<MeshRenderer>()!.CastsBlobShadow = true;

@@ -115,7 +115,7 @@ public sealed class MainMenuScene : ISceneBuilder
         var p = panel.SceneObject;
         MenuKit.Badge(p, UiIcon.Power, MenuKit.Red);
         MenuKit.Text(p, "Title", "Leaving already?", 40f, Anchor.Top, new Vector2(0f, 64f), new Vector2(580f, 50f));
-        MenuKit.Text(p, "Text", "Your progress is saved. The course will be waiting.", 26f, Anchor.Top, new Vector2(0f, 124f), new Vector2(560f, 70f), MenuKit.Soft);
+        MenuKit.Text(p, "Text", "Your progress is saved. See you soon!", 26f, Anchor.Top, new Vector2(0f, 124f), new Vector2(560f, 70f), MenuKit.Soft);
         MenuKit.Button(p, "NoButton", Anchor.Bottom, new Vector2(-150f, -36f), new Vector2(260f, 76f), MenuKit.Green, UiIcon.ArrowLeft, "Stay", 30f)
             .Click.Bind(menu, nameof(MainMenuView.OnQuitNoButtonClicked));
         MenuKit.Button(p, "YesButton", Anchor.Bottom, new Vector2(150f, -36f), new Vector2(260f, 76f), MenuKit.Red, UiIcon.Power, "Quit", 30f)

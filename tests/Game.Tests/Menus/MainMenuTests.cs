@@ -342,7 +342,17 @@ public class MainMenuTests
         f.Click(SceneObjectNamed(button));
         Assert.Equal(new[] { "https://example.org/page" }, opener.Opened.ToArray());
         Assert.False(notice.SceneObject.ActiveSelf);
-        Assert.Equal(2, f.Clicks.Count);
+
+        PlatformServices.Current.UrlOpener = new BrokenBrowser();
+        f.Click(SceneObjectNamed(button));
+        Assert.True(notice.SceneObject.ActiveSelf);
+        Assert.Equal(MainMenuView.NoBrowserMessage, notice.text!.Text);
+        Assert.Equal(3, f.Clicks.Count);
+    }
+
+    private sealed class BrokenBrowser : IUrlOpener
+    {
+        public void Open(string url) => throw new System.ComponentModel.Win32Exception("no browser");
     }
 
     [Fact]
