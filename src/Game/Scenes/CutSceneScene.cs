@@ -1,8 +1,11 @@
 using HazardCourse.Platform;
 using System.Numerics;
 using HazardCourse.Game.Core;
+using HazardCourse.Game.Level;
+using HazardCourse.Game.Level.Format;
 using HazardCourse.Game.Menus;
 using HazardCourse.Game.Objects;
+using HazardCourse.Game.Scenes.Prefabs;
 using HazardCourse.Platform.Rendering;
 using HazardCourse.Platform.Scenes;
 using HazardCourse.Platform.UI;
@@ -21,6 +24,8 @@ public sealed class CutSceneScene : ISceneBuilder
     private static readonly Rgba Log = new(0.55f, 0.36f, 0.2f);
     private static readonly Rgba LogDark = new(0.42f, 0.27f, 0.15f);
     private static readonly Rgba River = new(0.2f, 0.55f, 0.85f);
+    private const float WaterY = -1.05f;
+    private const float GroundY = -1.3f;
 
     public string Name => "CutScene";
 
@@ -28,38 +33,53 @@ public sealed class CutSceneScene : ISceneBuilder
     {
         CoreObjects.Place();
         var world = new SceneObject("World");
-        MenuWorld.Scenery(world, withTrees: false);
-        // The course runs along -x here, beside the river the raft floats down.
-        var course = CourseStandIn.Build(world, Vector3.Zero);
-        course.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
-        MenuWorld.Tiles(world, "River", River, new Vector3(-15f, -0.1f, 19f), new Vector3(120f, 0.3f, 8f), 12f);
+        MenuWorld.Scenery(world, withTrees: false, groundY: GroundY);
+        // Level 1's islands stand in a lake; the raft comes down the water towards them.
+        MenuWorld.Tiles(world, "Lake", River, new Vector3(30f, WaterY - 0.15f, -32f), new Vector3(120f, 0.3f, 112f), 12f);
+        var theme = BuildCourse(world);
         var banks = new (float X, float Z, float Size)[]
         {
-            (30f, 27f, 1.4f), (18f, 31f, 1.8f), (4f, 28f, 1.2f), (-10f, 30f, 1.6f), (-26f, 28f, 1.3f), (-40f, 31f, 2f),
-            (12f, 13f, 1.1f), (-70f, 12f, 1.7f), (10f, -16f, 1.5f), (-30f, -17f, 1.8f), (-52f, -15f, 1.3f),
+            (74f, 30f, 1.6f), (60f, 31f, 1.9f), (44f, 29f, 1.3f), (30f, 31f, 1.7f), (14f, 30f, 1.4f), (-2f, 31f, 2f),
+            (-36f, 10f, 1.8f), (-38f, -20f, 1.5f), (-36f, -50f, 1.9f), (96f, 12f, 1.7f), (96f, -20f, 1.4f),
         };
-        for (var i = 0; i < banks.Length; i++) MenuWorld.Tree(world, i, banks[i].X, banks[i].Z, banks[i].Size);
+        for (var i = 0; i < banks.Length; i++) MenuWorld.Tree(world, i, banks[i].X, banks[i].Z, banks[i].Size, GroundY);
 
         var cut = new SceneObject("CutScene").AddComponent<CutScene>();
 
-        var camera1 = CameraAt("Camera1", new Vector3(14f, 10f, 0f), new Vector3(-10f, 1f, 0f));
+        var camera1 = CameraAt("Camera1", new Vector3(0f, 9f, 16f), new Vector3(0f, 0f, -12f), theme);
         cut.camera1 = camera1;
-        cut.camera1EndPoint = Point("Camera1EndPoint", new Vector3(-40f, 8f, 0f));
+        cut.camera1EndPoint = Point("Camera1EndPoint", new Vector3(0f, 7f, -40f));
 
-        var camera2 = CameraAt("Camera2", new Vector3(27f, 3.6f, 31f), new Vector3(10f, 0.5f, 19f));
+        var camera2 = CameraAt("Camera2", new Vector3(70f, 2.6f, 22f), new Vector3(48f, WaterY, 12f), theme);
         camera2.SetActive(false);
         cut.camera2 = camera2;
-        cut.camera2EndPoint = Point("Camera2EndPoint", new Vector3(17f, 2.6f, 25.5f));
-        cut.camera2EndPoint2 = Point("Camera2EndPoint2", new Vector3(-20f, 2.6f, 25f));
+        cut.camera2EndPoint = Point("Camera2EndPoint", new Vector3(58f, WaterY + 2.3f, 15f));
+        cut.camera2EndPoint2 = Point("Camera2EndPoint2", new Vector3(26f, WaterY + 2.3f, 13f));
 
-        cut.raft = BuildRaft(new Vector3(10f, 0.05f, 19f));
-        cut.raftEndPoint = Point("RaftEndPoint", new Vector3(-30f, 0.05f, 19f));
+        cut.raft = BuildRaft(new Vector3(48f, WaterY, 12f));
+        cut.raftEndPoint = Point("RaftEndPoint", new Vector3(12f, WaterY, 10f));
 
         cut.fadeScreen = BuildFadeScreen();
         BuildSkip(cut);
     }
 
-    private static SceneObject CameraAt(string name, Vector3 position, Vector3 lookAt)
+    /// <summary>Level 1 as the level files have it, or the stand-in course when its file cannot be built.</summary>
+    private static LevelTheme BuildCourse(SceneObject world)
+    {
+        var level = LevelBuilder.BuildLevelObject(1, world, new PieceKit());
+        var content = level.GetComponent<LevelContent>();
+        if (content is { IsRefused: false } && content.Pieces.Count > 0)
+        {
+            level.SetActive(true);
+            return content.file!.Theme;
+        }
+        Engine.Current.Log.Warning("The intro shows a stand-in course: level 1 could not be built.");
+        Component.Destroy(level);
+        CourseStandIn.Build(world, new Vector3(0f, WaterY, 0f));
+        return LevelTheme.Default;
+    }
+
+    private static SceneObject CameraAt(string name, Vector3 position, Vector3 lookAt, LevelTheme theme)
     {
         var obj = new SceneObject(name);
         obj.Transform.Position = position;
@@ -67,6 +87,10 @@ public sealed class CutSceneScene : ISceneBuilder
         var cam = obj.AddComponent<Camera>();
         cam.FieldOfView = 50f;
         cam.FarClip = 400f;
+        // Both cameras wear the level's sky, so the switch changes the view and not the weather.
+        cam.SkyTop = theme.SkyTop;
+        cam.SkyHorizon = theme.SkyHorizon;
+        cam.ClearColor = theme.SkyHorizon;
         return obj;
     }
 
@@ -100,8 +124,9 @@ public sealed class CutSceneScene : ISceneBuilder
         var cover = UiFactory.Canvas("FadeScreen", FadeSortOrder).SceneObject;
         var fill = UiFactory.Image(cover, "Cover", Anchor.Stretch, Vector2.Zero, Vector2.Zero, Rgba.Hex("#102A43"));
         fill.RaycastTarget = false;
-        MenuKit.Title(cover, "Title", LevelSelectionScene.LevelName(1), 84f, Anchor.Center, new Vector2(0f, -40f), new Vector2(900f, 100f));
-        MenuKit.Caption(cover, "Text", "Get ready!", 34f, Anchor.Center, new Vector2(0f, 44f), new Vector2(700f, 44f));
+        MenuKit.Title(cover, "Title", "Level 1", 84f, Anchor.Center, new Vector2(0f, -60f), new Vector2(900f, 100f));
+        MenuKit.Caption(cover, "Name", LevelCatalog.Describe(1).Name, 44f, Anchor.Center, new Vector2(0f, 20f), new Vector2(900f, 56f));
+        MenuKit.Caption(cover, "Text", "Get ready!", 30f, Anchor.Center, new Vector2(0f, 84f), new Vector2(700f, 40f)).OutlineWidth = 1.5f;
         return cover;
     }
 

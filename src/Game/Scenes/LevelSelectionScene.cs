@@ -2,6 +2,7 @@ using HazardCourse.Platform;
 using System.Globalization;
 using System.Numerics;
 using HazardCourse.Game.Core;
+using HazardCourse.Game.Level;
 using HazardCourse.Game.Menus;
 using HazardCourse.Platform.Scenes;
 using HazardCourse.Platform.Storage;
@@ -26,14 +27,12 @@ public sealed class LevelSelectionScene : ISceneBuilder
 
     public string Name => "LevelSelectionView";
 
-    /// <summary>The name shown on a level's button.</summary>
-    public static string LevelName(int level) => "Level " + level.ToString(CultureInfo.InvariantCulture);
 
     public void Build()
     {
         CoreObjects.Place();
         MenuWorld.Build(new Vector3(-16f, 0f, -30f), courseYaw: -70f);
-        var camera = MenuWorld.Camera("LevelCamera", new Vector3(-6f, 9f, 14f), new Vector3(2f, 0.5f, -30f), 40f, 60f);
+        var camera = MenuWorld.Camera("LevelCamera", new Vector3(8f, 17f, 4f), new Vector3(11f, 0f, -40f), 40f, 70f);
         camera.driftAmplitude = new Vector3(3f, 0.6f, 1f);
         camera.driftPeriod = 24f;
 
@@ -59,7 +58,8 @@ public sealed class LevelSelectionScene : ISceneBuilder
 
         var levels = UiFactory.Element(scroll, "Levels", Anchor.Top, new Vector2(0f, 92f), gridSize).SceneObject;
         view.levelsParent = levels;
-        for (var i = 0; i < GameUtils.TOTAL_LEVELS; i++) LevelButton(view, levels, i, lockedNotice);
+        var catalog = LevelCatalog.All();
+        for (var i = 0; i < GameUtils.TOTAL_LEVELS; i++) LevelButton(view, levels, i, catalog[i], lockedNotice);
 
         var back = MenuKit.RoundButton(canvas, "BackButton", Anchor.TopLeft, new Vector2(-200f, 24f), 80f, MenuKit.Grey, UiIcon.ArrowLeft);
         back.Click.Bind(view, nameof(LevelSelectionView.OnBackButtonClicked));
@@ -68,7 +68,7 @@ public sealed class LevelSelectionScene : ISceneBuilder
     }
 
     // Child 0 is the lock, child 1 the star holder: the selection relies on that order; the rest is the face.
-    private static void LevelButton(LevelSelectionView view, SceneObject parent, int i, TimedNotice notice)
+    private static void LevelButton(LevelSelectionView view, SceneObject parent, int i, LevelInfo info, TimedNotice notice)
     {
         var level = i + 1;
         var at = new Vector2((i % Columns) * (ButtonSize.X + Gap), (i / Columns) * (ButtonSize.Y + Gap));
@@ -109,9 +109,10 @@ public sealed class LevelSelectionScene : ISceneBuilder
         badge.BorderWidth = 3f;
         badge.BorderColor = MenuKit.Shade(MenuKit.Blue, 0.72f);
         UiFactory.Label(badge.SceneObject, "Text", level.ToString(CultureInfo.InvariantCulture), 30f, Anchor.Stretch, Vector2.Zero, Vector2.Zero);
-        var name = MenuKit.Text(b, "Name", LevelName(level), 21f, Anchor.TopLeft, new Vector2(80f, 12f), new Vector2(110f, 26f));
+        var name = MenuKit.Text(b, "Name", info.Name, 21f, Anchor.TopLeft, new Vector2(80f, 12f), new Vector2(110f, 26f));
         name.WordWrap = false;
         name.Alignment = TextAlign.Left;
+        MenuKit.FitWidth(name, 110f, 14f);
         var record = MenuKit.Text(b, "Record", "", 15f, Anchor.BottomLeft, new Vector2(80f, -8f), new Vector2(110f, 18f), MenuKit.Soft);
         record.WordWrap = false;
         record.Alignment = TextAlign.Left;

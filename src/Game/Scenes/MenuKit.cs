@@ -146,5 +146,12 @@ public static class MenuKit
         return notice;
     }
 
+    /// <summary>Shrinks a one-line label until its text fits <paramref name="width"/>, but no smaller than <paramref name="minSize"/>.</summary>
+    public static void FitWidth(Label label, float width, float minSize)
+    {
+        var measurer = Engine.Current.System<UiSystem>().TextMeasurer;
+        while (label.FontSize > minSize && measurer.Measure(label.Text, label.FontSize).X > width) label.FontSize -= 1f;
+    }
+
     public static Rgba Shade(Rgba c, float f) => new(c.R * f, c.G * f, c.B * f, c.A);
 }

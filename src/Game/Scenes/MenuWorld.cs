@@ -38,7 +38,7 @@ public static class MenuWorld
     }
 
     /// <summary>Sun, haze, the meadow, hills on the horizon and trees round about: what every outdoor scene of the front-end shares.</summary>
-    public static void Scenery(SceneObject root, bool withTrees = true)
+    public static void Scenery(SceneObject root, bool withTrees = true, float groundY = 0f)
     {
         var sun = new SceneObject("Sun", root).AddComponent<DirectionalLight>();
         sun.PointAlong(new Vector3(-0.45f, -1f, -0.35f));
@@ -49,7 +49,7 @@ public static class MenuWorld
         lighting.FogStart = 70f;
         lighting.FogEnd = 260f;
 
-        Tiles(root, "Ground", Grass, new Vector3(0f, -0.5f, -60f), new Vector3(256f, 1f, 256f), 16f);
+        Tiles(root, "Ground", Grass, new Vector3(0f, groundY - 0.5f, -60f), new Vector3(256f, 1f, 256f), 16f);
         var hills = new (Vector3 At, Vector3 Size, Rgba Colour)[]
         {
             (new(-70f, -6f, -150f), new(120f, 40f, 60f), GrassDark),
@@ -99,10 +99,10 @@ public static class MenuWorld
         return statue;
     }
 
-    internal static void Tree(SceneObject root, int i, float x, float z, float size)
+    internal static void Tree(SceneObject root, int i, float x, float z, float size, float groundY = 0f)
     {
         var tree = new SceneObject($"Tree{i}", root);
-        tree.Transform.LocalPosition = new Vector3(x, 0f, z);
+        tree.Transform.LocalPosition = new Vector3(x, groundY, z);
         Part(tree, "Trunk", Mesh.Cylinder, Trunk, new Vector3(0f, 0.9f * size, 0f), new Vector3(0.35f * size, 1.8f * size, 0.35f * size));
         Part(tree, "Crown", Mesh.Sphere, i % 3 == 0 ? LeavesLight : Leaves, new Vector3(0f, 2.4f * size, 0f), new Vector3(2f * size, 2.2f * size, 2f * size));
         Part(tree, "Top", Mesh.Sphere, i % 3 == 0 ? Leaves : LeavesLight, new Vector3(0.2f * size, 3.3f * size, 0.1f * size), new Vector3(1.2f * size, 1.2f * size, 1.2f * size));

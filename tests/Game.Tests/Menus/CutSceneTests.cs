@@ -1,3 +1,4 @@
+using HazardCourse.Game.Level;
 using HazardCourse.Game.Objects;
 using HazardCourse.Platform.Input;
 using HazardCourse.Platform.Rendering;
@@ -33,6 +34,7 @@ public class CutSceneTests
         }
 
         Assert.True(cover.ActiveSelf);
+        Assert.False(Find("Level 1").GetComponent<LevelContent>()!.IsRefused);
         Until(0.95);
         Assert.True(cover.ActiveSelf);
         Until(1.05);

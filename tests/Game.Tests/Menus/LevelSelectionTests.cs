@@ -1,4 +1,5 @@
 using HazardCourse.Game.Core;
+using HazardCourse.Game.Level;
 using HazardCourse.Game.Menus;
 using HazardCourse.Platform.Input;
 using HazardCourse.Platform.Storage;
@@ -93,9 +94,11 @@ public class LevelSelectionTests
     }
 
     [Fact]
-    public void Next_plays_the_newest_unlocked_level()
+    public void Next_plays_the_newest_unlocked_level_and_the_buttons_carry_the_levels_names()
     {
         var f = new MenuFixture("LevelSelectionView", prefs: p => Progress(p, 4, 3, 2, 1));
+        for (var i = 0; i < 20; i++)
+            Assert.Equal(LevelCatalog.Describe(i + 1).Name, View.levelsParent!.GetChild(i).FindChild("Name")!.GetComponent<Label>()!.Text);
         f.At(3.5);
         f.Click(Find("NextButton"));
         Assert.Equal(4, GameManager.instance!.currentSelectedLevel);
