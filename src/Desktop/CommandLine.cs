@@ -17,6 +17,12 @@ public sealed record CommandLine
     /// <summary>With --screenshot: also write numbered shots this many seconds apart (development play-tests).</summary>
     public float? ScreenshotEvery { get; init; }
     public bool Editor { get; init; }
+
+    /// <summary>No frame cap and no vsync: frames run as fast as they can (measuring).</summary>
+    public bool Uncapped { get; init; }
+
+    /// <summary>Where to write frame-time figures per phase when the game closes (measuring).</summary>
+    public string? FrameStats { get; init; }
     public bool AdsPanel { get; init; }
     public bool Help { get; init; }
 
@@ -40,6 +46,8 @@ public sealed record CommandLine
           --frames N          quit cleanly after N frames
           --screenshot FILE   write the last frame as PNG before quitting
           --screenshot-every S  with --screenshot, also write FILE-001.png, FILE-002.png ... every S seconds
+          --uncapped          no frame cap and no vsync (measuring; F2 shows frame times)
+          --frame-stats FILE  write frame times per phase to FILE when the game closes
           --editor            report the desktop editor instead of a device (development runs)
           --ads-panel         open the ad test panel at start (F9 toggles it)
           --level N           start playing level N (1 to 20)
@@ -75,6 +83,16 @@ public sealed record CommandLine
                 case "--editor":
                     result = result with { Editor = true };
                     break;
+                case "--uncapped":
+                    result = result with { Uncapped = true };
+                    break;
+                case "--frame-stats":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) { error = "--frame-stats needs a file name."; return null; }
+                    result = result with { FrameStats = Path.GetFullPath(v) };
+                    break;
+                }
                 case "--ads-panel":
                     result = result with { AdsPanel = true };
                     break;

@@ -4,10 +4,13 @@ using HazardCourse.Game.Runner;
 using HazardCourse.Game.Scenes;
 using HazardCourse.Platform;
 using HazardCourse.Platform.Audio;
+using HazardCourse.Platform.Input;
 using HazardCourse.Platform.Logging;
 using HazardCourse.Platform.Services;
 using HazardCourse.Platform.Storage;
 using HazardCourse.Desktop.Rendering;
+using HazardCourse.Desktop.UI;
+using HazardCourse.Game.Core;
 using Raylib_cs;
 
 namespace HazardCourse.Desktop;
@@ -27,7 +30,7 @@ internal static class DesktopApp
     private static string? crashFolder;
     private static volatile bool closeRequested;
 
-    public static int Run(CommandLine options)
+    public static int Run(CommandLine options, StartupTimeline startup)
     {
         var problem = DisplayCheck.Problem();
         if (problem is not null)
@@ -35,6 +38,11 @@ internal static class DesktopApp
             Console.Error.WriteLine($"Hazard Course cannot open its window. {problem}");
             return ExitNoDisplay;
         }
+        // Quiet until the first frame: the font's bake warns about every tall accented glyph, and says nothing useful.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        // CPU work the first frame needs, done on worker threads while the window opens.
+        SoundBank.Prepare();
+        UiFont.StartBaking();
 
         string? noFolderReason = null;
         var dataDir = options.DataDir ?? DataFolder.Default(out noFolderReason);
@@ -48,9 +56,12 @@ internal static class DesktopApp
                 crashLog, crashFolder, Console.Error);
         using var terminate = OnSignal(PosixSignal.SIGTERM);
         using var interrupt = OnSignal(PosixSignal.SIGINT);
+        var secondCopy = dataDir is not null && folderLock is null && heldElsewhere;
+        // The engine, its save and the first scene need no window: they are made while it opens.
+        var starting = secondCopy ? null : Task.Run(() => StartEngine(options, dataDir, noFolderReason, folderLock is not null, lockProblem, startup));
+        startup.Mark("checks");
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.SetConfigFlags(options.Uncapped ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(options.Width, options.Height, "Hazard Course");
         if (!Raylib.IsWindowReady())
         {
@@ -59,63 +70,41 @@ internal static class DesktopApp
         }
         Raylib.SetWindowMinSize(480, 270);
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(60);
-        if (dataDir is not null && folderLock is null && heldElsewhere) return ShowSecondCopy(options, dataDir);
+        Raylib.SetTargetFPS(options.Uncapped ? 0 : 60);
+        if (starting is null) return ShowSecondCopy(options, dataDir!);
+        startup.Mark("window");
 
-        Raylib.InitAudioDevice();
-        var audioReady = Raylib.IsAudioDeviceReady();
-        RaylibAudioDevice? raylibAudio = audioReady ? new RaylibAudioDevice() : null;
-        IAudioDevice audio = raylibAudio is null ? new NullAudioDevice() : raylibAudio;
-        // With --autoplay the scripted runner holds the controls, as a player on a gamepad would.
-        IBackend backend = options.Autoplay ? new RunnerBackend(new RaylibBackend(audio)) : new RaylibBackend(audio);
-
-        Engine engine;
-        WindowMode window;
-        var fullscreen = new FullscreenSwitch(options.Width, options.Height);
+        Started started;
         try
         {
-            engine = new Engine(backend, new EngineOptions
-            {
-                DataDirectory = dataDir, IsEditor = options.Editor, OpenAdsPanelAtStart = options.AdsPanel, EchoLogToConsole = true,
-            });
-            crashLog = engine.Log;
-            if (dataDir is null)
-                engine.Log.Warning($"No data folder: {noFolderReason}. Progress is kept in memory only this run; start with --data-dir DIR to choose a folder.");
-            else engine.Log.Info($"Hazard Course starting; data folder '{dataDir}'.");
-            if (dataDir is not null && folderLock is null)
-                engine.Log.Warning($"The data folder cannot be locked ({lockProblem}); a second copy of the game on it would not be noticed.");
-            if (!audioReady) engine.Log.Warning("No audio device could be opened; the game runs silent.");
-            GameScenes.Register(engine);
-            window = engine.System<WindowMode>();
-            if (options.Fullscreen is { } forced) window.Reset(forced);
-            fullscreen.Apply(window.Fullscreen);
-            engine.Screen = new ScreenInfo(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            if (options.Level is { } level) LevelLauncher.Play(engine, level);
-            else if (options.Scene is { } scene)
-            {
-                if (!engine.Scenes.Exists(scene))
-                {
-                    Console.Error.WriteLine($"Unknown scene '{scene}'. Scenes: {string.Join(", ", engine.Scenes.Names)}");
-                    Shutdown(raylibAudio, null);
-                    return ExitUsage;
-                }
-                engine.LoadScene(scene);
-            }
-            else engine.LoadScene(0);
+            started = starting.GetAwaiter().GetResult();
         }
         catch (Exception e)
         {
             CrashReport.Write("while starting", e, crashLog, dataDir, Console.Error);
-            Shutdown(raylibAudio, null);
+            Shutdown(null, null);
             return ExitFailure;
         }
+        var (engine, raylibAudio, audio, window) = started;
+        startup.Mark("waiting for the engine");
+        if (started.UnknownScene is { } unknown)
+        {
+            Console.Error.WriteLine($"Unknown scene '{unknown}'. Scenes: {string.Join(", ", engine.Scenes.Names)}");
+            Shutdown(raylibAudio, null);
+            return ExitUsage;
+        }
+        var fullscreen = new FullscreenSwitch(options.Width, options.Height);
+        fullscreen.Apply(window.Fullscreen);
+        engine.Screen = new ScreenInfo(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
         var renderer = new SceneRenderer();
+        renderer.Prepare(engine.Log, startup);
         var notices = new NoticePainter();
         var saveNotice = new SaveNotice(dataDir is null ? noFolderReason : null);
+        var meter = new FrameMeter(keepHistory: options.FrameStats is not null);
         try
         {
-            RunFrames(options, engine, window, fullscreen, renderer, notices, saveNotice, audio);
+            RunFrames(options, engine, window, fullscreen, renderer, notices, saveNotice, audio, startup, meter);
         }
         catch (Exception e)
         {
@@ -127,16 +116,68 @@ internal static class DesktopApp
         }
 
         engine.Prefs.Flush();
+        if (options.FrameStats is { } statsFile) WriteFrameStats(statsFile, meter, options, startup, engine.Log);
         engine.Log.Info("Hazard Course closed.");
         notices.Dispose();
         Shutdown(raylibAudio, renderer);
         return ExitOk;
     }
 
+    private sealed record Started(Engine Engine, RaylibAudioDevice? RaylibAudio, IAudioDevice Audio, WindowMode Window)
+    {
+        /// <summary>The scene asked for on the command line, when there is no such scene.</summary>
+        public string? UnknownScene { get; init; }
+    }
+
+    /// <summary>Opens the audio device, makes the engine, reads the save and builds the first scene (on a worker thread).</summary>
+    private static Started StartEngine(CommandLine options, string? dataDir, string? noFolderReason, bool locked, string? lockProblem, StartupTimeline startup)
+    {
+        var beside = startup.Beside();
+        Raylib.InitAudioDevice();
+        var audioReady = Raylib.IsAudioDeviceReady();
+        RaylibAudioDevice? raylibAudio = audioReady ? new RaylibAudioDevice() : null;
+        IAudioDevice audio = raylibAudio is null ? new NullAudioDevice() : raylibAudio;
+        beside.Mark("audio device");
+
+        // With --autoplay the scripted runner holds the controls, as a player on a gamepad would.
+        IBackend backend = options.Autoplay ? new RunnerBackend(new RaylibBackend(audio)) : new RaylibBackend(audio);
+        var engine = new Engine(backend, new EngineOptions
+        {
+            DataDirectory = dataDir, IsEditor = options.Editor, OpenAdsPanelAtStart = options.AdsPanel, EchoLogToConsole = true,
+        });
+        crashLog = engine.Log;
+        if (dataDir is null)
+            engine.Log.Warning($"No data folder: {noFolderReason}. Progress is kept in memory only this run; start with --data-dir DIR to choose a folder.");
+        else engine.Log.Info($"Hazard Course starting; data folder '{dataDir}'.");
+        if (dataDir is not null && !locked)
+            engine.Log.Warning($"The data folder cannot be locked ({lockProblem}); a second copy of the game on it would not be noticed.");
+        if (!audioReady) engine.Log.Warning("No audio device could be opened; the game runs silent.");
+        GameScenes.Register(engine);
+        var window = engine.System<WindowMode>();
+        if (options.Fullscreen is { } forced) window.Reset(forced);
+        beside.Mark("engine and save");
+
+        // The window opens at this size; the real one is set before the first frame.
+        engine.Screen = new ScreenInfo(options.Width, options.Height);
+        var started = new Started(engine, raylibAudio, audio, window);
+        if (options.Level is { } level) LevelLauncher.Play(engine, level);
+        else if (options.Scene is { } scene)
+        {
+            if (!engine.Scenes.Exists(scene)) return started with { UnknownScene = scene };
+            engine.LoadScene(scene);
+        }
+        else engine.LoadScene(0);
+        beside.Mark("first scene built");
+        return started;
+    }
+
     private static void RunFrames(CommandLine options, Engine engine, WindowMode window, FullscreenSwitch fullscreen,
-        SceneRenderer renderer, NoticePainter notices, SaveNotice saveNotice, IAudioDevice audio)
+        SceneRenderer renderer, NoticePainter notices, SaveNotice saveNotice, IAudioDevice audio, StartupTimeline startup, FrameMeter meter)
     {
         var frame = 0;
+        var overlay = new FrameOverlay(meter, options.Uncapped);
+        var loads = 0;
+        engine.Scenes.SceneLoaded += _ => loads++;
         var shotClock = 0f;
         var shotIndex = 0;
         var shotWritten = false;
@@ -149,13 +190,23 @@ internal static class DesktopApp
                 Thread.Sleep(50);
                 continue;
             }
+            meter.BeginFrame();
+            var loadsBefore = loads;
             engine.Screen = new ScreenInfo(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             engine.Step(Raylib.GetFrameTime());
             fullscreen.Apply(window.Fullscreen);
             audio.Update();
+            if (engine.Input.WentDown(Key.F2)) overlay.Visible = !overlay.Visible;
+            meter.EndPhase(FramePhase.Step);
+            if (frame == 0) startup.Mark("first scene");
 
             Raylib.BeginDrawing();
-            Draw(engine, renderer, notices, saveNotice);
+            Draw(engine, renderer, notices, saveNotice, meter, overlay);
+            if (frame == 0)
+            {
+                Rlgl.DrawRenderBatchActive();
+                startup.Mark("first draw");
+            }
             frame++;
             var last = options.Frames is { } n && frame >= n;
             if (last && options.Screenshot is { } shot) shotWritten = SaveScreenshot(shot, engine.Log);
@@ -165,6 +216,14 @@ internal static class DesktopApp
                 SaveScreenshot(Path.ChangeExtension(series, null) + $"-{++shotIndex:000}.png", engine.Log);
             }
             Raylib.EndDrawing();
+            meter.EndPhase(FramePhase.Present);
+            meter.EndFrame(engine.Scenes.ActiveScene.Name, loads != loadsBefore);
+            if (frame == 1)
+            {
+                startup.Mark("swap");
+                engine.Log.Info(startup.Summary());
+                Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            }
             if (last) break;
         }
 
@@ -178,10 +237,29 @@ internal static class DesktopApp
         }
     }
 
-    private static void Draw(Engine engine, SceneRenderer renderer, NoticePainter notices, SaveNotice saveNotice)
+    private static void Draw(Engine engine, SceneRenderer renderer, NoticePainter notices, SaveNotice saveNotice,
+        FrameMeter? meter = null, FrameOverlay? overlay = null)
     {
-        renderer.Render(engine);
+        renderer.Render(engine, meter, overlay);
         if (saveNotice.Update(engine) is { } text) notices.DrawBar(text);
+    }
+
+    private static void WriteFrameStats(string path, FrameMeter meter, CommandLine options, StartupTimeline startup, GameLog log)
+    {
+        var heading = $"Hazard Course frame times, {DateTime.UtcNow:yyyy-MM-dd HH:mm} UTC, window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, "
+                      + $"{(options.Uncapped ? "uncapped" : "capped at 60 fps (the present phase holds the wait)")}, {Environment.ProcessorCount} cores\n"
+                      + startup.Summary();
+        try
+        {
+            var dir = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            File.WriteAllText(path, meter.Report(heading));
+            log.Info($"Frame times written to '{path}'.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"Could not write the frame times to '{path}': {e.Message}");
+        }
     }
 
     /// <summary>

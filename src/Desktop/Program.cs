@@ -1,5 +1,6 @@
 using HazardCourse.Desktop;
 
+var startup = new StartupTimeline();
 var options = CommandLine.Parse(args, out var error);
 if (options is null)
 {
@@ -14,4 +15,4 @@ if (options.Help)
 }
 // Checking the level files needs no window, so it runs before the display check.
 if (options.ValidateLevels) return HazardCourse.Game.Level.LevelValidation.Run(Console.Out);
-return DesktopApp.Run(options);
+return DesktopApp.Run(options, startup);

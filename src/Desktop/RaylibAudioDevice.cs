@@ -78,6 +78,13 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
 
     private void Feed(Voice v)
     {
+        if (!v.Clip.IsReady)
+        {
+            // Still being synthesised at start-up: play silence until it is there, then from its start.
+            Array.Clear(buffer);
+            fixed (short* q = buffer) Raylib.UpdateAudioStream(v.Stream, q, Chunk);
+            return;
+        }
         var samples = v.Clip.Samples;
         for (var i = 0; i < Chunk; i++)
         {

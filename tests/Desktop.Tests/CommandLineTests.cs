@@ -10,7 +10,7 @@ public class CommandLineTests
         var o = CommandLine.Parse(new[]
         {
             "--data-dir", "/tmp/hc", "--fullscreen", "--size", "1600x900", "--scene", "UIGallery",
-            "--frames", "120", "--screenshot", "shot.png", "--editor", "--ads-panel",
+            "--frames", "120", "--screenshot", "shot.png", "--editor", "--ads-panel", "--uncapped", "--frame-stats", "times.txt",
         }, out var error);
         Assert.Null(error);
         Assert.NotNull(o);
@@ -20,7 +20,8 @@ public class CommandLineTests
         Assert.Equal("UIGallery", o.Scene);
         Assert.Equal(120, o.Frames);
         Assert.Equal(Path.GetFullPath("shot.png"), o.Screenshot);
-        Assert.True(o.Editor && o.AdsPanel);
+        Assert.True(o.Editor && o.AdsPanel && o.Uncapped);
+        Assert.Equal(Path.GetFullPath("times.txt"), o.FrameStats);
         Assert.False(CommandLine.Parse(new[] { "--fullscreen", "--windowed" }, out _)!.Fullscreen);
         Assert.Null(CommandLine.Parse(Array.Empty<string>(), out _)!.Fullscreen); // the saved setting decides
     }
@@ -52,6 +53,7 @@ public class CommandLineTests
     [InlineData("--data-dir")]
     [InlineData("--scene", "--frames", "3")]
     [InlineData("--screenshot")]
+    [InlineData("--frame-stats")]
     public void A_bad_option_or_value_is_refused_with_a_message(params string[] args)
     {
         Assert.Null(CommandLine.Parse(args, out var error));

@@ -1,4 +1,5 @@
 using HazardCourse.Platform;
+using HazardCourse.Platform.Logging;
 using HazardCourse.Desktop.UI;
 using Raylib_cs;
 
@@ -20,10 +21,22 @@ internal sealed class SceneRenderer : IDisposable
         set => world.StaticBatching = value;
     }
 
-    public void Render(Engine engine)
+    /// <summary>Compiles the shaders and builds the font atlas, marking each on <paramref name="startup"/>.</summary>
+    public void Prepare(GameLog log, StartupTimeline? startup = null)
+    {
+        world.Prepare(log);
+        startup?.Mark("shaders");
+        ui.Prepare(log);
+        startup?.Mark("font atlas");
+    }
+
+    /// <summary>Draws the frame; <paramref name="meter"/> times the world and the UI apart, <paramref name="overlay"/> goes on top.</summary>
+    public void Render(Engine engine, FrameMeter? meter = null, FrameOverlay? overlay = null)
     {
         world.Render(engine);
-        ui.Render(engine);
+        meter?.EndPhase(FramePhase.World);
+        ui.Render(engine, overlay);
+        meter?.EndPhase(FramePhase.Ui);
     }
 
     public void Dispose()

@@ -122,6 +122,9 @@ internal sealed class WorldRenderer : IDisposable
         EvictUnusedGroups();
     }
 
+    /// <summary>Compiles the shaders now rather than in the first frame (start-up does it at a moment of its choosing).</summary>
+    public void Prepare(GameLog log) => EnsureShaders(log);
+
     private bool EnsureShaders(GameLog log)
     {
         if (!shadersTried)

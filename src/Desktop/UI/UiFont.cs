@@ -44,15 +44,27 @@ internal sealed unsafe class UiFont : ITextMeasurer, IDisposable
         public float Advance;
     }
 
+    private static Task<Bake?>? early;
+
+    private static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts", FileName);
+
+    /// <summary>Starts baking the bundled font's atlas on a worker thread; the next font made with the default path takes it.</summary>
+    public static void StartBaking()
+    {
+        var path = DefaultPath;
+        early ??= Task.Run(() => File.Exists(path) ? BakeAtlas(File.ReadAllBytes(path)) : null);
+    }
+
     public UiFont(string? path = null, GameLog? log = null)
     {
-        path ??= Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts", FileName);
+        var pending = path is null ? Interlocked.Exchange(ref early, null) : null;
+        path ??= DefaultPath;
         if (!File.Exists(path))
         {
             log?.Warning($"UI font '{path}' is missing; text uses raylib's built-in font.");
             fallback = true;
         }
-        else if (!Build(File.ReadAllBytes(path)))
+        else if ((pending is null ? BakeQuietly(File.ReadAllBytes(path)) : pending.GetAwaiter().GetResult()) is not { } bake || !Use(bake))
         {
             log?.Warning($"UI font '{path}' could not be read; text uses raylib's built-in font.");
             fallback = true;
@@ -120,17 +132,29 @@ internal sealed unsafe class UiFont : ITextMeasurer, IDisposable
 
     public float Width(string text, int start, int length, float fontSize)
     {
+        var end = Math.Min(text.Length, start + length);
+        return Width(text.AsSpan(start, Math.Max(0, end - start)), fontSize);
+    }
+
+    public float Width(ReadOnlySpan<char> text, float fontSize)
+    {
         var scale = fontSize / baseSize[^1];
         var table = glyphs[^1];
         var map = index[^1];
         var w = 0f;
-        var end = Math.Min(text.Length, start + length);
-        for (var i = start; i < end; i++) w += table[Lookup(map, text[i])].Advance * scale;
+        for (var i = 0; i < text.Length; i++) w += table[Lookup(map, text[i])].Advance * scale;
         return w;
     }
 
     /// <summary>Draws <paramref name="length"/> characters from <paramref name="start"/> on one line, top-left at <paramref name="origin"/>, in window pixels.</summary>
     public void DrawLine(string text, int start, int length, Vector2 origin, float pixelSize, Color color)
+    {
+        var end = Math.Min(text.Length, start + length);
+        DrawLine(text.AsSpan(start, Math.Max(0, end - start)), origin, pixelSize, color);
+    }
+
+    /// <summary>Draws <paramref name="text"/> on one line, top-left at <paramref name="origin"/>, in window pixels.</summary>
+    public void DrawLine(ReadOnlySpan<char> text, Vector2 origin, float pixelSize, Color color)
     {
         var slot = SlotFor(pixelSize);
         var table = glyphs[slot];
@@ -141,8 +165,7 @@ internal sealed unsafe class UiFont : ITextMeasurer, IDisposable
         var advanceScale = pixelSize / baseSize[^1];
         var penX = MathF.Round(origin.X);
         var penY = MathF.Round(origin.Y);
-        var end = Math.Min(text.Length, start + length);
-        for (var i = start; i < end; i++)
+        for (var i = 0; i < text.Length; i++)
         {
             var ch = text[i];
             if (ch != ' ')
@@ -179,21 +202,32 @@ internal sealed unsafe class UiFont : ITextMeasurer, IDisposable
         return map['?'] >= 0 ? map['?'] : 0;
     }
 
-    private bool Build(byte[] file)
+    private static Bake? BakeQuietly(byte[] file)
+    {
+        // Accented capitals overhang small sizes; raylib warns about each, which says nothing useful here.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        try { return BakeAtlas(file); }
+        finally { Raylib.SetTraceLogLevel(TraceLogLevel.Warning); }
+    }
+
+    /// <summary>
+    /// Rasterises the font and the shapes into the atlas's pixels: plain CPU work with no GL call, so it can run on
+    /// a worker thread while the window opens. Null when the file is no font.
+    /// </summary>
+    private static Bake? BakeAtlas(byte[] file)
     {
         var codepoints = Codepoints();
         var loaded = new GlyphInfo*[Sizes.Length];
+        var bake = new Bake();
         try
         {
-            // Accented capitals overhang small sizes; raylib warns about each, which says nothing useful here.
-            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
             fixed (byte* data = file)
             fixed (int* cps = codepoints)
             {
                 for (var s = 0; s < Sizes.Length; s++)
                 {
                     loaded[s] = Raylib.LoadFontData(data, file.Length, Sizes[s], cps, codepoints.Length, FontType.Default);
-                    if (loaded[s] == null) return false;
+                    if (loaded[s] == null) return null;
                 }
             }
 
@@ -215,15 +249,16 @@ internal sealed unsafe class UiFont : ITextMeasurer, IDisposable
             var discX = Gap;
             for (var d = 0; d < DiscSizes.Length; d++)
             {
-                discs[d] = new Rectangle(discX, y, DiscSizes[d], DiscSizes[d]);
+                bake.Discs[d] = new Rectangle(discX, y, DiscSizes[d], DiscSizes[d]);
                 discX += DiscSizes[d] + Gap;
             }
             for (var d = 0; d < StarSizes.Length; d++)
             {
-                stars[d] = new Rectangle(discX, y, StarSizes[d], StarSizes[d]);
+                bake.Stars[d] = new Rectangle(discX, y, StarSizes[d], StarSizes[d]);
                 discX += StarSizes[d] + Gap;
             }
-            var height = NextPowerOfTwo(y + Math.Max(DiscSizes[^1], StarSizes[^1]) + Gap + 4);
+            // As tall as it needs (GL 3.3 takes any size): every row costs upload time at start-up.
+            var height = (y + Math.Max(DiscSizes[^1], StarSizes[^1]) + Gap + 4 + 3) & ~3;
             var pixels = (byte*)Raylib.MemAlloc((uint)(AtlasWidth * height * 2));
             var span = new Span<byte>(pixels, AtlasWidth * height * 2);
             for (var p = 0; p < span.Length; p += 2) { span[p] = 255; span[p + 1] = 0; }
@@ -252,16 +287,15 @@ internal sealed unsafe class UiFont : ITextMeasurer, IDisposable
                     };
                     if (codepoints[i] < MaxCodepoint) map[codepoints[i]] = (short)i;
                 }
-                glyphs[s] = table;
-                index[s] = map;
-                baseSize[s] = Sizes[s];
+                bake.Glyphs[s] = table;
+                bake.Index[s] = map;
             }
 
             for (var d = 0; d < DiscSizes.Length; d++)
             {
                 var size = DiscSizes[d];
                 var r = size * 0.5f - 1f;
-                int ox = (int)discs[d].X, oy = (int)discs[d].Y;
+                int ox = (int)bake.Discs[d].X, oy = (int)bake.Discs[d].Y;
                 for (var row = 0; row < size; row++)
                 for (var col = 0; col < size; col++)
                 {
@@ -272,27 +306,55 @@ internal sealed unsafe class UiFont : ITextMeasurer, IDisposable
                 }
             }
 
-            for (var d = 0; d < StarSizes.Length; d++) PaintStar(pixels, stars[d], StarSizes[d]);
+            for (var d = 0; d < StarSizes.Length; d++) PaintStar(pixels, bake.Stars[d], StarSizes[d]);
 
             // A 4x4 white patch in the bottom-right corner for shapes; sample its middle so filtering stays white.
             for (var row = height - 4; row < height; row++)
             for (var col = AtlasWidth - 4; col < AtlasWidth; col++)
                 pixels[(row * AtlasWidth + col) * 2 + 1] = 255;
-            white = new Rectangle(AtlasWidth - 3, height - 3, 2, 2);
-
-            var image = new Raylib_cs.Image { Data = pixels, Width = AtlasWidth, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
-            atlas = Raylib.LoadTextureFromImage(image);
-            Raylib.UnloadImage(image);
-            if (atlas.Id == 0) return false;
-            Raylib.SetTextureFilter(atlas, TextureFilter.Bilinear);
-            return true;
+            bake.White = new Rectangle(AtlasWidth - 3, height - 3, 2, 2);
+            bake.Pixels = pixels;
+            bake.Height = height;
+            return bake;
         }
         finally
         {
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             for (var s = 0; s < loaded.Length; s++)
                 if (loaded[s] != null) Raylib.UnloadFontData(loaded[s], codepoints.Length);
         }
+    }
+
+    /// <summary>Uploads a baked atlas (main thread, with the window open); its pixels are freed either way.</summary>
+    private bool Use(Bake bake)
+    {
+        var image = new Raylib_cs.Image { Data = bake.Pixels, Width = AtlasWidth, Height = bake.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+        atlas = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        bake.Pixels = null;
+        if (atlas.Id == 0) return false;
+        Raylib.SetTextureFilter(atlas, TextureFilter.Bilinear);
+        for (var s = 0; s < Sizes.Length; s++)
+        {
+            glyphs[s] = bake.Glyphs[s];
+            index[s] = bake.Index[s];
+            baseSize[s] = Sizes[s];
+        }
+        bake.Discs.CopyTo(discs, 0);
+        bake.Stars.CopyTo(stars, 0);
+        white = bake.White;
+        return true;
+    }
+
+    /// <summary>The atlas's pixels and tables, made off the main thread.</summary>
+    private sealed class Bake
+    {
+        public readonly Glyph[][] Glyphs = new Glyph[Sizes.Length][];
+        public readonly short[][] Index = new short[Sizes.Length][];
+        public readonly Rectangle[] Discs = new Rectangle[DiscSizes.Length];
+        public readonly Rectangle[] Stars = new Rectangle[StarSizes.Length];
+        public Rectangle White;
+        public byte* Pixels;
+        public int Height;
     }
 
     /// <summary>
@@ -354,13 +416,6 @@ internal sealed unsafe class UiFont : ITextMeasurer, IDisposable
         for (var s = 0; s < Sizes.Length; s++) { glyphs[s] = table; index[s] = map; baseSize[s] = Math.Max(1, defaultFont.BaseSize); }
         var rec = defaultFont.GlyphCount > 95 ? defaultFont.Recs[95] : new Rectangle(0, 0, 1, 1);
         white = new Rectangle(rec.X + 1, rec.Y + 1, MathF.Max(1f, rec.Width - 2), MathF.Max(1f, rec.Height - 2));
-    }
-
-    private static int NextPowerOfTwo(int v)
-    {
-        var p = 1;
-        while (p < v) p <<= 1;
-        return p;
     }
 
     private static int[] Codepoints()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using HazardCourse.Platform;
+using HazardCourse.Platform.Logging;
 using HazardCourse.Platform.UI;
 using Raylib_cs;
 using Image = HazardCourse.Platform.UI.Image;
@@ -16,23 +17,34 @@ internal sealed class UiRenderer : IDisposable
     private UiFont? font;
     private UiTextures? textures;
 
-    public void Render(Engine engine)
+    public void Render(Engine engine, FrameOverlay? overlay = null)
     {
         var ui = engine.FindSystem<UiSystem>();
         if (ui is null) return;
-        font ??= new UiFont(log: engine.Log);
-        textures ??= new UiTextures(engine.Log);
+        Prepare(engine.Log);
         ui.TextMeasurer = font;
         ui.Refresh();
         // Shapes take their colour from the font atlas's white patch, so text and shapes share one batch.
         Raylib.SetShapesTexture(font.Atlas, font.WhitePatch);
         Shapes.DiscSource = font;
-        try { DrawCanvases(engine, ui); }
+        try
+        {
+            DrawCanvases(engine, ui);
+            overlay?.Draw(font, Raylib.GetTime());
+        }
         finally
         {
             Shapes.DiscSource = null;
             RestoreShapesTexture();
         }
+    }
+
+    /// <summary>Builds the font atlas now rather than in the first frame.</summary>
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(font), nameof(textures))]
+    public void Prepare(GameLog log)
+    {
+        font ??= new UiFont(log: log);
+        textures ??= new UiTextures(log);
     }
 
     private void DrawCanvases(Engine engine, UiSystem ui)

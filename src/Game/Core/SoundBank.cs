@@ -2,7 +2,11 @@ using HazardCourse.Platform.Audio;
 
 namespace HazardCourse.Game.Core;
 
-/// <summary>The game's sounds, synthesised once: short effects and a looping music track.</summary>
+/// <summary>
+/// The game's sounds, synthesised once: short effects and a looping music track. They are made on worker threads,
+/// started by <see cref="Prepare"/> (the desktop calls it first thing) or by the first use of a clip, so the main
+/// thread does not wait for them at start-up.
+/// </summary>
 public static class SoundBank
 {
     private const int Rate = 22050;
@@ -12,7 +16,22 @@ public static class SoundBank
     private static readonly Lazy<AudioClip> FailureClip = new(() => Make("failure", 1.1f, t => Arpeggio(t, new[] { 392f, 370f, 349f, 262f }, 0.22f, square: true) * 0.45f * Decay(t, 2f)));
     private static readonly Lazy<AudioClip> CheckpointClip = new(() => Make("checkpoint", 0.45f, t => (Tone(t, 660f) + Tone(t, 990f) * 0.5f) * 0.6f * Decay(t, 7f)));
     private static readonly Lazy<AudioClip> JumpClip = new(() => Make("jump", 0.2f, t => Tone(t, 300f + 900f * t, square: true) * 0.35f * Decay(t, 12f)));
-    private static readonly Lazy<AudioClip> MusicClip = new(MakeMusic);
+    private static readonly Lazy<AudioClip> MusicClip = new(() => Later("music", MusicSamples, MusicSeconds));
+    private const float MusicBeat = 0.5f;
+    private const int MusicBars = 8;
+    private const float MusicSeconds = MusicBars * 4 * MusicBeat;
+
+    /// <summary>Starts making every clip in the background.</summary>
+    public static void Prepare()
+    {
+        _ = ClickClip.Value;
+        _ = CoinClip.Value;
+        _ = SuccessClip.Value;
+        _ = FailureClip.Value;
+        _ = CheckpointClip.Value;
+        _ = JumpClip.Value;
+        _ = MusicClip.Value;
+    }
 
     public static AudioClip Click => ClickClip.Value;
     public static AudioClip Coin => CoinClip.Value;
@@ -22,12 +41,16 @@ public static class SoundBank
     public static AudioClip Jump => JumpClip.Value;
     public static AudioClip Music => MusicClip.Value;
 
-    private static AudioClip Make(string name, float seconds, Func<float, float> wave)
-    {
-        var samples = new float[(int)(seconds * Rate)];
-        for (var i = 0; i < samples.Length; i++) samples[i] = Math.Clamp(wave(i / (float)Rate), -1f, 1f);
-        return new AudioClip(name, samples, Rate);
-    }
+    private static AudioClip Make(string name, float seconds, Func<float, float> wave) =>
+        Later(name, () =>
+        {
+            var samples = new float[(int)(seconds * Rate)];
+            for (var i = 0; i < samples.Length; i++) samples[i] = Math.Clamp(wave(i / (float)Rate), -1f, 1f);
+            return samples;
+        }, seconds);
+
+    private static AudioClip Later(string name, Func<float[]> make, float seconds) =>
+        new(name, Task.Run(make), (int)(seconds * Rate), Rate);
 
     private static float Tone(float t, float hz, bool square = false)
     {
@@ -44,12 +67,11 @@ public static class SoundBank
     }
 
     // A bright 8-bar loop in C major at 120 bpm: bass, chords and a short lead motif.
-    private static AudioClip MakeMusic()
+    private static float[] MusicSamples()
     {
-        const float beat = 0.5f;
-        const int bars = 8;
-        var total = bars * 4 * beat;
-        var samples = new float[(int)(total * Rate)];
+        const float beat = MusicBeat;
+        const int bars = MusicBars;
+        var samples = new float[(int)(MusicSeconds * Rate)];
         float[][] chords =
         {
             new[] { 261.6f, 329.6f, 392.0f }, new[] { 220.0f, 261.6f, 329.6f },
@@ -72,7 +94,7 @@ public static class SoundBank
             var hat = beatIndex % 2 == 1 ? Noise(i) * 0.05f * MathF.Exp(-inBeat * 40f) : 0f;
             samples[i] = Math.Clamp(bass + pad + Tone(t, leadNote, square: true) * leadOn + hat, -1f, 1f);
         }
-        return new AudioClip("music", samples, Rate);
+        return samples;
     }
 
     private static float Noise(int i)
