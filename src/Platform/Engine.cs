@@ -137,6 +137,8 @@ public sealed class Engine
     /// <summary>Runs frames of <paramref name="dt"/> (at most the longest counted frame) until <paramref name="seconds"/> of unscaled time have passed.</summary>
     public void Advance(float seconds, float dt = 1f / 60f)
     {
+        // A frame of no time would never get there.
+        if (!(dt > 0f)) throw new ArgumentOutOfRangeException(nameof(dt), dt, "Frames must last some time.");
         dt = Math.Min(dt, Clock.MaxFrameTime);
         var frames = (int)Math.Ceiling(seconds / dt - 1e-4);
         for (var i = 0; i < frames; i++) Step(dt);

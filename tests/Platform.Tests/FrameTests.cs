@@ -34,6 +34,17 @@ public class FrameTests
         Assert.Equal(0.9f, video.Remaining, 4);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-1f / 60)]
+    [InlineData(float.NaN)]
+    public void Advancing_by_frames_of_no_time_is_refused_rather_than_run_forever(float dt)
+    {
+        var engine = new Engine(new HeadlessBackend());
+        Assert.Throws<ArgumentOutOfRangeException>(() => engine.Advance(1f, dt));
+        Assert.Equal(0, engine.Time.FrameCount);
+    }
+
     private sealed class SecondPhysics : EngineSystem
     {
         public override SystemOrder Order => SystemOrder.Physics;
