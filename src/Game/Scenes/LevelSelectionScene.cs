@@ -52,9 +52,11 @@ public sealed class LevelSelectionScene : ISceneBuilder
 
         var heading = MenuKit.Text(scroll, "Heading", "Choose a level", 44f, Anchor.TopLeft, new Vector2(36f, 18f), new Vector2(520f, 56f));
         heading.Alignment = TextAlign.Left;
-        var next = view.currentLevel + 1 - 1;
-        MenuKit.Button(scroll, "NextButton", Anchor.TopRight, new Vector2(-32f, 16f), new Vector2(330f, 64f), MenuKit.Green, UiIcon.Play,
-            "Play level " + next.ToString(CultureInfo.InvariantCulture), 28f).Click.Bind(view, nameof(LevelSelectionView.OnNextButtonClick));
+        // Next plays currentLevel + 1 once the view has taken one off: the newest level, which Enter starts.
+        var next = MenuKit.Button(scroll, "NextButton", Anchor.TopRight, new Vector2(-32f, 16f), new Vector2(330f, 64f), MenuKit.Green, UiIcon.Play,
+            "Play level " + view.currentLevel.ToString(CultureInfo.InvariantCulture), 28f);
+        next.Click.Bind(view, nameof(LevelSelectionView.OnNextButtonClick));
+        MenuFocus.Default(next.SceneObject);
 
         var levels = UiFactory.Element(scroll, "Levels", Anchor.Top, new Vector2(0f, 92f), gridSize).SceneObject;
         view.levelsParent = levels;

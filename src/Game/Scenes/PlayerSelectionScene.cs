@@ -1,6 +1,7 @@
 using HazardCourse.Platform;
 using System.Numerics;
 using HazardCourse.Game.Menus;
+using HazardCourse.Platform.Input;
 using HazardCourse.Platform.Scenes;
 using HazardCourse.Platform.UI;
 
@@ -123,18 +124,23 @@ public sealed class PlayerSelectionScene : ISceneBuilder
         var panel = MenuKit.Panel(root, "Panel", Anchor.Center, new Vector2(0f, 20f), new Vector2(760f, 470f)).SceneObject;
         MenuKit.Badge(panel, UiIcon.Help, MenuKit.Purple);
         MenuKit.Text(panel, "Title", "How to play", 40f, Anchor.Top, new Vector2(0f, 60f), new Vector2(700f, 50f));
-        var text = MenuKit.Text(panel, "Text",
-            "Pick a runner with the arrows; all four are free.\n" +
-            "Run with WASD or the arrow keys, jump with Space,\n" +
-            "roll with R and hold Shift to sprint.\n" +
-            "Touch the checkpoints, dodge the hammers and blades,\n" +
-            "and reach the flag. Five lives a level!\n" +
-            "Short on coins? Watch a video for 200 more.",
-            24f, Anchor.Top, new Vector2(0f, 122f), new Vector2(700f, 220f), MenuKit.Soft);
+        var text = MenuKit.Text(panel, "Text", HelpText(), 24f, Anchor.Top, new Vector2(0f, 122f), new Vector2(700f, 220f), MenuKit.Soft);
         text.WordWrap = false;
         MenuKit.Button(panel, "OkButton", Anchor.Bottom, new Vector2(0f, -34f), new Vector2(260f, 76f), MenuKit.Green, UiIcon.Check, "Got it", 30f)
             .Click.Bind(view, nameof(PlayerSelectionView.OnOkButtonClick));
         view.helpPopup = root;
+    }
+
+    // The keys named are the player's own bindings, as the settings have them.
+    private static string HelpText()
+    {
+        static string K(InputAction action) => InputState.Current.Bindings.Get(action, 0).DisplayName;
+        return "Pick a runner with the arrows; all four are free.\n" +
+            $"Move with {K(InputAction.MoveForward)} {K(InputAction.MoveLeft)} {K(InputAction.MoveBack)} {K(InputAction.MoveRight)}, jump with {K(InputAction.Jump)},\n" +
+            $"roll with {K(InputAction.Roll)} and hold {K(InputAction.Run)} to sprint.\n" +
+            "Touch the checkpoints, dodge the hammers and blades,\n" +
+            "and reach the flag. Five lives a level!\n" +
+            "Short on coins? Watch a video for 200 more.";
     }
 
     // Flying coins and the no-video notice draw above everything else on the screen.

@@ -106,6 +106,25 @@ public class LevelSelectionTests
     }
 
     [Fact]
+    public void Enter_starts_the_newest_level_and_a_first_arrow_only_shows_where_the_focus_is()
+    {
+        var f = new MenuFixture("LevelSelectionView", prefs: p => Progress(p, 2));
+        f.At(4.3);
+        f.Press(Key.Down);
+        Assert.Equal("NextButton", f.Engine.System<UiSystem>().Focused!.Name);
+        Assert.True(f.Engine.System<UiSystem>().FocusVisible);
+        f.Press(Key.Enter);
+        Assert.Equal("GamePlay", f.Scene);
+        Assert.Equal(2, GameManager.instance!.currentSelectedLevel);
+
+        f.Load("LevelSelectionView");
+        f.At(4.3);
+        f.Press(Key.Enter);
+        Assert.Equal("GamePlay", f.Scene);
+        Assert.Equal(2, GameManager.instance!.currentSelectedLevel);
+    }
+
+    [Fact]
     public void A_locked_level_is_refused_with_a_word_on_what_unlocks_it()
     {
         var f = new MenuFixture("LevelSelectionView");

@@ -167,6 +167,29 @@ public class NavigationTests
     }
 
     [Fact]
+    public void A_default_button_takes_Enter_unseen_and_the_first_arrow_only_shows_it()
+    {
+        var h = new UiHarness();
+        var canvas = UiFactory.Canvas("UI");
+        var log = new List<string>();
+        var grid = Grid(canvas.SceneObject, log);
+        var ui = h.Engine.System<UiSystem>();
+        h.Step();
+        ui.SetFocus(grid["E"], showRing: false);
+        Assert.False(ui.FocusVisible);
+
+        h.Tap(Key.Right);
+        Assert.Same(grid["E"], ui.Focused);
+        Assert.True(ui.FocusVisible);
+        h.Tap(Key.Right);
+        Assert.Same(grid["F"], ui.Focused);
+
+        ui.SetFocus(grid["B"], showRing: false);
+        h.Tap(Key.Enter);
+        Assert.Equal(new[] { "B" }, log);
+    }
+
+    [Fact]
     public void A_pointer_press_moves_focus_but_hides_the_ring()
     {
         var h = new UiHarness();
