@@ -22,6 +22,7 @@ public sealed class ScriptedRunner
     public const float SlowRadius = 1.6f;
     public const float MaxWaitSeconds = 40f;
     public const float MaxClimbSeconds = 12f;
+    public const float ShortJump = 3.2f;
 
     private LevelsManager? manager;
     private SceneObject? character;
@@ -31,6 +32,7 @@ public sealed class ScriptedRunner
     private double stepStartedAt;
     private bool sawInside;
     private bool climbing;
+    private bool jumpRuns;
     private double startedAt = -1;
     private int level;
     private int deaths;
@@ -154,16 +156,23 @@ public sealed class ScriptedRunner
                 Next();
                 return;
             case RouteAction.Run or RouteAction.Walk:
-                if (Steer(controller, input, at, s, run: s.Action == RouteAction.Run)) Next();
+                if (Steer(controller, input, at, s, s.Action == RouteAction.Run, s.Stop)) Next();
                 return;
             case RouteAction.Jump:
-                if (first) Press(input, GamepadButton.South);
+            {
+                if (first)
+                {
+                    Press(input, GamepadButton.South);
+                    // A short hop is walked, a long one run, as a player would, and either brakes in the air near its mark.
+                    jumpRuns = Flat(s.To - at).Length() > ShortJump;
+                }
                 var landed = motor is null || (motor.IsGrounded && now - stepStartedAt > 0.2);
-                if (Steer(controller, input, at, s, run: true) && landed) Next();
+                if (Steer(controller, input, at, s, jumpRuns, arrive: true) && landed) Next();
                 return;
+            }
             case RouteAction.Roll:
                 if (first) Press(input, GamepadButton.West);
-                if (Steer(controller, input, at, s, run: true) && controller.State != CharacterState.Rolling) Next();
+                if (Steer(controller, input, at, s, run: true, s.Stop) && controller.State != CharacterState.Rolling) Next();
                 return;
             case RouteAction.Climb:
                 Climb(s, controller, input, now);
@@ -229,20 +238,17 @@ public sealed class ScriptedRunner
         return false;
     }
 
-    /// <summary>Steers toward the step's point; true once there (across the ground).</summary>
-    private static bool Steer(ThirdPersonController controller, InputState input, Vector3 at, RouteStep s, bool run)
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+
+    /// <summary>Steers toward the step's point; true once there (across the ground). Arriving, it slows down near it.</summary>
+    private static bool Steer(ThirdPersonController controller, InputState input, Vector3 at, RouteStep s, bool run, bool arrive)
     {
-        var to = s.To - at;
-        to.Y = 0f;
+        var to = Flat(s.To - at);
         var distance = to.Length();
-        if (distance <= s.Within)
-        {
-            if (s.Stop) Stand(input);
-            return true;
-        }
-        var strength = s.Stop ? Math.Clamp(distance / SlowRadius, 0.25f, 1f) : 1f;
+        if (distance <= s.Within) return true;
+        var strength = arrive ? Math.Clamp(distance / SlowRadius, 0.25f, 1f) : 1f;
         Stick(controller, input, to / distance * strength);
-        if (run && !(s.Stop && distance < SlowRadius)) input.SetGamepadButton(GamepadButton.RightShoulder, true);
+        if (run && !(arrive && distance < SlowRadius)) input.SetGamepadButton(GamepadButton.RightShoulder, true);
         return false;
     }
 

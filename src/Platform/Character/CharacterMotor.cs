@@ -301,9 +301,10 @@ public sealed class CharacterMotor : PhysicsBody
         Collider? gc = null;
         var wall = HitWall;
         HitWall = false;
-        // Reach at least half a radius over the edge, so the feet come down on the step's top and not its corner.
+        // Reach far enough that the capsule's centre passes the edge (it stops a radius and a skin short of the face),
+        // so the feet come down on the step's top and not its corner, also when a slow step meets the edge.
         var len = horizontal.Length();
-        var reach = MathF.Max(len, capsule.WorldCapsule.Radius * 0.5f);
+        var reach = MathF.Max(len, capsule.WorldCapsule.Radius + Skin * 3f);
         Sweep(world, horizontal * (reach / len), ref g, ref gn, ref gc, horizontalPass: true);
         Sweep(world, new Vector3(0f, -StepOffset - Skin, 0f), ref g, ref gn, ref gc, horizontalPass: false);
         // Only a real step counts: we stand higher than before, on something walkable, and got further.

@@ -44,6 +44,31 @@ public class ResetTests
     }
 
     [Fact]
+    public void On_level_nine_a_death_under_the_barrels_puts_them_back_and_arms_the_plate_again()
+    {
+        using var f = new PlayFixture(9).Ready();
+        var plate = f.Piece("plate1");
+        var barrels = new[] { "barrel1a", "barrel1b", "barrel1c" }.Select(f.Piece).ToArray();
+        var starts = barrels.Select(b => b.Transform.Position).ToArray();
+        f.Teleport(new Vector3(0f, 0.1f, -7f));
+        Assert.False(plate.ActiveSelf);
+        f.Run(2.5f);
+        Assert.All(barrels, b => Assert.True(b.ActiveSelf));
+        Assert.True(barrels[0].Transform.Position.Z > starts[0].Z + 3f, "the first barrel rolls down");
+        f.Character!.Kill();
+        f.Run(2.05f);
+        Assert.True(plate.ActiveSelf);
+        for (var i = 0; i < barrels.Length; i++)
+        {
+            Assert.False(barrels[i].ActiveSelf);
+            Assert.Equal(starts[i], barrels[i].Transform.Position);
+        }
+        f.Run(1.6f);
+        Assert.NotNull(f.Player);
+        Assert.False(f.Character!.IsDead);
+    }
+
+    [Fact]
     public void A_handler_that_unsubscribes_during_the_raise_does_not_stop_the_others_and_inactive_barrels_hear_nothing()
     {
         var engine = new Engine(new HeadlessBackend());

@@ -91,7 +91,7 @@ public class CharacterMotorTests
     {
         var engine = NewEngine();
         Floor();
-        Box("Step", new Vector3(0, stepHeight / 2f, -4), new Vector3(4, stepHeight, 4));
+        Box("Step", new Vector3(0, stepHeight / 2f, -6), new Vector3(4, stepHeight, 8));
         var m = Walker(Vector3.Zero);
         Run(engine, m, new Vector3(0, 0, -3), 2f, 1f / 60);
         if (climbs)

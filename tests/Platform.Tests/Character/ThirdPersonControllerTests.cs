@@ -292,4 +292,22 @@ public class ThirdPersonControllerTests
         s.Run(0.2f);
         Assert.True(s.Position.Y > 0.5f, $"did not jump: {s.Position}");
     }
+
+    [Theory]
+    [InlineData(30f)]
+    [InlineData(60f)]
+    [InlineData(144f)]
+    public void A_run_of_steps_is_climbed_at_any_frame_rate(float fps)
+    {
+        var s = new CharacterTestScene();
+        Physics.PhysicsScene.Floor();
+        // Three steps of 0.3 m, each 0.6 m deep, then a landing: the character meets every edge slowly at first.
+        for (var i = 1; i <= 3; i++)
+            Physics.PhysicsScene.Box("Step" + i, new Vector3(0, 0.15f * i, -2.3f - 0.6f * i), new Vector3(4, 0.3f * i, 0.6f));
+        Physics.PhysicsScene.Box("Landing", new Vector3(0, 0.6f, -9.4f), new Vector3(4, 1.2f, 10f));
+        s.Spawn(Vector3.Zero);
+        s.Hold(Key.W, Key.LeftShift);
+        s.Engine.Advance(1.6f, 1f / fps);
+        Assert.True(s.Position.Y > 1.15f && s.Position.Z < -5f, $"stuck at {s.Position}");
+    }
 }

@@ -20,6 +20,7 @@ public sealed class SwingPrefab : IPrefab
         SettingSpec.Number("length", 3.5f, min: 0.5f),
         SettingSpec.Number("weight", 0.9f, min: 0.2f),
         SettingSpec.Flag("frame", true),
+        SettingSpec.Number("height", 0f, min: 0f),
         SettingSpec.Number("damage", 30f, min: 0f),
         SettingSpec.Number("knockback", 11f, min: 0f),
     });
@@ -55,9 +56,10 @@ public sealed class SwingPrefab : IPrefab
         frame.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, p.Rotation.Y * MathF.PI / 180f);
         var reach = MathF.Max(MathF.Abs(MathF.Sin(swing.rotationAmount * MathF.PI / 180f)), MathF.Abs(MathF.Sin(p.Rotation.X * MathF.PI / 180f)));
         var half = (length + weight) * reach + 0.9f;
-        var legs = length + weight * 0.5f + 0.6f;
+        // The gantry's legs reach "height" down from the pivot (to the ground), or just below the weight.
+        var legs = p.Number("height") is var h and > 0f ? h : length + weight * 0.5f + 0.6f;
         kit.Visual(frame, "Beam", Mesh.Box, HazardLook.DarkSteel, new Vector3(0f, 0.35f, 0f), new Vector3(0.3f, 0.3f, half * 2f + 0.3f));
-        kit.Solid(frame, "LegA", new Vector3(0f, 0.5f - legs * 0.5f, half), new Vector3(0.3f, legs + 0.3f, 0.3f), HazardLook.DarkSteel);
-        kit.Solid(frame, "LegB", new Vector3(0f, 0.5f - legs * 0.5f, -half), new Vector3(0.3f, legs + 0.3f, 0.3f), HazardLook.DarkSteel);
+        kit.Solid(frame, "LegA", new Vector3(0f, (0.5f - legs) * 0.5f, half), new Vector3(0.3f, legs + 0.5f, 0.3f), HazardLook.DarkSteel);
+        kit.Solid(frame, "LegB", new Vector3(0f, (0.5f - legs) * 0.5f, -half), new Vector3(0.3f, legs + 0.5f, 0.3f), HazardLook.DarkSteel);
     }
 }
