@@ -17,6 +17,7 @@ namespace HazardCourse.Benchmarks;
 /// Frame time in the real window: our renderer over a scene of boxes beside a bare Raylib-cs loop drawing the same
 /// boxes, in one run, plus the managed bytes our frames allocate once warm.
 /// Run: xvfb-run -a -s "-screen 0 1920x1080x24 -noreset" dotnet run -c Release --project bench/Benchmarks -- frameprobe [boxes] [frames] [ui elements] [screenshot.png]
+/// or, for one of the game's scenes as it stands after a few seconds: frameprobe scene NAME [frames] [screenshot.png]
 /// </summary>
 public static class FrameProbe
 {
@@ -27,6 +28,7 @@ public static class FrameProbe
 
     public static int Run(string[] args)
     {
+        if (args.Length > 2 && args[1] == "scene") return RunScene(args[2], args.Length > 3 && int.TryParse(args[3], out var sf) ? sf : 600, args.Length > 4 ? args[4] : null);
         var boxes = args.Length > 1 && int.TryParse(args[1], out var b) ? b : 2000;
         var frames = args.Length > 2 && int.TryParse(args[2], out var f) ? f : 300;
         var uiCount = args.Length > 3 && int.TryParse(args[3], out var u) ? u : 200;
@@ -97,6 +99,76 @@ public static class FrameProbe
     }
 
     private const int Block = 30;
+
+    /// <summary>A game scene (the sandbox, a level) in the window, stepped at 60 Hz with no input: frame times and allocation.</summary>
+    private static int RunScene(string name, int frames, string? shot)
+    {
+        if (DisplayCheck.Problem() is { } problem)
+        {
+            Console.Error.WriteLine($"The frame probe needs a window. {problem}");
+            return 3;
+        }
+        var dataDir = Path.Combine(Path.GetTempPath(), "hazardcourse-frameprobe");
+        Directory.CreateDirectory(dataDir);
+        var engine = new Engine(new HeadlessBackend(), new EngineOptions { DataDirectory = dataDir });
+        HazardCourse.Game.Scenes.GameScenes.Register(engine);
+        if (!engine.Scenes.Exists(name))
+        {
+            Console.Error.WriteLine($"Unknown scene '{name}'. Scenes: {string.Join(", ", engine.Scenes.Names)}");
+            return 2;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(Width, Height, "frame probe");
+        Raylib.SetTargetFPS(0);
+        try
+        {
+            engine.Screen = new ScreenInfo(Width, Height);
+            engine.LoadScene(name);
+            using var renderer = new SceneRenderer();
+            var times = new double[frames];
+            long allocated = 0, stepBytes = 0;
+            var allocating = 0;
+            for (var i = -Warmup; i < frames; i++)
+            {
+                var a0 = GC.GetAllocatedBytesForCurrentThread();
+                var t0 = Stopwatch.GetTimestamp();
+                engine.Step(1f / 60);
+                var a1 = GC.GetAllocatedBytesForCurrentThread();
+                Raylib.BeginDrawing();
+                renderer.Render(engine);
+                Raylib.EndDrawing();
+                if (i < 0) continue;
+                stepBytes += a1 - a0;
+                times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                var bytes = GC.GetAllocatedBytesForCurrentThread() - a0;
+                allocated += bytes;
+                if (bytes > 0) allocating++;
+            }
+            if (shot is not null)
+            {
+                engine.Step(1f / 60);
+                Raylib.BeginDrawing();
+                renderer.Render(engine);
+                Rlgl.DrawRenderBatchActive();
+                var image = Raylib.LoadImageFromScreen();
+                Raylib.ExportImage(image, shot);
+                Raylib.UnloadImage(image);
+                Raylib.EndDrawing();
+            }
+            var stats = renderer.WorldStats;
+            var median = Median(times);
+            Console.WriteLine($"Frame probe of scene '{name}' at {Width}x{Height}, {frames} frames after {Warmup} warm-up frames ({Rlgl.GetVersion()}, {Environment.ProcessorCount} cores)");
+            Console.WriteLine($"  whole frame (engine step + world + UI + swap): median {median:F2} ms, p95 {Percentile(times, 0.95):F2} ms");
+            Console.WriteLine($"    draw calls {stats.DrawCalls} ({stats.StaticCells} merged cells), objects {stats.Instances}, culled {stats.Culled}");
+            Console.WriteLine($"  managed allocation by the frames: {allocated} bytes ({stepBytes} in the engine step), in {allocating} of {frames} frames");
+            Console.WriteLine($"  budget 8 ms median: {(median < 8 ? "met" : "NOT met")}");
+            return 0;
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
 
     private readonly record struct Box(Vector3 Position, Vector3 Size, int Colour);
 
