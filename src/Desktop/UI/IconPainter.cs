@@ -112,6 +112,9 @@ internal static class IconPainter
                 Shapes.Triangle(P(0.42f, 0.2f), P(0.42f, 0.8f), P(0.8f, 0.5f), color);
                 Raylib.DrawRectangleRounded(Box(P(0.8f, 0.2f), 0.12f * s, 0.6f * s), 0.4f, 0, color);
                 break;
+            case UiIcon.Roll:
+                Roll(o, s, color, dark);
+                break;
         }
     }
 
@@ -122,6 +125,19 @@ internal static class IconPainter
         Vector2 P(float x, float y) => o + new Vector2(x, y) * s;
         Raylib.DrawRectangleRec(Box(P(0.08f, 0.36f), 0.18f * s, 0.28f * s), color);
         Shapes.Quad(P(0.24f, 0.36f), P(0.5f, 0.14f), P(0.5f, 0.86f), P(0.24f, 0.64f), color);
+    }
+
+    // A body curled into a ball, turning forward over the arrow above it, with speed lines behind.
+    private static void Roll(Vector2 o, float s, Color color, Color dark)
+    {
+        Vector2 P(float x, float y) => o + new Vector2(x, y) * s;
+        Shapes.Line(P(0.06f, 0.52f), P(0.26f, 0.52f), 0.07f * s, color);
+        Shapes.Line(P(0.1f, 0.66f), P(0.28f, 0.66f), 0.07f * s, color);
+        Shapes.Line(P(0.14f, 0.8f), P(0.3f, 0.8f), 0.07f * s, color);
+        Shapes.Circle(P(0.62f, 0.64f), 0.25f * s, color);
+        Shapes.Line(P(0.5f, 0.5f), P(0.76f, 0.8f), 0.06f * s, dark);
+        Raylib.DrawRing(P(0.62f, 0.64f), 0.33f * s, 0.41f * s, 200f, 320f, 0, color);
+        Shapes.Triangle(P(0.84f, 0.3f), P(1f, 0.46f), P(0.76f, 0.5f), color);
     }
 
     private static void Gear(Vector2 o, float s, Color color)

@@ -13,7 +13,8 @@ namespace HazardCourse.Desktop.UI;
 /// </summary>
 internal sealed class UiRenderer : IDisposable
 {
-    private static readonly Color FocusColor = new(255, 236, 120, 255);
+    private static readonly Color FocusColor = new(255, 226, 64, 255);
+    private static readonly Color FocusShadow = new(18, 24, 48, 235);
     private UiFont? font;
     private UiTextures? textures;
 
@@ -332,8 +333,11 @@ internal sealed class UiRenderer : IDisposable
         var r = ToPixels(e.CanvasRect, s);
         var pad = 6f * s.Scale;
         var ring = new Rectangle(r.X - pad, r.Y - pad, r.Width + 2f * pad, r.Height + 2f * pad);
-        var pulse = 0.75f + 0.25f * MathF.Sin((float)Raylib.GetTime() * 6f);
+        var pulse = 0.85f + 0.15f * MathF.Sin((float)Raylib.GetTime() * 6f);
         var color = new Color(FocusColor.R, FocusColor.G, FocusColor.B, (byte)(255 * pulse));
+        // A dark band under the bright one, so the ring reads on light panels as well as on dark ones.
+        var band = new Rectangle(ring.X - 2f * s.Scale, ring.Y - 2f * s.Scale, ring.Width + 4f * s.Scale, ring.Height + 4f * s.Scale);
+        Raylib.DrawRectangleRoundedLinesEx(band, Roundness(band, 20f * s.Scale), 0, 8f * s.Scale, FocusShadow);
         Raylib.DrawRectangleRoundedLinesEx(ring, Roundness(ring, 18f * s.Scale), 0, 4f * s.Scale, color);
     }
 }

@@ -42,28 +42,29 @@ public sealed class ConsentDialog : Component
         root.AddComponent<Canvas>().SortOrder = SortOrder;
         UiFactory.Blocker(root, "Dim", new Rgba(0.03f, 0.08f, 0.16f, 0.3f));
 
-        var panel = UiFactory.Image(root, "Panel", Anchor.Center, new Vector2(0f, 84f), new Vector2(780f, 440f), PanelColor, ImageShape.RoundedRectangle);
+        // Low enough that the badge on its top edge stays clear of the title's tagline above it.
+        var panel = UiFactory.Image(root, "Panel", Anchor.Center, new Vector2(0f, 104f), new Vector2(780f, 400f), PanelColor, ImageShape.RoundedRectangle);
         panel.CornerRadius = 30f;
         panel.BorderWidth = 4f;
         panel.BorderColor = Rgba.Hex("#FFD54F");
         var p = panel.SceneObject;
 
-        var badge = UiFactory.Image(p, "Badge", Anchor.Top, new Vector2(0f, -44f), new Vector2(88f, 88f), Rgba.Hex("#FFD54F"), ImageShape.Circle);
+        var badge = UiFactory.Image(p, "Badge", Anchor.Top, new Vector2(0f, -36f), new Vector2(72f, 72f), Rgba.Hex("#FFD54F"), ImageShape.Circle);
         badge.RaycastTarget = false;
-        UiFactory.Icon(badge.SceneObject, "Icon", UiIcon.Heart, Anchor.Center, Vector2.Zero, new Vector2(46f, 46f), Rgba.Hex("#E53935"));
+        UiFactory.Icon(badge.SceneObject, "Icon", UiIcon.Heart, Anchor.Center, Vector2.Zero, new Vector2(38f, 38f), Rgba.Hex("#E53935"));
 
-        UiFactory.Label(p, "Title", "A quick question before you play", 36f, Anchor.Top, new Vector2(0f, 62f), new Vector2(720f, 48f), Ink);
+        UiFactory.Label(p, "Title", "A quick question before you play", 36f, Anchor.Top, new Vector2(0f, 54f), new Vector2(720f, 48f), Ink);
         var text = UiFactory.Label(p, "Text",
             "Hazard Course is free thanks to a few ads.\n" +
             "May our ad partners use data from this device\n" +
             "to pick ads that suit you better?\n" +
             "If you say no, you still get ads, just less personal ones.",
-            24f, Anchor.Top, new Vector2(0f, 130f), new Vector2(720f, 150f), Soft);
+            24f, Anchor.Top, new Vector2(0f, 112f), new Vector2(720f, 140f), Soft);
         text.Alignment = TextAlign.Center;
 
-        var decline = UiFactory.Button(p, "DeclineButton", Anchor.Bottom, new Vector2(-170f, -40f), new Vector2(300f, 76f), DeclineColor,
+        var decline = UiFactory.Button(p, "DeclineButton", Anchor.Bottom, new Vector2(-170f, -34f), new Vector2(300f, 72f), DeclineColor,
             "No, thanks", fontSize: 30f);
-        var agree = UiFactory.Button(p, "AgreeButton", Anchor.Bottom, new Vector2(170f, -40f), new Vector2(300f, 76f), AgreeColor,
+        var agree = UiFactory.Button(p, "AgreeButton", Anchor.Bottom, new Vector2(170f, -34f), new Vector2(300f, 72f), AgreeColor,
             "Yes, I agree", fontSize: 30f);
 
         var dialog = root.AddComponent<ConsentDialog>();

@@ -62,6 +62,9 @@ public sealed class SandboxScene : ISceneBuilder
         mover.speed = 3.5f;
         mover.CanRotate360 = false;
 
+        // The hammer punches towards the south edge: a low wall there keeps a knocked-back player on the island.
+        Solid(world, "SouthRail", new Vector3(0f, 0.3f, 9.85f), new Vector3(30f, 0.6f, 0.3f), Stone);
+
         BuildLadderTower(world);
         BuildRollBar(world);
         BuildHammer(world);
@@ -179,8 +182,12 @@ public sealed class SandboxScene : ISceneBuilder
         message.OutlineWidth = 3f;
         message.SceneObject.SetActive(false);
 
-        UiFactory.Label(ui, "Help", "WASD move  Shift run  Space jump  R roll  E/Q ladder  right-drag orbit  wheel zoom", 20f,
-            Anchor.Bottom, new Vector2(0, -16), new Vector2(1100, 30), new Rgba(1f, 1f, 1f, 0.85f)).ShadowOffset = new Vector2(0, 2);
+        // On a dark plate: white on grass or sky alone is too faint to read.
+        var plate = UiFactory.Image(ui, "HelpPlate", Anchor.Bottom, new Vector2(0, -12), new Vector2(840, 36), new Rgba(0.05f, 0.07f, 0.1f, 0.72f), ImageShape.RoundedRectangle);
+        plate.CornerRadius = 18f;
+        plate.RaycastTarget = false;
+        UiFactory.Label(plate.SceneObject, "Help", "WASD move  Shift run  Space jump  R roll  E/Q ladder  right-drag orbit  wheel zoom", 20f,
+            Anchor.Center, Vector2.Zero, new Vector2(820, 30), Rgba.White);
 
         SettingsPanel.GearButton(ui, Anchor.TopRight, new Vector2(-30, 24), 64f);
 
@@ -195,7 +202,7 @@ public sealed class SandboxScene : ISceneBuilder
         jump.GetComponent<Image>()!.Shape = ImageShape.Circle;
 
         var levels = ui.AddComponent<LevelsManager>();
-        levels.playerRollButton = ContextButton(ui, "PlayerRollButton", UiIcon.Restart, new Vector2(-290, -125), VirtualAction.Roll);
+        levels.playerRollButton = ContextButton(ui, "PlayerRollButton", UiIcon.Roll, new Vector2(-290, -125), VirtualAction.Roll);
         levels.playerUpButton = ContextButton(ui, "PlayerUpButton", UiIcon.ArrowUp, new Vector2(-290, -290), VirtualAction.ClimbUp);
         levels.playerDownButton = ContextButton(ui, "PlayerDownButton", UiIcon.ArrowDown, new Vector2(-130, -290), VirtualAction.ClimbDown);
 

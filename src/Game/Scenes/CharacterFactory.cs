@@ -77,7 +77,8 @@ public static class CharacterFactory
             new AnimState("WAIT04", 2f, loop: false, next: "Empty"));
 
         var model = SceneObject.CreateTemplate("Model", root);
-        var hipY = look.LegLength + 0.04f;
+        // The feet (the balls at the ends of the legs) stand on the ground, not in it.
+        var hipY = look.LegLength + look.LimbThickness * 1.15f * 1.35f * 0.5f;
         // The upper body hangs from the hips, so a bow bends there rather than tipping the torso over the feet.
         var torsoY = look.TorsoSize.Y * 0.5f;
         var shoulderY = look.TorsoSize.Y * 0.92f;

@@ -7,9 +7,13 @@ namespace HazardCourse.Platform.Character;
 
 /// <summary>
 /// A third-person camera: orbits its target with the orbit binding (a right-button drag) or the right stick, zooms
-/// with the zoom bindings (the wheel), and pulls in when a wall stands between it and the target. The player's orbit
-/// speed and inversion apply on top of its own. Runs after physics, so it sees where the character ended up.
-/// When the target goes (a respawn), it picks up the next object carrying <see cref="TargetTag"/>.
+/// with the zoom bindings (the wheel). The player's orbit speed and inversion apply on top of its own. Runs after
+/// physics, so it sees where the character ended up. When the target goes (a respawn), it picks up the next object
+/// carrying <see cref="TargetTag"/> and turns to look the way that one faces.
+/// It keeps out of solids: when something stands between it and the target it looks over or around it, else pulls in
+/// and fades the target rather than showing its insides; it stays above the ground under it. It follows a jump's
+/// rise and fall loosely (the horizon holds still), catches up on landing, follows falls and ladders, and stops at
+/// the edge when the target falls out of the level.
 /// </summary>
 public sealed class FollowCamera : Component
 {
@@ -29,10 +33,42 @@ public sealed class FollowCamera : Component
     public float WallPadding = 0.3f;
     public float FollowSharpness = 12f;
 
+    /// <summary>How quickly the height catches up once the target stands again (a landing, a step up).</summary>
+    public float VerticalSharpness = 6f;
+
+    /// <summary>Closer than this to its target, the camera looks over or around what is in the way.</summary>
+    public float ComfortDistance = 2.2f;
+
+    /// <summary>The least height kept above the ground straight under the camera.</summary>
+    public float GroundClearance = 0.35f;
+
+    /// <summary>Between these distances from the target's middle the target fades out, down to <see cref="FadedAlpha"/>.</summary>
+    public float FadeStart = 1.5f;
+    public float FadeEnd = 0.7f;
+    public float FadedAlpha = 0.15f;
+
+    /// <summary>A new target (a respawn) turns the camera behind it, facing where it faces.</summary>
+    public bool TurnBehindNewTarget = true;
+
+    private const float ProbeRadius = 0.2f;
+    private static readonly float[] LiftTries = { 15f, 30f, 45f, 60f };
+    private static readonly float[] TurnTries = { 30f, -30f, 60f, -60f };
+
+    private readonly TargetFade fade = new();
+    private SceneObject? acquired;
+    private CharacterMotor? motor;
+    private ThirdPersonController? controller;
     private Vector3 pivot;
     private bool hasPivot;
+    private float floorY;
     private float shownDistance;
+    private float shownLift;
+    private float shownTurn;
+    private float lookDrop;
     private float lookAgain;
+
+    /// <summary>How see-through the camera has made its target (1: not at all).</summary>
+    public float TargetAlpha => fade.Alpha;
 
     protected internal override bool WantsUpdate => false;
 
@@ -42,9 +78,17 @@ public sealed class FollowCamera : Component
         shownDistance = Distance;
     }
 
-    protected internal override void OnDisable() => SceneObject.Engine?.FindSystem<CameraFollowSystem>()?.Remove(this);
+    protected internal override void OnDisable()
+    {
+        fade.Set(1f);
+        SceneObject.Engine?.FindSystem<CameraFollowSystem>()?.Remove(this);
+    }
 
-    protected internal override void OnCloned(Component original) => hasPivot = false;
+    protected internal override void OnCloned(Component original)
+    {
+        hasPivot = false;
+        acquired = null;
+    }
 
     internal void Follow(float dt)
     {
@@ -55,8 +99,9 @@ public sealed class FollowCamera : Component
             lookAgain = 0.25f;
             Target = string.IsNullOrEmpty(TargetTag) ? null : SceneObject.FindWithTag(TargetTag);
             if (Target is null) return;
-            hasPivot = false;
         }
+        var target = Target!;
+        if (!ReferenceEquals(target, acquired)) Acquire(target);
 
         var input = InputState.Current;
         var player = SceneObject.Engine!.System<CameraFollowSystem>();
@@ -76,19 +121,143 @@ public sealed class FollowCamera : Component
         var zoom = input.Amount(InputAction.ZoomIn) - input.Amount(InputAction.ZoomOut);
         if (zoom != 0f) Distance = Math.Clamp(Distance - zoom * ZoomStep, MinDistance, MaxDistance);
 
-        var wanted = Target.Transform.Position + Vector3.UnitY * Height;
-        pivot = hasPivot ? Vector3.Lerp(pivot, wanted, MathF.Min(1f, dt * FollowSharpness)) : wanted;
-        hasPivot = true;
-
-        var rotation = Quaternion.CreateFromYawPitchRoll(Yaw * MathF.PI / 180f, -Pitch * MathF.PI / 180f, 0f);
-        var back = Vector3.Transform(Vector3.UnitZ, rotation);
-        var reach = Distance;
         var world = SceneObject.Engine.FindSystem<PhysicsWorld>();
-        if (world is not null && world.Raycast(pivot, back, Distance + WallPadding, out var hit, includeTriggers: false, ignore: Target))
-            reach = MathF.Max(0.4f, hit.Distance - WallPadding);
+        var at = target.Transform.Position;
+        var falling = FollowHeight(world, at, dt);
+        var wanted = new Vector3(at.X, floorY + Height, at.Z);
+        if (!hasPivot) pivot = wanted;
+        var flat = MathF.Min(1f, dt * FollowSharpness);
+        // Falls are followed closely; everything else eases, so a jump or a step does not bob the horizon.
+        var rise = MathF.Min(1f, dt * (wanted.Y < pivot.Y ? FollowSharpness : VerticalSharpness));
+        pivot = new Vector3(pivot.X + (wanted.X - pivot.X) * flat, pivot.Y + (wanted.Y - pivot.Y) * rise, pivot.Z + (wanted.Z - pivot.Z) * flat);
+        hasPivot = true;
+        var eye = world is null ? pivot : FreePivot(world, at, pivot);
+
+        // The way the player aims, or a little over or around it when something close stands in the way.
+        var reach = Reach(world, eye, Pitch, Yaw);
+        float lift = 0f, turn = 0f;
+        if (reach < MathF.Min(ComfortDistance, Distance)) (lift, turn, reach) = BestView(world, eye, reach);
+        var ease = MathF.Min(1f, dt * 5f);
+        shownLift += (lift - shownLift) * ease;
+        shownTurn += (turn - shownTurn) * ease;
+        var back = Back(Math.Clamp(Pitch + shownLift, MinPitch, 85f), Yaw + shownTurn);
+        reach = MathF.Min(reach, Reach(world, eye, Math.Clamp(Pitch + shownLift, MinPitch, 85f), Yaw + shownTurn));
         // Pull in at once when blocked, ease back out when clear, so walls never come between.
         shownDistance = reach < shownDistance ? reach : shownDistance + (reach - shownDistance) * MathF.Min(1f, dt * 4f);
-        Transform.Position = pivot + back * shownDistance;
-        Transform.Rotation = rotation;
+        var position = eye + back * shownDistance;
+        if (world is not null) position = Settle(world, eye, position);
+
+        // Falling out of the level, the camera stays at the edge and watches the body go.
+        lookDrop += ((falling ? MathF.Min(pivot.Y - (at.Y + Height * 0.5f), 4f) : 0f) - lookDrop) * MathF.Min(1f, dt * 4f);
+        var look = eye - Vector3.UnitY * MathF.Max(0f, lookDrop);
+        Transform.Position = position;
+        if (Vector3.DistanceSquared(look, position) > 1e-6f) Transform.LookAt(look, Vector3.UnitY);
+        else Transform.Rotation = Quaternion.CreateFromYawPitchRoll(Rad(Yaw), -Rad(Pitch), 0f);
+        var middle = at + Vector3.UnitY * MathF.Min(Height, 0.9f);
+        var near = MathF.Min(Vector3.Distance(position, middle), Vector3.Distance(position, eye));
+        fade.Set(near >= FadeStart ? 1f : FadedAlpha + (1f - FadedAlpha) * Math.Clamp((near - FadeEnd) / (FadeStart - FadeEnd), 0f, 1f));
     }
+
+    private void Acquire(SceneObject target)
+    {
+        acquired = target;
+        hasPivot = false;
+        motor = target.GetComponent<CharacterMotor>();
+        controller = target.GetComponent<ThirdPersonController>();
+        floorY = target.Transform.Position.Y;
+        shownDistance = Distance;
+        shownLift = shownTurn = lookDrop = 0f;
+        fade.Attach(target);
+        if (!TurnBehindNewTarget) return;
+        var f = target.Transform.Forward;
+        if (f.X * f.X + f.Z * f.Z > 1e-6f) Yaw = MathF.Atan2(-f.X, -f.Z) * 180f / MathF.PI;
+    }
+
+    /// <summary>
+    /// Moves the height the camera keeps to: where the target stands, or the lowest it fell to; held while it jumps
+    /// and while it falls out of the level. True while it falls out of the level.
+    /// </summary>
+    private bool FollowHeight(PhysicsWorld? world, Vector3 at, float dt)
+    {
+        var standing = motor is null || motor.IsGrounded || motor.Frozen || controller is { State: CharacterState.Climbing };
+        if (standing)
+        {
+            floorY = at.Y;
+            return false;
+        }
+        if (at.Y >= floorY)
+        {
+            // Thrown up high (a launcher, a lift): keep it in view.
+            floorY = MathF.Max(floorY, at.Y - 2.5f);
+            return false;
+        }
+        var bottom = controller?.KillHeight ?? at.Y - 50f;
+        var intoVoid = world is not null && at.Y > bottom
+            && !world.Raycast(at + Vector3.UnitY * 0.1f, -Vector3.UnitY, at.Y - bottom + 0.1f, out _, includeTriggers: false, ignore: Target);
+        if (intoVoid || at.Y <= bottom || controller is { IsDead: true }) return true;
+        floorY = at.Y;
+        return false;
+    }
+
+    /// <summary>The pivot, moved down towards the target's middle out of anything it sits in (a low bar over a roller).</summary>
+    private Vector3 FreePivot(PhysicsWorld world, Vector3 at, Vector3 wanted)
+    {
+        if (!Blocked(world, wanted)) return wanted;
+        var low = MathF.Min(at.Y + 0.3f, wanted.Y);
+        for (var y = wanted.Y - 0.1f; y > low; y -= 0.1f)
+        {
+            var p = new Vector3(wanted.X, y, wanted.Z);
+            if (!Blocked(world, p)) return p;
+        }
+        return new Vector3(at.X, low, at.Z);
+    }
+
+    private bool Blocked(PhysicsWorld world, Vector3 p) => world.CheckCapsule(new Capsule(p, p, ProbeRadius), Target);
+
+    private float Reach(PhysicsWorld? world, Vector3 eye, float pitch, float yaw)
+    {
+        if (world is null) return Distance;
+        var back = Back(Math.Clamp(pitch, MinPitch, 85f), yaw);
+        return world.Raycast(eye, back, Distance + WallPadding, out var hit, includeTriggers: false, ignore: Target)
+            ? MathF.Max(0f, hit.Distance - WallPadding)
+            : Distance;
+    }
+
+    /// <summary>Looks higher first, then to the sides, for a view at a comfortable distance; else the farthest one.</summary>
+    private (float Lift, float Turn, float Reach) BestView(PhysicsWorld? world, Vector3 eye, float straight)
+    {
+        var want = MathF.Min(ComfortDistance, Distance);
+        (float Lift, float Turn, float Reach) best = (0f, 0f, straight);
+        foreach (var lift in LiftTries)
+        {
+            if (Pitch + lift > 85f) break;
+            var r = Reach(world, eye, Pitch + lift, Yaw);
+            if (r > best.Reach + 0.3f) best = (lift, 0f, r);
+            if (r >= want) return best;
+        }
+        foreach (var turn in TurnTries)
+        {
+            var r = Reach(world, eye, Pitch, Yaw + turn);
+            if (r > best.Reach + 0.3f) best = (0f, turn, r);
+            if (r >= want) return best;
+        }
+        return best;
+    }
+
+    /// <summary>Above the ground straight under it, and out of solids: moved towards the eye until free.</summary>
+    private Vector3 Settle(PhysicsWorld world, Vector3 eye, Vector3 position)
+    {
+        var above = MathF.Max(position.Y, eye.Y) + 0.05f;
+        var top = new Vector3(position.X, above, position.Z);
+        if (world.Raycast(top, -Vector3.UnitY, above - position.Y + GroundClearance, out var ground, includeTriggers: false, ignore: Target))
+            position.Y = MathF.Max(position.Y, ground.Point.Y + GroundClearance);
+        for (var i = 0; i < 8 && Blocked(world, position); i++)
+            position = Vector3.Lerp(position, eye, 0.35f);
+        return Blocked(world, position) ? eye : position;
+    }
+
+    private static Vector3 Back(float pitch, float yaw) =>
+        Vector3.Transform(Vector3.UnitZ, Quaternion.CreateFromYawPitchRoll(Rad(yaw), -Rad(pitch), 0f));
+
+    private static float Rad(float degrees) => degrees * MathF.PI / 180f;
 }

@@ -39,8 +39,14 @@ public sealed class ThirdPersonController : Component
     public float MaxHealth = 100f;
     public float InvulnerableTime = 1.2f;
 
+    /// <summary>The most speed (metres per second) a hit throws the character away at.</summary>
+    public float MaxKnockback = 7f;
+
     /// <summary>Below this height the character dies (the level's kill height).</summary>
     public float KillHeight = -15f;
+
+    /// <summary>How far below the kill height a body that fell out of the level drops before it stops.</summary>
+    public float FallOutOfSight = 60f;
 
     /// <summary>Movement is relative to this object's facing; null uses the rendering camera, or the world axes.</summary>
     public SceneObject? CameraRig;
@@ -133,8 +139,8 @@ public sealed class ThirdPersonController : Component
         {
             case CharacterState.Dead:
                 motor.Velocity = new Vector3(motor.Velocity.X * 0.9f, motor.Velocity.Y, motor.Velocity.Z * 0.9f);
-                // A body that fell out of the level stops a little below it instead of falling for ever.
-                if (Transform.Position.Y < KillHeight - 5f) motor.Frozen = true;
+                // A body that fell out of the level drops on out of sight, then stops instead of falling for ever.
+                if (Transform.Position.Y < KillHeight - FallOutOfSight) motor.Frozen = true;
                 break;
             case CharacterState.Climbing:
                 Climb(dt);
@@ -229,8 +235,14 @@ public sealed class ThirdPersonController : Component
     {
         rollLeft -= dt;
         motor!.Velocity = new Vector3(rollDirection.X * RollSpeed, motor.Velocity.Y, rollDirection.Z * RollSpeed);
-        // Keep rolling while something low is overhead.
-        if (rollLeft > 0f || !motor.CanStandAt(standHeight)) return;
+        if (rollLeft > 0f) return;
+        // Something low overhead: roll over once more.
+        if (!motor.CanStandAt(standHeight))
+        {
+            rollLeft += RollTime;
+            animator?.Play(StateRoll, 0);
+            return;
+        }
         motor.SetHeight(standHeight);
         State = CharacterState.Moving;
     }
@@ -337,7 +349,9 @@ public sealed class ThirdPersonController : Component
             var away = Transform.Position - c.WorldCenter;
             away.Y = 0f;
             away = away.LengthSquared() > 1e-6f ? Vector3.Normalize(away) : -Transform.Forward;
-            motor.Velocity = away * d.Knockback + Vector3.UnitY * d.Knockback * 0.5f;
+            // A push and a hop that hurt, never a launch across the level, however hard the hazard hits.
+            var push = MathF.Min(d.Knockback, MaxKnockback);
+            motor.Velocity = away * push + Vector3.UnitY * MathF.Min(push * 0.4f, 3f);
         }
         TakeDamage(d.Damage);
     }

@@ -25,4 +25,5 @@ public enum UiIcon
     Grid,
     Shield,
     Skip,
+    Roll,
 }

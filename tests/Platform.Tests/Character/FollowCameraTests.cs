@@ -1,5 +1,6 @@
 using System.Numerics;
 using HazardCourse.Platform.Character;
+using HazardCourse.Platform.Rendering;
 using HazardCourse.Platform.Scenes;
 using static HazardCourse.Platform.Tests.Physics.PhysicsScene;
 
@@ -103,5 +104,34 @@ public class FollowCameraTests
         engine.Input.SetKey(Input.Key.Z, true);
         cam.Follow(1f / 60);
         Assert.Equal(before - cam.ZoomStep, cam.Distance, 3);
+    }
+
+    [Fact]
+    public void A_camera_pressed_close_fades_the_target_on_its_own_material_copies_and_gives_them_back()
+    {
+        var engine = NewEngine();
+        Floor();
+        var hero = Walker(Vector3.Zero).SceneObject;
+        var cam = new SceneObject("Cam").AddComponent<FollowCamera>();
+        var shared = new Material(new Rgba(0.9f, 0.4f, 0.1f));
+        var part = new SceneObject("Torso", hero);
+        var renderer = part.AddComponent<MeshRenderer>();
+        renderer.Mesh = Mesh.Box;
+        renderer.Material = shared;
+        var other = new SceneObject("Statue").AddComponent<MeshRenderer>();
+        other.Material = shared;
+        var wall = Box("Wall", new Vector3(0, 2, 0.9f), new Vector3(10, 4, 0.4f));
+        cam.Pitch = 0f;
+        engine.Advance(0.5f);
+        Assert.True(cam.TargetAlpha < 0.5f, $"alpha {cam.TargetAlpha}");
+        Assert.NotSame(shared, renderer.Material);
+        Assert.True(renderer.Material!.Color.A < 0.5f);
+        Assert.Equal(1f, shared.Color.A);
+        Assert.Same(shared, other.Material);
+
+        SceneObject.Destroy(wall.SceneObject);
+        engine.Advance(1.5f);
+        Assert.Equal(1f, cam.TargetAlpha);
+        Assert.Same(shared, renderer.Material);
     }
 }

@@ -1,0 +1,27 @@
+using HazardCourse.Game.Scenes;
+using HazardCourse.Platform;
+using HazardCourse.Platform.Scenes;
+using HazardCourse.Platform.UI;
+
+namespace HazardCourse.Game.Tests.Scenes;
+
+public class SplashLayoutTests
+{
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(2560, 1080)]
+    [InlineData(1024, 768)]
+    public void The_consent_dialog_leaves_the_title_and_its_tagline_clear(int width, int height)
+    {
+        var engine = GameScenes.Start(new HeadlessBackend(), new EngineOptions(), "Splash");
+        engine.Screen = new ScreenInfo(width, height);
+        engine.Advance(0.5f);
+        var badge = SceneObject.Find("Badge")!;
+        Assert.True(badge.ActiveInHierarchy, "the dialog shows on a first run");
+        var badgeRect = badge.GetComponent<RectElement>()!.CanvasRect;
+        var panelRect = SceneObject.Find("Panel")!.GetComponent<RectElement>()!.CanvasRect;
+        var tagline = SceneObject.Find("Tagline")!.GetComponent<RectElement>()!.CanvasRect;
+        Assert.True(badgeRect.Y >= tagline.Bottom, $"the badge (top {badgeRect.Y}) covers the tagline (bottom {tagline.Bottom})");
+        Assert.True(panelRect.Y >= tagline.Bottom, "the panel covers the tagline");
+    }
+}
