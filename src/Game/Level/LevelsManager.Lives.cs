@@ -71,6 +71,8 @@ public sealed partial class LevelsManager
     {
         ResetMovingPlatform.RaiseResetMovingPlatformEvent();
         if (GameManager.instance?.currentSelectedLevel == BarrelLevel) ResetBarrels.RaiseResetBarrelsEvent();
+        // Planks that tipped under the character are level again when it comes back.
+        ResetPlankRotation.RaiseResetRotationEvent();
     }
 
     public void ShowLevelFailedDialoge()
@@ -155,6 +157,7 @@ public sealed partial class LevelsManager
         ResetMovingPlatform.RaiseResetMovingPlatformEvent();
         var gm = GameManager.instance;
         if (gm?.currentSelectedLevel == BarrelLevel) ResetBarrels.RaiseResetBarrelsEvent();
+        ResetPlankRotation.RaiseResetRotationEvent();
         yield return Wait.Seconds(0.2f);
         GameController.instance?.Spawn(currentCheckPoint);
         if (gm is null) yield break;

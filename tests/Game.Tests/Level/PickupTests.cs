@@ -79,6 +79,20 @@ public class PickupTests
     }
 
     [Fact]
+    public void A_trail_marker_goes_out_as_the_character_passes_it_and_the_next_one_still_glows()
+    {
+        using var f = Play(TestLevels.Planks);
+        var trail = f.Piece("trail");
+        var first = trail.FindChild("Node0")!;
+        var second = trail.FindChild("Node1")!;
+        Assert.Equal(new Vector3(0f, 0f, -3f), first.Transform.Position);
+        f.Teleport(new Vector3(0.8f, 0.1f, -3.3f));
+        Assert.True(first.IsDestroyed);
+        Assert.False(trail.FindChild("Remover0")!.ActiveSelf);
+        Assert.False(second.IsDestroyed);
+    }
+
+    [Fact]
     public void A_roll_zone_shows_the_roll_button_while_the_character_is_in_it()
     {
         using var f = Play(TestLevels.Barrels);

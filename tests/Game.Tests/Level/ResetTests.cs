@@ -128,6 +128,30 @@ public class ResetTests
     }
 
     [Fact]
+    public void A_tipping_plank_gives_way_a_moment_after_the_character_steps_on_and_is_level_again_after_the_respawn()
+    {
+        using var f = new PlayFixture(4, new Dictionary<int, string> { [4] = TestLevels.Planks }).Ready();
+        var root = f.Piece("plank");
+        var board = root.FindChild("Plank")!;
+        var placed = root.Transform.Rotation;
+        f.Teleport(new Vector3(0f, 0.15f, -14f));
+        f.Run(0.3f);
+        Assert.Equal(Quaternion.Identity, board.Transform.LocalRotation);
+        f.Run(0.6f);
+        Assert.True(Quaternion.Dot(board.Transform.LocalRotation, Quaternion.Identity) < 0.85f, "tipped well over");
+        f.Run(3f);
+        Assert.True(f.Character is null || f.Character.IsDead, "the character fell into the pit");
+        f.Run(3f);
+        Assert.Equal(Quaternion.Identity, board.Transform.LocalRotation);
+        Assert.Equal(placed, root.Transform.Rotation);
+
+        // Armed again: it gives way once more.
+        f.Teleport(new Vector3(0f, 0.15f, -14f));
+        f.Run(1f);
+        Assert.NotEqual(Quaternion.Identity, board.Transform.LocalRotation);
+    }
+
+    [Fact]
     public void A_moving_platform_carries_the_character_standing_on_it()
     {
         using var f = new PlayFixture(3, new Dictionary<int, string> { [3] = TestLevels.Flat }).Ready();

@@ -46,4 +46,21 @@ public static class TestLevels
           "route": [ { "do": "run", "to": [0, 0, -35.5] } ]
         }
         """;
+
+    /// <summary>A trail of two markers, then a tipping plank over a pit, the finish beyond.</summary>
+    public const string Planks = """
+        {
+          "name": "Test Planks",
+          "killHeight": -5,
+          "pieces": [
+            { "prefab": "checkpoints", "name": "start", "position": [0, 0, 0] },
+            { "prefab": "block", "name": "ground", "position": [0, -0.5, -5], "scale": [8, 1, 14] },
+            { "prefab": "trail", "name": "trail", "position": [0, 0, -3], "settings": { "points": [[0, 0, 0], [0, 0, -4]] } },
+            { "prefab": "plank", "name": "plank", "position": [0, -0.125, -14], "rotation": [0, 10, 0], "settings": { "tip": true, "tipDelay": 0.4 } },
+            { "prefab": "block", "name": "far", "position": [0, -0.5, -22], "scale": [8, 1, 8] },
+            { "prefab": "finish", "name": "finish", "position": [0, 0, -24] }
+          ],
+          "route": [ { "do": "run", "to": [0, 0, -24.5] } ]
+        }
+        """;
 }

@@ -11,7 +11,7 @@ namespace HazardCourse.Game.Scenes.Prefabs;
 /// <summary>Scenery standing on the piece's position: trees, rocks, flags, crates, lamps and the like.</summary>
 public sealed class DecorationPrefab : IPrefab
 {
-    private static readonly string[] Kinds = { "tree", "pine", "rock", "bush", "flag", "crate", "lamp", "fence", "pillar", "mushroom", "cloud", "sign", "coin" };
+    private static readonly string[] Kinds = { "tree", "pine", "rock", "bush", "flag", "crate", "lamp", "fence", "pillar", "mushroom", "cloud", "sign", "coin", "beacon", "wheel" };
 
     public PrefabSchema Schema { get; } = new("decoration", new[]
     {
@@ -42,6 +42,8 @@ public sealed class DecorationPrefab : IPrefab
             "mushroom" => Mushroom(kit, root, tint),
             "cloud" => Cloud(kit, root, tint),
             "sign" => Sign(kit, root, tint),
+            "beacon" => Beacon(kit, root, tint),
+            "wheel" => Wheel(kit, root, tint),
             _ => Coin(kit, root, tint),
         };
         if (solid)
@@ -164,6 +166,29 @@ public sealed class DecorationPrefab : IPrefab
         kit.Visual(root, "Board", Mesh.Box, tint ?? new Rgba(0.85f, 0.68f, 0.4f), new Vector3(0f, 1.35f, 0f), new Vector3(1.1f, 0.5f, 0.08f));
         kit.Visual(root, "Arrow", Mesh.Box, new Rgba(0.2f, 0.2f, 0.22f), new Vector3(0f, 1.35f, -0.05f), new Vector3(0.6f, 0.12f, 0.02f));
         return new Vector3(1.1f, 1.6f, 0.2f);
+    }
+
+    // A warning light to set on a post or a housing; it blinks when given BLINK.
+    private static Vector3 Beacon(PieceKit kit, SceneObject root, Rgba? tint)
+    {
+        var glow = tint ?? new Rgba(1f, 0.55f, 0.1f);
+        kit.Visual(root, "Cap", Mesh.Cylinder, new Rgba(0.2f, 0.2f, 0.24f), new Vector3(0f, 0.06f, 0f), new Vector3(0.34f, 0.12f, 0.34f));
+        kit.Visual(root, "Bulb", Mesh.Sphere, glow, new Vector3(0f, 0.26f, 0f), new Vector3(0.3f, 0.34f, 0.3f), glow: glow);
+        return new Vector3(0.34f, 0.45f, 0.34f);
+    }
+
+    // A spoked wheel whose axle runs along x through the piece's position, so WHEELROTATION turns it in place.
+    private static Vector3 Wheel(PieceKit kit, SceneObject root, Rgba? tint)
+    {
+        var c = tint ?? new Rgba(0.5f, 0.33f, 0.2f);
+        var axle = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+        kit.Visual(root, "Rim", Mesh.Cylinder, c * 0.8f, Vector3.Zero, new Vector3(3f, 0.22f, 3f), axle);
+        kit.Visual(root, "Face", Mesh.Cylinder, c * 1.15f, Vector3.Zero, new Vector3(2.5f, 0.28f, 2.5f), axle);
+        for (var i = 0; i < 4; i++)
+            kit.Visual(root, "Spoke" + i, Mesh.Box, c * 0.6f, Vector3.Zero, new Vector3(0.34f, 2.9f, 0.2f),
+                Quaternion.CreateFromAxisAngle(Vector3.UnitX, i * MathF.PI / 4f));
+        kit.Visual(root, "Hub", Mesh.Cylinder, new Rgba(0.3f, 0.3f, 0.33f), Vector3.Zero, new Vector3(0.6f, 0.4f, 0.6f), axle);
+        return new Vector3(0.4f, 3f, 3f);
     }
 
     private static Vector3 Coin(PieceKit kit, SceneObject root, Rgba? tint)

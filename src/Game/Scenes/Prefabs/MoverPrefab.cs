@@ -5,7 +5,7 @@ using HazardCourse.Platform.Rendering;
 
 namespace HazardCourse.Game.Scenes.Prefabs;
 
-/// <summary>Something that runs to "end" at a steady speed, jumps back and goes again: a pusher, a boulder, a log.</summary>
+/// <summary>Something that runs to "end" at a steady speed, jumps back and goes again: a pusher, a boulder, a log (which may roll).</summary>
 public sealed class MoverPrefab : IPrefab
 {
     public PrefabSchema Schema { get; } = new("mover", new[]
@@ -19,6 +19,7 @@ public sealed class MoverPrefab : IPrefab
         SettingSpec.Number("damage", 25f, min: 0f),
         SettingSpec.Number("knockback", 10f, min: 0f),
         SettingSpec.Flag("deadly", false),
+        SettingSpec.Choice("actionType", "none", "none", nameof(GlideActionType.WHEELROTATION)),
     });
 
     public void Build(PieceBuild build)
@@ -51,6 +52,9 @@ public sealed class MoverPrefab : IPrefab
         mover.endPoint = PieceKit.Point(build.LevelRoot, p.Name + ".End", build.At(p.Vector("end")));
         mover.startDelay = p.Number("startDelay");
         mover.speed = p.Number("speed");
+        // A log or a ball rolling as it goes: it turns about its own x, so run it along z.
+        if (p.Text("actionType") == nameof(GlideActionType.WHEELROTATION))
+            root.AddComponent<ActionManager>().actionType = GlideActionType.WHEELROTATION;
         build.Mover = root;
     }
 }

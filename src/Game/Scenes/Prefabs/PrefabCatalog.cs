@@ -11,7 +11,7 @@ public static class PrefabCatalog
         new HammerPrefab(), new TrolleyPrefab(), new BladePrefab(), new BarrelPrefab(), new RollingBarrelPrefab(),
         new BarrelTriggerPrefab(), new SwingPrefab(), new MoverPrefab(), new SpinnerPrefab(), new LadderPrefab(),
         new RollZonePrefab(), new WallPrefab(), new MovingPlatformPrefab(), new PathNodePrefab(), new NodeRemoverPrefab(),
-        new PlankPrefab(), new DecorationPrefab(),
+        new PlankPrefab(), new DecorationPrefab(), new TrailPrefab(),
     };
 
     public static readonly IReadOnlyDictionary<string, IPrefab> ByName = All.ToDictionary(p => p.Schema.Name, StringComparer.Ordinal);
