@@ -1,10 +1,10 @@
 using HazardCourse.Game.Ads;
 using HazardCourse.Game.Core;
-using HazardCourse.Platform;
 using HazardCourse.Platform.Scenes;
 using HazardCourse.Platform.Services;
 using HazardCourse.Platform.Storage;
 using HazardCourse.Platform.Tweens;
+using HazardCourse.Platform;
 using static HazardCourse.Platform.Tweens.Tween;
 
 namespace HazardCourse.Game.Menus;

@@ -1,8 +1,8 @@
 using System.Numerics;
-using HazardCourse.Platform;
 using HazardCourse.Platform.Rendering;
 using HazardCourse.Platform.Scenes;
 using HazardCourse.Platform.Timing;
+using HazardCourse.Platform;
 
 namespace HazardCourse.Game.Menus;
 

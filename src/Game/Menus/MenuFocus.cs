@@ -1,6 +1,6 @@
-using HazardCourse.Platform;
 using HazardCourse.Platform.Scenes;
 using HazardCourse.Platform.UI;
+using HazardCourse.Platform;
 
 namespace HazardCourse.Game.Menus;
 

@@ -1,14 +1,14 @@
-using HazardCourse.Platform;
 using System.Numerics;
 using HazardCourse.Game.Core;
-using HazardCourse.Game.Level;
 using HazardCourse.Game.Level.Format;
+using HazardCourse.Game.Level;
 using HazardCourse.Game.Menus;
 using HazardCourse.Game.Objects;
 using HazardCourse.Game.Scenes.Prefabs;
 using HazardCourse.Platform.Rendering;
 using HazardCourse.Platform.Scenes;
 using HazardCourse.Platform.UI;
+using HazardCourse.Platform;
 
 namespace HazardCourse.Game.Scenes;
 
@@ -35,7 +35,7 @@ public sealed class CutSceneScene : ISceneBuilder
         var world = new SceneObject("World");
         MenuWorld.Scenery(world, withTrees: false, groundY: GroundY);
         // Level 1's islands stand in a lake; the raft comes down the water towards them.
-        MenuWorld.Tiles(world, "Lake", River, new Vector3(30f, WaterY - 0.15f, -32f), new Vector3(120f, 0.3f, 112f), 12f);
+        MenuWorld.Tiles(world, "Lake", River, new Vector3(30f, WaterY - 0.15f, -32f), new Vector3(120f, 0.3f, 112f), 24f);
         var theme = BuildCourse(world);
         var banks = new (float X, float Z, float Size)[]
         {
@@ -111,6 +111,11 @@ public sealed class CutSceneScene : ISceneBuilder
             var log = MenuWorld.Part(raft, $"Log{i}", Mesh.Cylinder, i % 2 == 0 ? Log : LogDark, new Vector3(0f, 0.2f, -1f + i * 0.5f), new Vector3(0.5f, 3f, 0.5f));
             log.Transform.LocalEulerAngles = new Vector3(0f, 0f, 90f);
         }
+        var deck = new SceneObject("Deck", raft);
+        deck.Transform.LocalPosition = new Vector3(0f, 0.2f, 0f);
+        deck.Transform.LocalScale = new Vector3(3f, 0.5f, 2.5f);
+        // The rider's blob shadow finds the deck with one ray.
+        deck.AddComponent<Platform.Physics.BoxCollider>();
         MenuWorld.Part(raft, "Mast", Mesh.Cylinder, LogDark, new Vector3(-1.1f, 1.6f, -0.6f), new Vector3(0.12f, 2.8f, 0.12f));
         MenuWorld.Part(raft, "Sail", Mesh.Box, new Rgba(0.96f, 0.94f, 0.88f), new Vector3(-1.1f, 1.9f, -0.15f), new Vector3(0.05f, 1.6f, 0.9f));
         var runner = GameManager.instance?.currentSelectedPlayer ?? 0;

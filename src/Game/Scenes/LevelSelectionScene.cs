@@ -1,4 +1,3 @@
-using HazardCourse.Platform;
 using System.Globalization;
 using System.Numerics;
 using HazardCourse.Game.Core;
@@ -7,6 +6,7 @@ using HazardCourse.Game.Menus;
 using HazardCourse.Platform.Scenes;
 using HazardCourse.Platform.Storage;
 using HazardCourse.Platform.UI;
+using HazardCourse.Platform;
 
 namespace HazardCourse.Game.Scenes;
 

@@ -1,9 +1,9 @@
-using HazardCourse.Platform;
 using System.Numerics;
 using HazardCourse.Game.Menus;
 using HazardCourse.Game.Settings;
 using HazardCourse.Platform.Scenes;
 using HazardCourse.Platform.UI;
+using HazardCourse.Platform;
 
 namespace HazardCourse.Game.Scenes;
 

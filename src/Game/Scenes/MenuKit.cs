@@ -1,8 +1,8 @@
-using HazardCourse.Platform;
 using System.Numerics;
 using HazardCourse.Game.Menus;
 using HazardCourse.Platform.Scenes;
 using HazardCourse.Platform.UI;
+using HazardCourse.Platform;
 
 namespace HazardCourse.Game.Scenes;
 

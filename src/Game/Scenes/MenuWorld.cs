@@ -1,10 +1,10 @@
-using HazardCourse.Platform;
 using System.Numerics;
 using HazardCourse.Game.Menus;
 using HazardCourse.Platform.Character;
 using HazardCourse.Platform.Physics;
 using HazardCourse.Platform.Rendering;
 using HazardCourse.Platform.Scenes;
+using HazardCourse.Platform;
 
 namespace HazardCourse.Game.Scenes;
 
@@ -29,7 +29,9 @@ public static class MenuWorld
     {
         var root = new SceneObject("MenuWorld");
         Scenery(root);
-        Part(root, "Stage", Mesh.Cylinder, Stone, new Vector3(0f, StageTop * 0.5f, 0f), new Vector3(6.6f, StageTop, 6.6f));
+        var stage = Part(root, "Stage", Mesh.Cylinder, Stone, new Vector3(0f, StageTop * 0.5f, 0f), new Vector3(6.6f, StageTop, 6.6f));
+        // Something solid under the statues lets their blob shadows find the ground with one ray, not a search of every mesh.
+        stage.AddComponent<BoxCollider>();
         Part(root, "StageRing", Mesh.Cylinder, new Rgba(0.88f, 0.8f, 0.66f), new Vector3(0f, StageTop + 0.005f, 0f), new Vector3(4.6f, 0.02f, 4.6f));
         Part(root, "StageRim", Mesh.Cylinder, StoneRim, new Vector3(0f, StageTop * 0.5f - 0.02f, 0f), new Vector3(7f, StageTop - 0.06f, 7f));
         var course = CourseStandIn.Build(root, courseOrigin);
@@ -49,7 +51,7 @@ public static class MenuWorld
         lighting.FogStart = 70f;
         lighting.FogEnd = 260f;
 
-        Tiles(root, "Ground", Grass, new Vector3(0f, groundY - 0.5f, -60f), new Vector3(256f, 1f, 256f), 16f);
+        Tiles(root, "Ground", Grass, new Vector3(0f, groundY - 0.5f, -60f), new Vector3(256f, 1f, 256f), 32f);
         var hills = new (Vector3 At, Vector3 Size, Rgba Colour)[]
         {
             (new(-70f, -6f, -150f), new(120f, 40f, 60f), GrassDark),

@@ -375,5 +375,29 @@ public class MainMenuTests
         Assert.Equal("PlayerSelectionView", f.Scene);
     }
 
+    [Fact]
+    public void The_gamepads_B_works_the_quit_popup_but_not_while_the_settings_hold_the_back_key()
+    {
+        var f = new MenuFixture();
+        f.At(4.5);
+        var m = Menu;
+        void B()
+        {
+            f.Backend.HeldButtons.Add(GamepadButton.East);
+            f.Engine.Step(Frame);
+            f.Backend.HeldButtons.Clear();
+            f.Engine.Step(Frame);
+        }
+
+        f.Click(SceneObjectNamed("SettingsButton"));
+        B();
+        Assert.False(m.quitPopup!.ActiveSelf);
+        f.Press(Key.Escape);
+        Assert.False(m.quitPopup.ActiveSelf);
+
+        B();
+        Assert.True(m.quitPopup.ActiveSelf);
+    }
+
     private static Platform.Scenes.SceneObject SceneObjectNamed(string name) => Find(name);
 }

@@ -1,10 +1,10 @@
 using System.Numerics;
 using HazardCourse.Game.Tests.Ads;
-using HazardCourse.Platform;
 using HazardCourse.Platform.Ads;
 using HazardCourse.Platform.Scenes;
 using HazardCourse.Platform.Storage;
 using HazardCourse.Platform.UI;
+using HazardCourse.Platform;
 
 namespace HazardCourse.Game.Tests.Menus;
 
