@@ -44,6 +44,7 @@ public sealed partial class LevelsManager
         }
         starsCount = StarsFor(playerExtraLivesUsed);
         KeepBestStars(level, starsCount);
+        RecordFinish(level);
         Analytics.LevelComplete("level_complete", new Dictionary<string, object> { ["level_index"] = level });
     }
 
@@ -53,6 +54,7 @@ public sealed partial class LevelsManager
         if (level % 2 == 1) AdsManager.instance.InAppReview();
         for (var i = 0; i < levelCompleteStars.Count; i++)
             if (levelCompleteStars[i] is { } star) star.Color = i < starsCount ? UiPalette.Gold : new Rgba(0.3f, 0.32f, 0.4f);
+        ShowFinishResults();
         Show(levelCompletePanel);
         Invoke(nameof(SetBackgroundMuicsAgain), 1.5f);
     }

@@ -1,4 +1,5 @@
 using HazardCourse.Game.Core;
+using HazardCourse.Game.Level;
 using HazardCourse.Platform.Scenes;
 using HazardCourse.Platform.Storage;
 using HazardCourse.Platform.Tweens;
@@ -36,6 +37,11 @@ public sealed class LevelSelectionView : Component
             var child = levelsParent.GetChild(i);
             if (child.GetComponent<Button>() is { } button) button.Interactable = true;
             if (child.ChildCount > 0) child.GetChild(0).SetActive(false);
+            if (child.FindChild("Record")?.GetComponent<Label>() is { } record)
+            {
+                record.Text = BestResults.ButtonLine(i + 1);
+                Scenes.MenuKit.FitWidth(record, record.Rect.Size.X, 13f);
+            }
             if (child.ChildCount < 2) continue;
             var holder = child.GetChild(1);
             // A stored count outside 0..3 shows what it can: no more than three stars, none for a negative one.

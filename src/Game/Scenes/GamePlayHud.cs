@@ -65,6 +65,13 @@ internal static class GamePlayHud
         Text(lives, "Times", "x", 24f, Anchor.Center, new Vector2(2f, 2f), new Vector2(20f, 40f), Muted);
         manager.livesRemainingText = Text(lives, "Count", "5", 40f, Anchor.Right, new Vector2(-20f, 0f), new Vector2(50f, 50f), Rgba.White, TextAlign.Right);
 
+        // The clock under the lives: minutes and seconds, and the tenths a little smaller.
+        var clock = PillAt(ui, "TimeBadge", Anchor.Top, new Vector2(0f, 84f), new Vector2(150f, 40f)).SceneObject;
+        var timer = ui.AddComponent<LevelTimer>();
+        timer.minutesText = Text(clock, "Time", "0:00", 28f, Anchor.Center, new Vector2(-8f, 1f), new Vector2(90f, 36f), Rgba.White, TextAlign.Right);
+        timer.tenthsText = Text(clock, "Tenths", ".0", 22f, Anchor.Center, new Vector2(51f, 4f), new Vector2(30f, 30f), Muted, TextAlign.Left);
+        manager.levelTimer = timer;
+
         var coins = PillAt(ui, "CoinsBadge", Anchor.TopRight, new Vector2(-176f, 20f), new Vector2(190f, 58f)).SceneObject;
         UiFactory.Icon(coins, "Coin", UiIcon.Coin, Anchor.Left, new Vector2(12f, 0f), new Vector2(42f, 42f), UiPalette.Gold);
         manager.totalCoinsText = Text(coins, "Balance", "0", 34f, Anchor.Right, new Vector2(-20f, 0f), new Vector2(120f, 50f), Rgba.White, TextAlign.Right);

@@ -108,7 +108,7 @@ internal static class GamePlayPanels
 
     private static SceneObject LevelComplete(SceneObject root, LevelsManager m)
     {
-        var (panel, card) = Modal(root, "LevelCompletePanel", new Vector2(620f, 560f), "LEVEL COMPLETE!");
+        var (panel, card) = Modal(root, "LevelCompletePanel", new Vector2(620f, 624f), "LEVEL COMPLETE!");
         m.levelNameTexts.Add(Text(card, "LevelName", "", 26f, Anchor.Top, new Vector2(0f, 96f), new Vector2(560f, 34f), Muted));
         for (var i = 0; i < 3; i++)
         {
@@ -118,14 +118,26 @@ internal static class GamePlayPanels
             star.BorderWidth = 0f;
             m.levelCompleteStars.Add(star);
         }
-        var next = WideButton(card, "NextButton", "NEXT LEVEL", UiIcon.ArrowRight, Anchor.Top, new Vector2(0f, 300f), new Vector2(420f, 86f), Go, m,
+        (m.resultTimeText, m.resultBestTimeText) = Result(card, "Time", "TIME", -135f);
+        (m.resultDeathsText, m.resultFewestDeathsText) = Result(card, "Deaths", "DEATHS", 135f);
+        var next = WideButton(card, "NextButton", "NEXT LEVEL", UiIcon.ArrowRight, Anchor.Top, new Vector2(0f, 400f), new Vector2(420f, 86f), Go, m,
             nameof(LevelsManager.OnNextButtonClick), 36f);
-        WideButton(card, "RestartButton", "RESTART", UiIcon.Restart, Anchor.Top, new Vector2(-110f, 410f), new Vector2(200f, 72f), Neutral, m,
+        WideButton(card, "RestartButton", "RESTART", UiIcon.Restart, Anchor.Top, new Vector2(-110f, 510f), new Vector2(200f, 72f), Neutral, m,
             nameof(LevelsManager.OnRestartButtonClick), 26f);
-        WideButton(card, "HomeButton", "HOME", UiIcon.Home, Anchor.Top, new Vector2(110f, 410f), new Vector2(200f, 72f), Quiet, m,
+        WideButton(card, "HomeButton", "HOME", UiIcon.Home, Anchor.Top, new Vector2(110f, 510f), new Vector2(200f, 72f), Quiet, m,
             nameof(LevelsManager.OnHomeButtonClick), 26f);
         panel.AddComponent<PanelFocus>().first = next;
         return panel;
+    }
+
+    // A result box: what it counts, this play's figure, and under it the record or "NEW BEST!".
+    private static (Label Value, Label Record) Result(SceneObject card, string name, string caption, float x)
+    {
+        var box = PillAt(card, name + "Result", Anchor.Top, new Vector2(x, 280f), new Vector2(250f, 100f)).SceneObject;
+        Text(box, "Caption", caption, 20f, Anchor.Top, new Vector2(0f, 8f), new Vector2(230f, 24f), Muted);
+        var value = Text(box, "Value", "", 36f, Anchor.Center, new Vector2(0f, 2f), new Vector2(230f, 42f), Rgba.White);
+        var record = Text(box, "Record", "", 20f, Anchor.Bottom, new Vector2(0f, -8f), new Vector2(230f, 24f), Muted);
+        return (value, record);
     }
 
     private static SceneObject Refused(SceneObject root, LevelsManager m)

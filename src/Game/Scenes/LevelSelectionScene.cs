@@ -115,7 +115,7 @@ public sealed class LevelSelectionScene : ISceneBuilder
         name.WordWrap = false;
         name.Alignment = TextAlign.Left;
         MenuKit.FitWidth(name, 110f, 14f);
-        var record = MenuKit.Text(b, "Record", "", 15f, Anchor.BottomLeft, new Vector2(80f, -8f), new Vector2(110f, 18f), MenuKit.Soft);
+        var record = MenuKit.Text(b, "Record", "", 15f, Anchor.BottomLeft, new Vector2(76f, -7f), new Vector2(118f, 18f), MenuKit.Soft);
         record.WordWrap = false;
         record.Alignment = TextAlign.Left;
     }

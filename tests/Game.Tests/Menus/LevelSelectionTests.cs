@@ -63,6 +63,22 @@ public class LevelSelectionTests
         Assert.Contains(f.Engine.Log.Entries, e => e.Message == "GameManager >> Levels Unlocked Is:" + unlocked);
     }
 
+    [Fact]
+    public void An_unlocked_level_shows_its_best_time_and_fewest_deaths_under_its_stars()
+    {
+        new MenuFixture("LevelSelectionView", prefs: p =>
+        {
+            Progress(p, 3, 3, 2);
+            p.SetInt(PrefKeys.BestTimeOf(2), 83_400);
+            p.SetInt(PrefKeys.FewestDeathsOf(2), 0);
+            p.SetInt(PrefKeys.BestTimeOf(5), 60_000);
+        });
+        string Record(int level) => View.levelsParent!.GetChild(level - 1).FindChild("Record")!.GetComponent<Label>()!.Text;
+        Assert.Equal("1:23.4 · 0 deaths", Record(2));
+        Assert.Equal("", Record(1));
+        Assert.Equal("", Record(5));
+    }
+
     [Theory]
     [InlineData(1, "CutScene")]
     [InlineData(2, "GamePlay")]
