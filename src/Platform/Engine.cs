@@ -166,6 +166,9 @@ public sealed class Engine
             if (suspendedOnly && !s.RunsWhileSuspended) continue;
             try { s.Step(Time.DeltaTime, unscaledDt); }
             catch (Exception e) { Log.Failures.Report(s.GetType(), nameof(EngineSystem.Step), null, e, Time.UnscaledTime); }
+            // A system first asked for during this step was sorted into the list; go on after the one that just ran,
+            // so none steps twice in a frame (the UI would take one key press twice).
+            if (i >= systems.Count || systems[i] != s) i = systems.IndexOf(s);
         }
     }
 

@@ -45,6 +45,31 @@ public class FrameTests
         Assert.Equal(0, engine.Time.FrameCount);
     }
 
+    [Fact]
+    public void A_system_first_asked_for_during_another_systems_step_does_not_make_that_one_step_twice()
+    {
+        var engine = new Engine(new HeadlessBackend());
+        var late = engine.System<LateCounter>();
+        engine.Step(1f / 60f);
+        Assert.Equal(1, late.Steps);
+        Assert.NotNull(engine.FindSystem<Platform.Tweens.TweenSystem>());
+        engine.Step(1f / 60f);
+        Assert.Equal(2, late.Steps);
+    }
+
+    // Steps late in the frame and, on its first step, brings in a system that steps earlier.
+    private sealed class LateCounter : EngineSystem
+    {
+        public int Steps;
+        public override SystemOrder Order => SystemOrder.Render;
+
+        public override void Step(float dt, float unscaledDt)
+        {
+            Steps++;
+            Engine.System<Platform.Tweens.TweenSystem>();
+        }
+    }
+
     private sealed class SecondPhysics : EngineSystem
     {
         public override SystemOrder Order => SystemOrder.Physics;

@@ -53,7 +53,7 @@ public sealed partial class MainMenuView
         {
             var ads = AdsManager.instance;
             NoticeUnlessOpened(ads.RateUs(), ads.rateUsLink_Android);
-            rateusPopup?.SetActive(false);
+            CloseRateUs();
             return;
         }
         if (rateusPopup is { ChildCount: > 0 } root && root.GetChild(0) is { ChildCount: > 1 } body)
@@ -67,10 +67,17 @@ public sealed partial class MainMenuView
     public void OnNotNowButtonClicked()
     {
         SoundManager.instance?.PlayButtonClickSound();
-        rateusPopup?.SetActive(false);
+        CloseRateUs();
     }
 
-    public void HideRateUsPopup() => rateusPopup?.SetActive(false);
+    public void HideRateUsPopup() => CloseRateUs();
+
+    // Keys go back to Play, so a keyboard player is not left with the focus on a closed popup.
+    private void CloseRateUs()
+    {
+        rateusPopup?.SetActive(false);
+        MenuFocus.Default(playButton);
+    }
 
     private SceneObject? Highlight(int index)
     {

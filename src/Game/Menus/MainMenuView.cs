@@ -205,6 +205,7 @@ public sealed partial class MainMenuView : Component
     {
         flagPopup = true;
         quitPopup?.SetActive(false);
+        MenuFocus.Default(playButton);
     }
 
     private void HideLoading() => loading?.SetActive(false);

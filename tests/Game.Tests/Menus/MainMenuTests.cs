@@ -298,7 +298,7 @@ public class MainMenuTests
     }
 
     [Fact]
-    public void Keys_alone_can_rate_four_stars_and_submit()
+    public void Keys_alone_can_rate_four_stars_submit_and_then_play()
     {
         var f = new MenuFixture();
         var m = Menu;
@@ -315,6 +315,9 @@ public class MainMenuTests
         f.Press(Key.Enter);
         Assert.Equal(-1, f.Engine.Prefs.GetInt("RateUs"));
         Assert.False(m.rateusPopup.ActiveSelf);
+        Assert.Equal("MainMenuView", f.Scene);
+        f.Press(Key.Enter);
+        Assert.Equal("PlayerSelectionView", f.Scene);
     }
 
     [Theory]
