@@ -52,7 +52,8 @@ public sealed record CommandLine
           --ads-panel         open the ad test panel at start (F9 toggles it)
           --level N           start playing level N (1 to 20)
           --autoplay          with --level: the scripted runner plays the level, to watch it being finished
-          --validate-levels   check every level file and its route, print each problem, exit 0 only when all are valid
+          --validate-levels   check every level file and play its route headless, print each problem, exit 0 only when
+                              all are valid and every route reaches its finish (with --level N: that level only)
           --help              show this text
         """;
 

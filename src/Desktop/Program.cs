@@ -13,6 +13,6 @@ if (options.Help)
     Console.WriteLine(CommandLine.Usage);
     return DesktopApp.ExitOk;
 }
-// Checking the level files needs no window, so it runs before the display check.
-if (options.ValidateLevels) return HazardCourse.Game.Level.LevelValidation.Run(Console.Out);
+// Checking the level files and their routes needs no window, so it runs before the display check.
+if (options.ValidateLevels) return HazardCourse.Game.Runner.LevelCheck.Run(Console.Out, options.Level);
 return DesktopApp.Run(options, startup);

@@ -5,14 +5,15 @@ namespace HazardCourse.Game.Level;
 /// <summary>Checks every level file and its route, for level makers and CI: one line per problem, naming file and piece.</summary>
 public static class LevelValidation
 {
-    /// <summary>Writes the problems and a summary; 0 when every file present is sound, 1 otherwise.</summary>
-    public static int Run(TextWriter output)
+    /// <summary>Writes the problems and a summary; 0 when every file present (or the one level asked for) is sound, 1 otherwise.</summary>
+    public static int Run(TextWriter output, int? onlyLevel = null)
     {
         var problems = 0;
         var checkedFiles = 0;
         var missing = new List<int>();
         for (var n = 1; n <= LevelCatalog.Count; n++)
         {
+            if (onlyLevel is { } only && only != n) continue;
             if (!File.Exists(LevelCatalog.PathOf(n)))
             {
                 missing.Add(n);
@@ -25,7 +26,7 @@ public static class LevelValidation
                 problems++;
             }
         }
-        if (Directory.Exists(LevelCatalog.Directory))
+        if (onlyLevel is null && Directory.Exists(LevelCatalog.Directory))
             foreach (var path in Directory.GetFiles(LevelCatalog.Directory, "*.json").Order(StringComparer.Ordinal))
             {
                 var name = Path.GetFileName(path);

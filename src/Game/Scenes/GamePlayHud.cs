@@ -65,8 +65,8 @@ internal static class GamePlayHud
         Text(lives, "Times", "x", 24f, Anchor.Center, new Vector2(2f, 2f), new Vector2(20f, 40f), Muted);
         manager.livesRemainingText = Text(lives, "Count", "5", 40f, Anchor.Right, new Vector2(-20f, 0f), new Vector2(50f, 50f), Rgba.White, TextAlign.Right);
 
-        // The clock under the lives: minutes and seconds, and the tenths a little smaller.
-        var clock = PillAt(ui, "TimeBadge", Anchor.Top, new Vector2(0f, 84f), new Vector2(150f, 40f)).SceneObject;
+        // The clock under the health bar, clear of the notices: minutes and seconds, the tenths a little smaller.
+        var clock = PillAt(ui, "TimeBadge", Anchor.TopLeft, new Vector2(24f, 120f), new Vector2(140f, 40f)).SceneObject;
         var timer = ui.AddComponent<LevelTimer>();
         timer.minutesText = Text(clock, "Time", "0:00", 28f, Anchor.Center, new Vector2(-8f, 1f), new Vector2(90f, 36f), Rgba.White, TextAlign.Right);
         timer.tenthsText = Text(clock, "Tenths", ".0", 22f, Anchor.Center, new Vector2(51f, 4f), new Vector2(30f, 30f), Muted, TextAlign.Left);
