@@ -36,6 +36,8 @@ public sealed class ScriptedRunner
     private double startedAt = -1;
     private int level;
     private int deaths;
+    private int hits;
+    private ThirdPersonController? watched;
 
     /// <summary>Game seconds a level may take before the run counts as failed.</summary>
     public float TimeLimit { get; set; } = 400f;
@@ -86,22 +88,28 @@ public sealed class ScriptedRunner
         {
             if (!wasDead) deaths++;
             wasDead = true;
-            Status = "dead";
             return;
         }
         if (body != character)
         {
             character = body;
+            Watch(controller);
             if (wasDead || step < 0) ResumeFrom(route);
             wasDead = false;
         }
-        if (step >= route.Count)
-        {
-            Status = "route ended before the finish";
-            return;
-        }
+        if (step >= route.Count) return;
         Act(route[step], controller, input, now);
     }
+
+    // Every hit taken counts, also those the character lives through: a clean route takes none.
+    private void Watch(ThirdPersonController? controller)
+    {
+        if (watched is not null) watched.Damaged -= OnDamaged;
+        watched = controller;
+        if (controller is not null) controller.Damaged += OnDamaged;
+    }
+
+    private void OnDamaged(float amount) => hits++;
 
     private void Begin(LevelsManager? found)
     {
@@ -112,6 +120,8 @@ public sealed class ScriptedRunner
         stepStarted = false;
         startedAt = -1;
         deaths = 0;
+        hits = 0;
+        Watch(null);
         Report = null;
         level = GameManager.instance?.currentSelectedLevel ?? 0;
         Status = found is null ? "waiting for a level" : $"starting level {level}";
@@ -146,8 +156,8 @@ public sealed class ScriptedRunner
             stepStartedAt = now;
             sawInside = false;
             climbing = false;
+            Status = s.Label;
         }
-        Status = $"{s.Label}";
         var motor = controller.Motor;
         var at = controller.Transform.Position;
         switch (s.Action)
@@ -283,7 +293,8 @@ public sealed class ScriptedRunner
         var seconds = startedAt < 0 ? 0f : (float)(now - startedAt);
         var engine = Engine.Current;
         var fps = engine.Time.UnscaledDeltaTime > 0f ? 1f / engine.Time.UnscaledDeltaTime : 0f;
-        Report = new RunReport(level, finished, seconds, deaths, failure, fps);
+        Report = new RunReport(level, finished, seconds, deaths, hits, failure, fps);
+        Watch(null);
         Status = Report.ToString();
         engine.Log.Info("Runner: " + Report);
         Done?.Invoke(Report);

@@ -19,10 +19,12 @@ public class RunnerTests
 
     [Theory]
     [MemberData(nameof(LevelsWithFiles))]
-    public void The_runner_finishes_every_level_that_has_a_file(int level, float fps)
+    public void The_runner_finishes_every_level_that_has_a_file_without_a_hit(int level, float fps)
     {
         var report = HeadlessRun.Play(level, fps);
         output.WriteLine(report.ToString());
         Assert.True(report.Finished, report.ToString());
+        // The routes are authored to dodge everything; a hit means a wait that does not wait long enough.
+        Assert.Equal(0, report.Hits);
     }
 }

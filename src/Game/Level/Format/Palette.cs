@@ -19,7 +19,7 @@ public static class Palette
         ["snow"] = new(0.94f, 0.96f, 0.98f),
         ["ice"] = new(0.7f, 0.88f, 0.96f),
         ["lava"] = new(1f, 0.35f, 0.08f),
-        ["water"] = new(0.2f, 0.5f, 0.85f, 0.85f),
+        ["water"] = new(0.22f, 0.55f, 0.88f),
         ["metal"] = new(0.72f, 0.74f, 0.78f),
         ["danger"] = new(0.9f, 0.2f, 0.15f),
         ["gold"] = new(1f, 0.78f, 0.18f),

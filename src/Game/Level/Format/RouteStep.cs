@@ -53,5 +53,8 @@ public sealed record RouteStep(int Index, RouteAction Action)
     public Vector3 Center { get; init; }
     public Vector3 Size { get; init; }
 
-    public string Label => $"route step {Index} ({Action.ToString().ToLowerInvariant()})";
+    private string? label;
+
+    /// <summary>How messages name the step; made once, so a runner showing it each frame costs nothing.</summary>
+    public string Label => label ??= $"route step {Index} ({Action.ToString().ToLowerInvariant()})";
 }
