@@ -74,6 +74,7 @@ public sealed partial class LevelsManager : Component
 
     private bool firstEnableDone;
     private bool refused;
+    private SceneObject? shownPanel;
 
     public bool CanShowPausePanel => canShowPausePanel;
     public int StarsCount => starsCount;
@@ -129,6 +130,7 @@ public sealed partial class LevelsManager : Component
 
     protected override void Update()
     {
+        KeepPanelFocus();
         var gm = GameManager.instance;
         if (gm is null) return;
         var back = InputState.Current.BackPressed;
@@ -322,10 +324,26 @@ public sealed partial class LevelsManager : Component
     }
 
     /// <summary>Shows a panel and puts the keyboard and gamepad focus on its first button.</summary>
-    private static void Show(SceneObject? panel)
+    private void Show(SceneObject? panel)
     {
         if (panel is null) return;
         panel.SetActive(true);
-        if (panel.Engine?.FindSystem<UiSystem>() is { } ui && panel.GetComponentInChildren<PanelFocus>() is { } focus) focus.Focus(ui);
+        shownPanel = panel;
+        if (panel.Engine?.FindSystem<UiSystem>() is { } ui && panel.GetComponent<PanelFocus>() is { } focus) focus.Focus(ui);
+    }
+
+    // Something shown over a panel (a store review, a video, the settings) takes the focus and drops it when it
+    // goes; Enter and the pad's A should then act on the panel again without an arrow press first.
+    private void KeepPanelFocus()
+    {
+        if (shownPanel is null) return;
+        if (!shownPanel.ActiveInHierarchy)
+        {
+            shownPanel = null;
+            return;
+        }
+        if (SceneObject.Engine?.FindSystem<UiSystem>() is { Focused: not { IsActiveAndEnabled: true } } ui
+            && shownPanel.GetComponent<PanelFocus>() is { } focus)
+            focus.Focus(ui, showRing: false);
     }
 }

@@ -10,8 +10,8 @@ public sealed class PanelFocus : Component
 
     protected override bool WantsUpdate => false;
 
-    public void Focus(UiSystem ui)
+    public void Focus(UiSystem ui, bool showRing = true)
     {
-        if (first is { IsDestroyed: false } && first.SceneObject.ActiveInHierarchy) ui.SetFocus(first);
+        if (first is { IsDestroyed: false } && first.SceneObject.ActiveInHierarchy) ui.SetFocus(first, showRing);
     }
 }

@@ -181,7 +181,7 @@ internal static class GamePlayHud
         manager.loadingScreenFill = fill;
 
         Text(screen, "Loading", "Loading", 34f, Anchor.Center, new Vector2(-24f, 110f), new Vector2(200f, 44f), Muted, TextAlign.Right);
-        var dots = UiFactory.Element(screen, "LoadingDots", Anchor.Center, new Vector2(110f, 114f), new Vector2(72f, 20f)).SceneObject;
+        var dots = UiFactory.Element(screen, "LoadingDots", Anchor.Center, new Vector2(126f, 116f), new Vector2(72f, 20f)).SceneObject;
         for (var i = 0; i < 3; i++)
         {
             var dot = UiFactory.Image(dots, "Dot" + i, Anchor.Left, new Vector2(i * 24f, 0f), new Vector2(14f, 14f), Muted, ImageShape.Circle);

@@ -81,27 +81,36 @@ internal static class GamePlayPanels
 
     private static SceneObject GameOver(SceneObject root, LevelsManager m)
     {
-        var (panel, card) = Modal(root, "GameoverPanel", new Vector2(700f, 620f), "OUT OF LIVES", "Take an extra life and go on from your last checkpoint.");
+        var (panel, card) = Modal(root, "GameoverPanel", new Vector2(700f, 530f), "OUT OF LIVES", "Take an extra life and go on from your last checkpoint.");
         var balance = PillAt(card, "Balance", Anchor.Top, new Vector2(0f, 142f), new Vector2(240f, 56f)).SceneObject;
         UiFactory.Icon(balance, "Coin", UiIcon.Coin, Anchor.Left, new Vector2(12f, 0f), new Vector2(40f, 40f), UiPalette.Gold);
         m.totalGemsGameOverText = Text(balance, "Coins", "0", 34f, Anchor.Right, new Vector2(-22f, 0f), new Vector2(160f, 48f), Rgba.White, TextAlign.Right);
 
-        var coins = WideButton(card, "RespawnCoinsButton", "EXTRA LIFE  100", UiIcon.Heart, Anchor.Top, new Vector2(-150f, 224f), new Vector2(280f, 84f), Coin, m,
-            nameof(LevelsManager.OnRespawnCoinsButtonClick), 26f);
-        UiFactory.Icon(coins.SceneObject, "Price", UiIcon.Coin, Anchor.Right, new Vector2(-12f, 0f), new Vector2(30f, 30f), Rgba.White);
-        WideButton(card, "RespawnVideoButton", "EXTRA LIFE", UiIcon.Video, Anchor.Top, new Vector2(150f, 224f), new Vector2(280f, 84f), Video, m,
-            nameof(LevelsManager.OnRespawnVideoButtonClick), 26f);
-        m.watchVideoButton = WideButton(card, "SkipLevelButton", "SKIP LEVEL", UiIcon.Video, Anchor.Top, new Vector2(0f, 326f), new Vector2(580f, 72f), Video, m,
-            nameof(LevelsManager.OnSkipLevelRewardedVideoButtonClick), 28f).SceneObject;
-        WideButton(card, "RestartButton", "RESTART", UiIcon.Restart, Anchor.Top, new Vector2(-150f, 418f), new Vector2(280f, 72f), Neutral, m,
+        var coins = WideButton(card, "RespawnCoinsButton", "EXTRA LIFE", UiIcon.Heart, Anchor.Top, new Vector2(-160f, 224f), new Vector2(300f, 84f), Coin, m,
+            nameof(LevelsManager.OnRespawnCoinsButtonClick), 22f);
+        // The caption sits between the heart and the price on the right: "100" and a coin.
+        var caption = coins.SceneObject.FindChild("Text")!.GetComponent<RectElement>()!;
+        caption.SizeDelta = new Vector2(140f, 84f);
+        caption.AnchoredPosition = new Vector2(-12f, 0f);
+        var price = PillAt(coins.SceneObject, "Price", Anchor.Right, new Vector2(-10f, 0f), new Vector2(82f, 40f)).SceneObject;
+        Text(price, "Amount", LevelsManager.RespawnCost.ToString(System.Globalization.CultureInfo.InvariantCulture), 22f, Anchor.Left,
+            new Vector2(4f, 0f), new Vector2(42f, 34f), Rgba.White, TextAlign.Right);
+        UiFactory.Icon(price, "Coin", UiIcon.Coin, Anchor.Right, new Vector2(-6f, 0f), new Vector2(26f, 26f), UiPalette.Gold);
+        WideButton(card, "RespawnVideoButton", "EXTRA LIFE", UiIcon.Video, Anchor.Top, new Vector2(160f, 224f), new Vector2(300f, 84f), Video, m,
+            nameof(LevelsManager.OnRespawnVideoButtonClick), 24f);
+        WideButton(card, "RestartButton", "RESTART", UiIcon.Restart, Anchor.Top, new Vector2(-160f, 326f), new Vector2(300f, 72f), Neutral, m,
             nameof(LevelsManager.OnRestartButtonClick));
-        WideButton(card, "HomeButton", "HOME", UiIcon.Home, Anchor.Top, new Vector2(150f, 418f), new Vector2(280f, 72f), Quiet, m,
+        WideButton(card, "HomeButton", "HOME", UiIcon.Home, Anchor.Top, new Vector2(160f, 326f), new Vector2(300f, 72f), Quiet, m,
             nameof(LevelsManager.OnHomeButtonClick));
+        // Shown only when a video was ready as the panel opened.
+        m.watchVideoButton = WideButton(card, "SkipLevelButton", "SKIP LEVEL", UiIcon.Video, Anchor.Top, new Vector2(0f, 418f), new Vector2(620f, 72f), Video, m,
+            nameof(LevelsManager.OnSkipLevelRewardedVideoButtonClick), 28f).SceneObject;
 
+        // The notices show for a moment over the balance, where the eye already is.
         m.notEnoghCash = Notice(card, "NotEnoughCash", "Not enough coins for an extra life", UiIcon.Coin, new Rgba(0.85f, 0.25f, 0.2f, 0.97f),
-            Anchor.Bottom, new Vector2(0f, -26f), new Vector2(600f, 58f), 26f);
+            Anchor.Top, new Vector2(0f, 141f), new Vector2(620f, 58f), 26f);
         m.noVideoAvailable = Notice(card, "NoVideoAvailable", "No video available right now, try again soon", UiIcon.Video, new Rgba(0.85f, 0.25f, 0.2f, 0.97f),
-            Anchor.Bottom, new Vector2(0f, -26f), new Vector2(600f, 58f), 24f);
+            Anchor.Top, new Vector2(0f, 141f), new Vector2(620f, 58f), 24f);
         panel.AddComponent<PanelFocus>().first = coins;
         return panel;
     }

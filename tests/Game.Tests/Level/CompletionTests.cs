@@ -100,6 +100,24 @@ public class CompletionTests
 
     private static int ReviewRequests(PlayFixture f) => PlatformServices.Current.ReviewRequests;
 
+    [Fact]
+    public void The_panel_takes_the_keys_back_when_something_shown_over_it_drops_the_focus()
+    {
+        using var f = Play(4, unlocked: 4);
+        f.Manager.SetLevelProgress();
+        f.Run(3.1f);
+        var ui = f.Engine.System<Platform.UI.UiSystem>();
+        Assert.Equal("NextButton", ui.Focused!.Name);
+        // As a store review or a video closing does.
+        ui.SetFocus(null);
+        f.Engine.Step(PlayFixture.Frame);
+        Assert.Equal("NextButton", ui.Focused!.Name);
+        f.Backend.Press(Platform.Input.Key.Enter);
+        f.Engine.Step(PlayFixture.Frame);
+        f.Engine.Step(PlayFixture.Frame);
+        Assert.Equal(5, f.Gm.currentSelectedLevel);
+    }
+
     [Theory]
     [InlineData(7, "GamePlay", 8)]
     [InlineData(20, LevelsManager.MainMenuScene, 20)]
