@@ -17,7 +17,7 @@ namespace HazardCourse.Benchmarks;
 /// Frame time in the real window: our renderer over a scene of boxes beside a bare Raylib-cs loop drawing the same
 /// boxes, in one run, plus the managed bytes our frames allocate once warm.
 /// Run: xvfb-run -a -s "-screen 0 1920x1080x24 -noreset" dotnet run -c Release --project bench/Benchmarks -- frameprobe [boxes] [frames] [ui elements] [screenshot.png]
-/// or, for one of the game's scenes as it stands after a few seconds: frameprobe scene NAME [frames] [screenshot.png]
+/// The game's own scenes: <see cref="SceneProbe"/>; time to the first frame: <see cref="StartupProbe"/>.
 /// </summary>
 public static class FrameProbe
 {
@@ -28,7 +28,6 @@ public static class FrameProbe
 
     public static int Run(string[] args)
     {
-        if (args.Length > 2 && args[1] == "scene") return RunScene(args[2], args.Length > 3 && int.TryParse(args[3], out var sf) ? sf : 600, args.Length > 4 ? args[4] : null);
         var boxes = args.Length > 1 && int.TryParse(args[1], out var b) ? b : 2000;
         var frames = args.Length > 2 && int.TryParse(args[2], out var f) ? f : 300;
         var uiCount = args.Length > 3 && int.TryParse(args[3], out var u) ? u : 200;
@@ -71,7 +70,7 @@ public static class FrameProbe
             var oursMedian = Median(oursTimes);
             var bareMedian = Median(bareTimes);
             var stats = ours.Stats;
-            var (step, issue, swap) = ours.MeanPhases;
+            var (step, world, uiMs, present) = ours.MeanPhases;
             if (shot is not null) ours.Screenshot(shot);
 
             var bareMeshes = MeasureBareMeshes(layout, ui, frames);
@@ -81,7 +80,7 @@ public static class FrameProbe
 
             Console.WriteLine($"Frame probe at {Width}x{Height}, {boxes} boxes and {uiCount} UI elements, {frames} frames each after {Warmup} warm-up frames ({Rlgl.GetVersion()}, {Environment.ProcessorCount} cores)");
             Console.WriteLine($"  our renderer (engine step + world + UI): median {oursMedian:F2} ms, p95 {Percentile(oursTimes, 0.95):F2} ms");
-            Console.WriteLine($"    mean engine step {step:F2} ms, draw calls issued {issue:F2} ms, end drawing (raster + swap) {swap:F2} ms");
+            Console.WriteLine($"    mean engine step {step:F2} ms, world draws issued {world:F2} ms, UI draws issued {uiMs:F2} ms, end drawing (raster + swap) {present:F2} ms");
             Console.WriteLine($"    draw calls {stats.DrawCalls} ({stats.StaticCells} merged cells), objects {stats.Instances}, culled {stats.Culled}");
             Console.WriteLine($"  bare Raylib-cs, DrawCube per box:          median {bareMedian:F2} ms, p95 {Percentile(bareTimes, 0.95):F2} ms   (in turns of {Block} frames with ours)");
             Console.WriteLine($"  ours, every object instanced (no merging): median {Median(instancedOnly):F2} ms, p95 {Percentile(instancedOnly, 0.95):F2} ms; draw calls {instancedStats.DrawCalls}");
@@ -99,76 +98,6 @@ public static class FrameProbe
     }
 
     private const int Block = 30;
-
-    /// <summary>A game scene (the sandbox, a level) in the window, stepped at 60 Hz with no input: frame times and allocation.</summary>
-    private static int RunScene(string name, int frames, string? shot)
-    {
-        if (DisplayCheck.Problem() is { } problem)
-        {
-            Console.Error.WriteLine($"The frame probe needs a window. {problem}");
-            return 3;
-        }
-        var dataDir = Path.Combine(Path.GetTempPath(), "hazardcourse-frameprobe");
-        Directory.CreateDirectory(dataDir);
-        var engine = new Engine(new HeadlessBackend(), new EngineOptions { DataDirectory = dataDir });
-        HazardCourse.Game.Scenes.GameScenes.Register(engine);
-        if (!engine.Scenes.Exists(name))
-        {
-            Console.Error.WriteLine($"Unknown scene '{name}'. Scenes: {string.Join(", ", engine.Scenes.Names)}");
-            return 2;
-        }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(Width, Height, "frame probe");
-        Raylib.SetTargetFPS(0);
-        try
-        {
-            engine.Screen = new ScreenInfo(Width, Height);
-            engine.LoadScene(name);
-            using var renderer = new SceneRenderer();
-            var times = new double[frames];
-            long allocated = 0, stepBytes = 0;
-            var allocating = 0;
-            for (var i = -Warmup; i < frames; i++)
-            {
-                var a0 = GC.GetAllocatedBytesForCurrentThread();
-                var t0 = Stopwatch.GetTimestamp();
-                engine.Step(1f / 60);
-                var a1 = GC.GetAllocatedBytesForCurrentThread();
-                Raylib.BeginDrawing();
-                renderer.Render(engine);
-                Raylib.EndDrawing();
-                if (i < 0) continue;
-                stepBytes += a1 - a0;
-                times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-                var bytes = GC.GetAllocatedBytesForCurrentThread() - a0;
-                allocated += bytes;
-                if (bytes > 0) allocating++;
-            }
-            if (shot is not null)
-            {
-                engine.Step(1f / 60);
-                Raylib.BeginDrawing();
-                renderer.Render(engine);
-                Rlgl.DrawRenderBatchActive();
-                var image = Raylib.LoadImageFromScreen();
-                Raylib.ExportImage(image, shot);
-                Raylib.UnloadImage(image);
-                Raylib.EndDrawing();
-            }
-            var stats = renderer.WorldStats;
-            var median = Median(times);
-            Console.WriteLine($"Frame probe of scene '{name}' at {Width}x{Height}, {frames} frames after {Warmup} warm-up frames ({Rlgl.GetVersion()}, {Environment.ProcessorCount} cores)");
-            Console.WriteLine($"  whole frame (engine step + world + UI + swap): median {median:F2} ms, p95 {Percentile(times, 0.95):F2} ms");
-            Console.WriteLine($"    draw calls {stats.DrawCalls} ({stats.StaticCells} merged cells), objects {stats.Instances}, culled {stats.Culled}");
-            Console.WriteLine($"  managed allocation by the frames: {allocated} bytes ({stepBytes} in the engine step), in {allocating} of {frames} frames");
-            Console.WriteLine($"  budget 8 ms median: {(median < 8 ? "met" : "NOT met")}");
-            return 0;
-        }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
-    }
 
     private readonly record struct Box(Vector3 Position, Vector3 Size, int Colour);
 
@@ -267,7 +196,9 @@ public static class FrameProbe
     {
         private readonly Engine engine;
         private readonly SceneRenderer renderer;
-        private double stepMs, renderMs, swapMs;
+        // The game's frame meter splits each frame into the phases --frame-stats reports.
+        private readonly FrameMeter meter = new(keepHistory: false);
+        private readonly double[] phaseSums = new double[4];
         private int measured;
 
         public OurScene(Box[] layout, UiItem[] ui, bool merge)
@@ -282,11 +213,12 @@ public static class FrameProbe
         public RenderStats Stats => renderer.WorldStats;
         public long AllocatedBytes { get; private set; }
         public int AllocatingFrames { get; private set; }
-        public (double Step, double Issue, double Swap) MeanPhases => (stepMs / measured, renderMs / measured, swapMs / measured);
+        public (double Step, double World, double Ui, double Present) MeanPhases =>
+            (phaseSums[0] / measured, phaseSums[1] / measured, phaseSums[2] / measured, phaseSums[3] / measured);
 
         public void WarmUp()
         {
-            for (var i = 0; i < Warmup; i++) Frame(out _, out _, out _);
+            for (var i = 0; i < Warmup; i++) Frame();
         }
 
         public double[] Measure(int frames)
@@ -294,35 +226,27 @@ public static class FrameProbe
             var times = new double[frames];
             for (var i = 0; i < frames; i++)
             {
-                var a0 = GC.GetAllocatedBytesForCurrentThread();
-                var t0 = Stopwatch.GetTimestamp();
-                Frame(out var step, out var issue, out var swap);
-                times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-                var bytes = GC.GetAllocatedBytesForCurrentThread() - a0;
+                Frame();
+                times[i] = meter.LastFrameMs;
+                var bytes = meter.LastFrameBytes;
                 AllocatedBytes += bytes;
                 if (bytes > 0) AllocatingFrames++;
-                stepMs += step;
-                renderMs += issue;
-                swapMs += swap;
+                for (var p = 0; p < phaseSums.Length; p++) phaseSums[p] += meter.LastPhaseMs((FramePhase)p);
                 measured++;
             }
             return times;
         }
 
-        private void Frame(out double step, out double issue, out double swap)
+        private void Frame()
         {
-            var t0 = Stopwatch.GetTimestamp();
+            meter.BeginFrame();
             engine.Step(1f / 60);
-            var t1 = Stopwatch.GetTimestamp();
+            meter.EndPhase(FramePhase.Step);
             Raylib.BeginDrawing();
-            renderer.Render(engine);
-            Rlgl.DrawRenderBatchActive();
-            var t2 = Stopwatch.GetTimestamp();
+            renderer.Render(engine, meter);
             Raylib.EndDrawing();
-            var t3 = Stopwatch.GetTimestamp();
-            step = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
-            issue = Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
-            swap = Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds;
+            meter.EndPhase(FramePhase.Present);
+            meter.EndFrame("Probe", loaded: false);
         }
 
         public void Screenshot(string path)

@@ -20,6 +20,7 @@ internal sealed class FrameMeter
     private static readonly int PhaseCount = Enum.GetValues<FramePhase>().Length;
 
     private readonly bool keepHistory;
+    private readonly int settleFrames;
     private readonly Dictionary<string, SceneFrames> scenes = new(StringComparer.Ordinal);
     private readonly List<SceneFrames> sceneOrder = new();
     private readonly float[][] recent;
@@ -27,23 +28,45 @@ internal sealed class FrameMeter
     private readonly long[] recentBytes = new long[RecentFrames];
     private readonly float[] scratch = new float[Math.Max(RecentFrames, HistoryFrames)];
     private readonly double[] phaseMs;
+    private readonly long[] phaseBytes;
     private SceneFrames? scene;
     private int recentCount;
     private int recentNext;
     private long frameStart;
     private long phaseStart;
     private long bytesStart;
+    private long phaseBytesStart;
 
-    public FrameMeter(bool keepHistory)
+    /// <param name="keepHistory">Keep every steady frame per scene for <see cref="Report"/> (the overlay needs none).</param>
+    /// <param name="settleFrames">Frames after a scene load left out of the report.</param>
+    public FrameMeter(bool keepHistory, int settleFrames = SettleFrames)
     {
         this.keepHistory = keepHistory;
+        this.settleFrames = settleFrames;
         phaseMs = new double[PhaseCount];
+        phaseBytes = new long[PhaseCount];
         recent = new float[PhaseCount][];
         for (var p = 0; p < PhaseCount; p++) recent[p] = new float[RecentFrames];
     }
 
+    /// <summary>The scenes seen with a history, in the order they were first seen: name, steady frames, median frame ms.</summary>
+    public IEnumerable<(string Scene, int Steady, double MedianMs, double P95Ms, int AllocatingFrames, IReadOnlyList<double> LoadMs)> Summary()
+    {
+        foreach (var s in sceneOrder)
+        {
+            if (s.Steady == 0) { yield return (s.Name, 0, 0, 0, 0, s.LoadMs); continue; }
+            var sorted = new float[s.Kept];
+            s.Total.AsSpan(0, s.Kept).CopyTo(sorted);
+            Array.Sort(sorted);
+            yield return (s.Name, s.Steady, sorted[sorted.Length / 2], sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * 0.95))], s.AllocatingFrames, s.LoadMs);
+        }
+    }
+
     /// <summary>Milliseconds of the last finished frame.</summary>
     public double LastFrameMs { get; private set; }
+
+    /// <summary>Milliseconds the last finished frame spent in <paramref name="phase"/>.</summary>
+    public double LastPhaseMs(FramePhase phase) => phaseMs[(int)phase];
 
     /// <summary>Bytes the last finished frame allocated on this thread.</summary>
     public long LastFrameBytes { get; private set; }
@@ -51,16 +74,20 @@ internal sealed class FrameMeter
     public void BeginFrame()
     {
         frameStart = phaseStart = Stopwatch.GetTimestamp();
-        bytesStart = GC.GetAllocatedBytesForCurrentThread();
+        bytesStart = phaseBytesStart = GC.GetAllocatedBytesForCurrentThread();
         Array.Clear(phaseMs);
+        Array.Clear(phaseBytes);
     }
 
     /// <summary>Ends <paramref name="phase"/>: the time since the last phase ended (or the frame began) goes to it.</summary>
     public void EndPhase(FramePhase phase)
     {
         var now = Stopwatch.GetTimestamp();
+        var bytes = GC.GetAllocatedBytesForCurrentThread();
         phaseMs[(int)phase] += Stopwatch.GetElapsedTime(phaseStart, now).TotalMilliseconds;
+        phaseBytes[(int)phase] += bytes - phaseBytesStart;
         phaseStart = now;
+        phaseBytesStart = bytes;
     }
 
     /// <summary>Ends the frame; <paramref name="loaded"/> says a scene load happened in it (its step is the load time).</summary>
@@ -83,14 +110,14 @@ internal sealed class FrameMeter
         {
             if (!scenes.TryGetValue(sceneName, out scene))
             {
-                scene = new SceneFrames(sceneName, PhaseCount);
+                scene = new SceneFrames(sceneName, PhaseCount, settleFrames);
                 scenes[sceneName] = scene;
                 sceneOrder.Add(scene);
             }
             scene.Arrived(loaded ? phaseMs[(int)FramePhase.Step] : null);
             return;
         }
-        scene.Add(phaseMs, total, bytes);
+        scene.Add(phaseMs, phaseBytes, total, bytes);
     }
 
     /// <summary>The last couple of seconds: median and 95th percentile frame, mean per phase, bytes allocated, frames counted.</summary>
@@ -120,7 +147,7 @@ internal sealed class FrameMeter
     {
         var text = new StringBuilder();
         text.AppendLine(heading);
-        text.AppendLine(CultureInfo.InvariantCulture, $"Figures in ms over steady frames: the first {SettleFrames} frames after each scene load are left out.");
+        text.AppendLine(CultureInfo.InvariantCulture, $"Figures in ms over steady frames: the first {settleFrames} frames after each scene load are left out.");
         foreach (var s in sceneOrder)
         {
             text.AppendLine();
@@ -130,7 +157,14 @@ internal sealed class FrameMeter
             text.AppendLine("  phase      median     p95    mean     max");
             for (var p = 0; p < PhaseCount; p++) Row(text, ((FramePhase)p).ToString().ToLowerInvariant(), s.Phase(p), s.Kept);
             Row(text, "frame", s.Total, s.Kept);
-            text.AppendLine(CultureInfo.InvariantCulture, $"  allocated  {s.Bytes} bytes in {s.AllocatingFrames} of {s.Steady} frames (most in one frame {s.MostBytes})");
+            text.Append(CultureInfo.InvariantCulture, $"  allocated  {s.Bytes} bytes in {s.AllocatingFrames} of {s.Steady} frames");
+            if (s.Bytes > 0)
+            {
+                text.Append(CultureInfo.InvariantCulture, $" (most in one frame {s.MostBytes}; by phase");
+                for (var p = 0; p < PhaseCount; p++) text.Append(CultureInfo.InvariantCulture, $" {((FramePhase)p).ToString().ToLowerInvariant()} {s.PhaseBytes[p]}");
+                text.Append(')');
+            }
+            text.AppendLine();
         }
         return text.ToString();
     }
@@ -162,12 +196,15 @@ internal sealed class FrameMeter
     private sealed class SceneFrames
     {
         private readonly float[][] phases;
+        private readonly int settle;
         private int next;
         private int sinceArrival;
 
-        public SceneFrames(string name, int phaseCount)
+        public SceneFrames(string name, int phaseCount, int settle)
         {
             Name = name;
+            this.settle = settle;
+            PhaseBytes = new long[phaseCount];
             phases = new float[phaseCount][];
             for (var p = 0; p < phaseCount; p++) phases[p] = new float[HistoryFrames];
         }
@@ -181,6 +218,7 @@ internal sealed class FrameMeter
         public long Bytes { get; private set; }
         public int AllocatingFrames { get; private set; }
         public long MostBytes { get; private set; }
+        public long[] PhaseBytes { get; }
 
         public float[] Phase(int p) => phases[p];
 
@@ -191,10 +229,11 @@ internal sealed class FrameMeter
             Seen++;
         }
 
-        public void Add(double[] phaseMs, double total, long bytes)
+        public void Add(double[] phaseMs, long[] phaseBytes, double total, long bytes)
         {
             Seen++;
-            if (++sinceArrival <= SettleFrames) return;
+            if (++sinceArrival <= settle) return;
+            for (var p = 0; p < PhaseBytes.Length; p++) PhaseBytes[p] += phaseBytes[p];
             for (var p = 0; p < phases.Length; p++) phases[p][next] = (float)phaseMs[p];
             Total[next] = (float)total;
             next = (next + 1) % HistoryFrames;

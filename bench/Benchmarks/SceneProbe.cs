@@ -1,0 +1,148 @@
+using System.Diagnostics;
+using HazardCourse.Desktop;
+using HazardCourse.Desktop.Rendering;
+using HazardCourse.Game.Level;
+using HazardCourse.Game.Scenes;
+using HazardCourse.Platform;
+using Raylib_cs;
+
+namespace HazardCourse.Benchmarks;
+
+/// <summary>
+/// The game's own scenes in the real window, uncapped, stepped at 60 Hz with no input, timed by the game's frame
+/// meter (the figures --frame-stats writes): each scene's load, its steady frames by phase, and the bytes they allocate.
+/// frameprobe scene NAME [frames] [shot.png] | frameprobe level N [frames] [shot.png] | frameprobe scenes [frames]
+/// </summary>
+public static class SceneProbe
+{
+    private const int Width = 1280;
+    private const int Height = 720;
+    // As long as the box probe's warm-up: tiered compilation settles, staged entrances finish, a level's loading screen goes.
+    private const int Warmup = 240;
+
+    /// <summary>The scenes players see, and the sandbox the character was built on.</summary>
+    private static readonly string[] RealScenes = GameScenes.BuildOrder.Append("Sandbox").ToArray();
+
+    public static int Run(string[] args)
+    {
+        var mode = args[1];
+        var target = mode == "scenes" ? null : args.Length > 2 ? args[2] : null;
+        var at = mode == "scenes" ? 2 : 3;
+        var frames = args.Length > at && int.TryParse(args[at], out var f) ? f : 600;
+        var shot = args.Length > at + 1 ? args[at + 1] : null;
+        int? level = null;
+        if (mode == "level")
+        {
+            if (!int.TryParse(target, out var n)) return Usage("frameprobe level N needs a level number.");
+            level = n;
+        }
+        else if (mode == "scene" && target is null) return Usage("frameprobe scene NAME needs a scene name.");
+        if (DisplayCheck.Problem() is { } problem)
+        {
+            Console.Error.WriteLine($"The frame probe needs a window. {problem}");
+            return 3;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(Width, Height, "frame probe");
+        Raylib.SetTargetFPS(0);
+        try
+        {
+            Console.WriteLine($"Scene probe at {Width}x{Height}, uncapped, {frames} frames a scene after {Warmup} warm-up frames ({Rlgl.GetVersion()}, {Environment.ProcessorCount} cores)");
+            if (mode == "scenes")
+            {
+                Console.WriteLine("  scene                 load ms   median   p95    allocating frames");
+                var worst = 0.0;
+                foreach (var name in RealScenes)
+                {
+                    var r = Measure(name, null, frames, null, print: false);
+                    if (r is null) return 2;
+                    var (median, p95, allocating, load) = r.Value;
+                    worst = Math.Max(worst, median);
+                    Console.WriteLine($"  {name,-20}{load,9:F1}{median,9:F2}{p95,8:F2}    {allocating} of {frames}");
+                }
+                Console.WriteLine($"  budget 6 ms median for every scene: {(worst < 6 ? "met" : "NOT met")} (slowest {worst:F2} ms)");
+                return 0;
+            }
+            return Measure(level is null ? target! : "GamePlay", level, frames, shot, print: true) is null ? 2 : 0;
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static int Usage(string message)
+    {
+        Console.Error.WriteLine(message);
+        return 2;
+    }
+
+    /// <summary>Loads and runs one scene in a fresh engine; null when there is no such scene.</summary>
+    private static (double Median, double P95, int Allocating, double LoadMs)? Measure(string name, int? level, int frames, string? shot, bool print)
+    {
+        var dataDir = Directory.CreateTempSubdirectory("hazardcourse-frameprobe").FullName;
+        try
+        {
+            var engine = new Engine(new HeadlessBackend(), new EngineOptions { DataDirectory = dataDir });
+            GameScenes.Register(engine);
+            if (!engine.Scenes.Exists(name))
+            {
+                Console.Error.WriteLine($"Unknown scene '{name}'. Scenes: {string.Join(", ", engine.Scenes.Names)}");
+                return null;
+            }
+            engine.Screen = new ScreenInfo(Width, Height);
+            var t0 = Stopwatch.GetTimestamp();
+            if (level is { } n) LevelLauncher.Play(engine, n);
+            else engine.LoadScene(name);
+            var loadMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+
+            using var renderer = new SceneRenderer();
+            renderer.Prepare(engine.Log);
+            var meter = new FrameMeter(keepHistory: true, settleFrames: Warmup);
+            var longestEarly = 0.0;
+            for (var i = 0; i < Warmup + frames; i++)
+            {
+                meter.BeginFrame();
+                engine.Step(1f / 60);
+                meter.EndPhase(FramePhase.Step);
+                Raylib.BeginDrawing();
+                renderer.Render(engine, meter);
+                Raylib.EndDrawing();
+                meter.EndPhase(FramePhase.Present);
+                // Counted as the scene asked for; the level's own pieces load within it.
+                meter.EndFrame(name, i == 0);
+                if (i < Warmup) longestEarly = Math.Max(longestEarly, meter.LastFrameMs);
+            }
+            if (shot is not null) Screenshot(engine, renderer, shot);
+
+            var summary = meter.Summary().First();
+            if (print)
+            {
+                var stats = renderer.WorldStats;
+                Console.WriteLine($"  scene '{engine.Scenes.ActiveScene.Name}'{(level is { } l ? $" playing level {l}" : "")}: load {loadMs:F1} ms (its builder), longest warm-up frame {longestEarly:F1} ms");
+                Console.WriteLine($"  draw calls {stats.DrawCalls} ({stats.StaticCells} merged cells), objects {stats.Instances}, culled {stats.Culled}, shadows {stats.Shadows}");
+                Console.Write(meter.Report("").TrimStart('\n', '\r'));
+                Console.WriteLine($"  budget 6 ms median: {(summary.MedianMs < 6 ? "met" : "NOT met")}");
+            }
+            return (summary.MedianMs, summary.P95Ms, summary.AllocatingFrames, loadMs);
+        }
+        finally
+        {
+            try { Directory.Delete(dataDir, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+
+    private static void Screenshot(Engine engine, SceneRenderer renderer, string path)
+    {
+        engine.Step(1f / 60);
+        Raylib.BeginDrawing();
+        renderer.Render(engine);
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        Raylib.EndDrawing();
+    }
+}
