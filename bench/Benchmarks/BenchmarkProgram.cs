@@ -12,6 +12,7 @@ public static class BenchmarkProgram
     {
         if (args is ["frameprobe", "scene" or "level" or "scenes", ..]) return SceneProbe.Run(args);
         if (args is ["frameprobe", "startup", ..]) return StartupProbe.Run(args);
+        if (args is ["uiexp", ..]) return FrameProbe.UiExperiment(int.Parse(args[1]), int.Parse(args[2]));
         if (args.Length > 0 && args[0] == "frameprobe") return FrameProbe.Run(args);
         if (args.Length > 0 && args[0] == "levelprobe") return LevelProbe.Run(args);
         BenchmarkSwitcher.FromAssembly(typeof(BenchmarkProgram).Assembly).Run(args);

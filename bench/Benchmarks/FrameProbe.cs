@@ -99,6 +99,21 @@ public static class FrameProbe
 
     private const int Block = 30;
 
+    public static int UiExperiment(int frames, int uiCount)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(Width, Height, "frame probe");
+        Raylib.SetTargetFPS(0);
+        using var ours = new OurScene(Layout(0), UiLayout(uiCount), merge: true);
+        ours.CacheStillUi = Environment.GetEnvironmentVariable("EXP") != "nocache";
+        ours.WarmUp();
+        var t = ours.Measure(frames);
+        var (step, world, uiMs, present) = ours.MeanPhases;
+        Console.WriteLine($"median {Median(t):F2} step {step:F3} world {world:F3} ui {uiMs:F3} present {present:F3}");
+        Raylib.CloseWindow();
+        return 0;
+    }
+
     private readonly record struct Box(Vector3 Position, Vector3 Size, int Colour);
 
     private static readonly Rgba[] Palette = { new(0.75f, 0.6f, 0.4f), new(0.55f, 0.57f, 0.6f), new(0.8f, 0.3f, 0.25f), new(0.3f, 0.6f, 0.35f) };
@@ -211,6 +226,11 @@ public static class FrameProbe
         }
 
         public RenderStats Stats => renderer.WorldStats;
+
+        public bool CacheStillUi
+        {
+            set => renderer.CacheStillUi = value;
+        }
         public long AllocatedBytes { get; private set; }
         public int AllocatingFrames { get; private set; }
         public (double Step, double World, double Ui, double Present) MeanPhases =>

@@ -148,4 +148,40 @@ public sealed class UiRendererTests : IClassFixture<RenderWindow>, IDisposable
         Assert.Same(badge.SceneObject, ui.ElementAt(onBadge)?.SceneObject);
         Assert.Null(ui.ElementAt(offBadge));
     }
+
+    [WindowFact]
+    public void A_ui_held_still_in_its_texture_looks_as_drawn_directly_and_shows_a_change_the_frame_it_happens()
+    {
+        var canvas = UiFactory.Canvas("UI");
+        var panel = UiFactory.Image(canvas.SceneObject, "Panel", Anchor.TopLeft, new Vector2(40f, 40f), new Vector2(560f, 400f), new Rgba(0.2f, 0.4f, 0.9f, 0.6f), ImageShape.RoundedRectangle);
+        var label = UiFactory.Label(canvas.SceneObject, "Title", "HHHH", 96f, Anchor.TopLeft, new Vector2(40f, 40f), new Vector2(560f, 400f), new Rgba(1f, 1f, 0f));
+        var bar = UiFactory.Image(canvas.SceneObject, "Bar", Anchor.BottomLeft, new Vector2(40f, 40f), new Vector2(600f, 200f), new Rgba(0f, 1f, 0f));
+        bar.FillMethod = FillMethod.Horizontal;
+        bar.FillAmount = 0.5f;
+
+        renderer.CacheStill = false;
+        var direct = Render();
+        renderer.CacheStill = true;
+        RenderWindow.Frame held = default!;
+        for (var i = 0; i < UiLayerCache.StillFrames + 3; i++) held = Render();
+        for (var y = 0; y < direct.Height; y += 3)
+        for (var x = 0; x < direct.Width; x += 3)
+        {
+            Color a = direct.At(x, y), b = held.At(x, y);
+            Assert.True(Math.Abs(a.R - b.R) <= 3 && Math.Abs(a.G - b.G) <= 3 && Math.Abs(a.B - b.B) <= 3, $"({x}, {y}) is {b} from the texture, {a} drawn directly");
+        }
+
+        // A change inside the held part shows at once, one at a time: a colour, a fill, an element switched off.
+        panel.Color = new Rgba(1f, 0f, 0f);
+        var red = Render();
+        Assert.True(Near(red.At(30, 100), 255, 0, 0), $"the panel is {red.At(30, 100)} after turning red");
+        for (var i = 0; i < UiLayerCache.StillFrames + 3; i++) Render();
+        bar.FillAmount = 1f;
+        var filled = Render();
+        Assert.True(Near(filled.At(145, 205), 0, 255, 0), $"the bar's far end is {filled.At(145, 205)} after filling");
+        for (var i = 0; i < UiLayerCache.StillFrames + 3; i++) Render();
+        label.SceneObject.SetActive(false);
+        var hidden = Render();
+        Assert.DoesNotContain(Enumerable.Range(0, 120).SelectMany(y => Enumerable.Range(0, 160).Select(x => hidden.At(x, y))), c => c.R > 200 && c.G > 200 && c.B < 60);
+    }
 }

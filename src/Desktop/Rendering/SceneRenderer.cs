@@ -21,6 +21,13 @@ internal sealed class SceneRenderer : IDisposable
         set => world.StaticBatching = value;
     }
 
+    /// <summary>The UI's still elements kept in a texture (on by default).</summary>
+    public bool CacheStillUi
+    {
+        get => ui.CacheStill;
+        set => ui.CacheStill = value;
+    }
+
     /// <summary>Compiles the shaders and builds the font atlas, marking each on <paramref name="startup"/>.</summary>
     public void Prepare(GameLog log, StartupTimeline? startup = null)
     {

@@ -114,11 +114,22 @@ internal static class Shapes
         Raylib.DrawTexturePro(font.Atlas, src, new Rectangle(x, y, side + 2f * g, side + 2f * g), Vector2.Zero, 0f, color);
     }
 
-    /// <summary>A rounded rectangle from four disc quarters and three strips: smooth corners, seven quads.</summary>
+    /// <summary>Set while the UI shader draws: a rounded rectangle is then one quad whose edge the shader finds.</summary>
+    public static bool ShapeQuads { get; set; }
+
+    /// <summary>
+    /// A rounded rectangle: one quad under the UI shader, else four disc quarters and three strips from the atlas
+    /// (seven quads); smooth corners either way.
+    /// </summary>
     public static void RoundedRect(Rectangle r, float radius, Color color)
     {
         radius = MathF.Min(radius, MathF.Min(r.Width, r.Height) * 0.5f);
         if (radius < 0.5f) { Raylib.DrawRectangleRec(r, color); return; }
+        if (ShapeQuads && DiscSource is { } shapeFont)
+        {
+            RoundedQuad(r, radius, color, shapeFont.Atlas.Id);
+            return;
+        }
         if (DiscSource is not { HasDiscs: true } font)
         {
             Raylib.DrawRectangleRounded(r, 2f * radius / MathF.Min(r.Width, r.Height), 0, color);
@@ -136,6 +147,39 @@ internal static class Shapes
         Raylib.DrawRectangleRec(new Rectangle(r.X + radius, r.Y, r.Width - 2f * radius, radius), color);
         Raylib.DrawRectangleRec(new Rectangle(r.X, r.Y + radius, r.Width, r.Height - 2f * radius), color);
         Raylib.DrawRectangleRec(new Rectangle(r.X + radius, r.Y + r.Height - radius, r.Width - 2f * radius, radius), color);
+    }
+
+    /// <summary>
+    /// One quad a pixel larger than <paramref name="r"/> all round (room for the smoothed edge), in the form the UI
+    /// shader reads (see <see cref="UiShader"/>). The texture is the one the batch already draws with, so the batch
+    /// goes on.
+    /// </summary>
+    private static void RoundedQuad(Rectangle r, float radius, Color color, uint texture)
+    {
+        var hw = r.Width * 0.5f;
+        var hh = r.Height * 0.5f;
+        var cx = r.X + hw;
+        var cy = r.Y + hh;
+        var ex = hw + 1f;
+        var ey = hh + 1f;
+        var u = ex / hw;
+        var v = ey / hh;
+        var z = 1f + radius;
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        // The order raylib's own textured quads use: top-left, bottom-left, bottom-right, top-right.
+        Rlgl.TexCoord2f(-u, -v);
+        Rlgl.Vertex3f(cx - ex, cy - ey, z);
+        Rlgl.TexCoord2f(-u, v);
+        Rlgl.Vertex3f(cx - ex, cy + ey, z);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(cx + ex, cy + ey, z);
+        Rlgl.TexCoord2f(u, -v);
+        Rlgl.Vertex3f(cx + ex, cy - ey, z);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     /// <summary>Segments for a full circle of <paramref name="radius"/> pixels with at most half a pixel of error.</summary>

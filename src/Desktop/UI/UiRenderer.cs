@@ -9,7 +9,8 @@ namespace HazardCourse.Desktop.UI;
 
 /// <summary>
 /// Draws every active canvas after the 3D pass, lowest sort order first, each element in hierarchy order,
-/// then the focus ring. Reads the scene only; allocates nothing per frame once fonts and textures are loaded.
+/// then the focus ring; the still bottom of that list comes from a texture (<see cref="UiLayerCache"/>).
+/// Reads the scene only; allocates nothing per frame once fonts and textures are loaded.
 /// </summary>
 internal sealed class UiRenderer : IDisposable
 {
@@ -17,6 +18,13 @@ internal sealed class UiRenderer : IDisposable
     private static readonly Color FocusShadow = new(18, 24, 48, 235);
     private UiFont? font;
     private UiTextures? textures;
+    private UiShader? shader;
+    private bool shaderTried;
+    private readonly UiLayerCache still = new();
+    private Item[] items = new Item[256];
+    private int[] fingerprints = new int[256];
+    private int itemCount;
+    private int ringPulse;
 
     public void Render(Engine engine, FrameOverlay? overlay = null)
     {
@@ -25,20 +33,54 @@ internal sealed class UiRenderer : IDisposable
         Prepare(engine.Log);
         ui.TextMeasurer = font;
         ui.Refresh();
+        Gather(engine, ui);
         // Shapes take their colour from the font atlas's white patch, so text and shapes share one batch.
         Raylib.SetShapesTexture(font.Atlas, font.WhitePatch);
         Shapes.DiscSource = font;
+        if (shader is not null)
+        {
+            Raylib.BeginShaderMode(shader.Shader);
+            Shapes.ShapeQuads = true;
+        }
         try
         {
-            DrawCanvases(engine, ui);
+            var width = Math.Max(1, Raylib.GetRenderWidth());
+            var height = Math.Max(1, Raylib.GetRenderHeight());
+            var first = 0;
+            if (CacheStill)
+            {
+                var (hold, redraw) = still.Plan(fingerprints.AsSpan(0, itemCount), width, height);
+                if (redraw)
+                {
+                    still.BeginRedraw(width, height);
+                    for (var i = 0; i < hold; i++)
+                    {
+                        DrawItem(i);
+                        still.Covers(items[i].Bounds);
+                    }
+                    still.EndRedraw();
+                }
+                still.Draw();
+                first = hold;
+            }
+            for (var i = first; i < itemCount; i++) DrawItem(i);
             overlay?.Draw(font, Raylib.GetTime());
         }
         finally
         {
             Shapes.DiscSource = null;
+            if (Shapes.ShapeQuads)
+            {
+                Shapes.ShapeQuads = false;
+                Raylib.EndShaderMode();
+            }
             RestoreShapesTexture();
+            for (var i = 0; i < itemCount; i++) items[i].Element = null!;
         }
     }
+
+    /// <summary>Whether the still bottom of the UI is kept in a texture (on; off draws every element every frame).</summary>
+    public bool CacheStill { get; set; } = true;
 
     /// <summary>Builds the font atlas now rather than in the first frame.</summary>
     [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(font), nameof(textures))]
@@ -46,10 +88,26 @@ internal sealed class UiRenderer : IDisposable
     {
         font ??= new UiFont(log: log);
         textures ??= new UiTextures(log);
+        if (!shaderTried)
+        {
+            shaderTried = true;
+            shader = UiShader.Load();
+            if (shader is null) log.Warning("The UI shader did not compile; rounded shapes are drawn from the font atlas.");
+        }
     }
 
-    private void DrawCanvases(Engine engine, UiSystem ui)
+    private struct Item
     {
+        public RectElement Element;
+        public CanvasScaling Scaling;
+        public bool Ring;
+        public Rectangle Bounds;
+    }
+
+    /// <summary>Lists what this frame draws, in order, with each item's fingerprint and bounds.</summary>
+    private void Gather(Engine engine, UiSystem ui)
+    {
+        itemCount = 0;
         var canvases = ui.Canvases;
         for (var c = 0; c < canvases.Count; c++)
         {
@@ -60,11 +118,30 @@ internal sealed class UiRenderer : IDisposable
             {
                 var e = elements[i];
                 if (!e.SceneObject.ActiveInHierarchy) continue;
-                DrawElement(e, scaling);
+                Add(e, scaling, ring: false);
             }
             if (ui.FocusVisible && ui.FocusReachable && ui.Focused is { } f && f.CanInteract && f.GetComponent<RectElement>() is { } fr && fr.Canvas == canvas)
-                DrawFocusRing(fr, scaling);
+                Add(fr, scaling, ring: true);
         }
+    }
+
+    private void Add(RectElement e, CanvasScaling s, bool ring)
+    {
+        if (itemCount == items.Length)
+        {
+            Array.Resize(ref items, items.Length * 2);
+            Array.Resize(ref fingerprints, items.Length);
+        }
+        // The focus ring pulses: it never holds still.
+        fingerprints[itemCount] = ring ? unchecked(++ringPulse) : UiFingerprint.Of(e, s);
+        items[itemCount++] = new Item { Element = e, Scaling = s, Ring = ring, Bounds = ring ? default : UiFingerprint.Bounds(e, s, font!) };
+    }
+
+    private void DrawItem(int i)
+    {
+        ref var item = ref items[i];
+        if (item.Ring) DrawFocusRing(item.Element, item.Scaling);
+        else DrawElement(item.Element, item.Scaling);
     }
 
     private static void RestoreShapesTexture()
@@ -81,6 +158,8 @@ internal sealed class UiRenderer : IDisposable
     {
         font?.Dispose();
         textures?.Dispose();
+        shader?.Dispose();
+        still.Dispose();
     }
 
     private void DrawElement(RectElement e, CanvasScaling s)
@@ -131,7 +210,7 @@ internal sealed class UiRenderer : IDisposable
         }
     }
 
-    private static Rectangle ToPixels(UiRect r, CanvasScaling s) =>
+    internal static Rectangle ToPixels(UiRect r, CanvasScaling s) =>
         new(r.X * s.Scale + s.Offset.X, r.Y * s.Scale + s.Offset.Y, r.Width * s.Scale, r.Height * s.Scale);
 
     private static Color ToColor(Rgba c)

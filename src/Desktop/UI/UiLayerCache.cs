@@ -1,0 +1,169 @@
+using Raylib_cs;
+
+namespace HazardCourse.Desktop.UI;
+
+/// <summary>
+/// Keeps the still bottom of the UI in a texture. Each frame the renderer hands in a fingerprint of every element
+/// in draw order; the longest run from the first element whose fingerprints have not changed for a while is drawn
+/// once into the texture, and from then on the frame only copies the texture's covered tiles to the screen and
+/// draws the rest as usual. A change inside the run redraws it. On software GL this turns a menu backdrop of many
+/// full-screen layers, or a HUD of a few hundred quads, into one layer of copied pixels.
+/// </summary>
+internal sealed class UiLayerCache : IDisposable
+{
+    /// <summary>Frames an element must stay unchanged before it goes into the texture (so animations stay out).</summary>
+    public const int StillFrames = 30;
+    private const int Tile = 32;
+
+    private int[] fingerprints = new int[256];
+    private int[] ages = new int[256];
+    private int count;
+    private int cached;
+    private RenderTexture2D target;
+    private int width;
+    private int height;
+    private bool[] tiles = Array.Empty<bool>();
+    private int tilesX;
+    private int tilesY;
+    private Rectangle[] copies = new Rectangle[64];
+    private int copyCount;
+
+    /// <summary>Elements at the front of the list that the texture holds.</summary>
+    public int Cached => cached;
+
+    /// <summary>
+    /// Takes this frame's fingerprints (<paramref name="next"/>, in draw order) and says how many leading elements
+    /// the texture is to hold: unchanged when it already holds them, else the number to redraw into it.
+    /// </summary>
+    public (int Hold, bool Redraw) Plan(ReadOnlySpan<int> next, int screenWidth, int screenHeight)
+    {
+        if (next.Length > ages.Length)
+        {
+            Array.Resize(ref fingerprints, Math.Max(next.Length, ages.Length * 2));
+            Array.Resize(ref ages, fingerprints.Length);
+        }
+        var unchanged = 0;
+        while (unchanged < next.Length && unchanged < count && fingerprints[unchanged] == next[unchanged]) unchanged++;
+        for (var i = 0; i < next.Length; i++) ages[i] = i < unchanged ? ages[i] + 1 : 0;
+        next.CopyTo(fingerprints);
+        count = next.Length;
+
+        var still = 0;
+        while (still < count && ages[still] >= StillFrames) still++;
+        var resized = screenWidth != width || screenHeight != height;
+        // Redraw when something the texture holds changed, or when more has settled beneath the moving parts.
+        if (cached > unchanged || resized || still > cached)
+        {
+            cached = still;
+            return (still, still > 0);
+        }
+        return (cached, false);
+    }
+
+    /// <summary>Starts drawing the held elements into the texture: cleared, blended so it holds premultiplied colour.</summary>
+    public void BeginRedraw(int screenWidth, int screenHeight)
+    {
+        if (screenWidth != width || screenHeight != height || target.Id == 0)
+        {
+            if (target.Id != 0) Raylib.UnloadRenderTexture(target);
+            target = Raylib.LoadRenderTexture(screenWidth, screenHeight);
+            width = screenWidth;
+            height = screenHeight;
+            tilesX = (width + Tile - 1) / Tile;
+            tilesY = (height + Tile - 1) / Tile;
+            tiles = new bool[tilesX * tilesY];
+        }
+        Array.Clear(tiles);
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        // Colour blends as on screen; alpha adds up coverage, so the texture is premultiplied and copies exactly.
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+    }
+
+    /// <summary>Marks the tiles a held element can paint (its bounds in window pixels).</summary>
+    public void Covers(Rectangle bounds)
+    {
+        var x0 = Math.Max(0, (int)MathF.Floor(bounds.X / Tile));
+        var y0 = Math.Max(0, (int)MathF.Floor(bounds.Y / Tile));
+        var x1 = Math.Min(tilesX - 1, (int)MathF.Floor((bounds.X + bounds.Width) / Tile));
+        var y1 = Math.Min(tilesY - 1, (int)MathF.Floor((bounds.Y + bounds.Height) / Tile));
+        for (var y = y0; y <= y1; y++)
+        for (var x = x0; x <= x1; x++)
+            tiles[y * tilesX + x] = true;
+    }
+
+    public void EndRedraw()
+    {
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+        // Marked tiles in runs along each row: one copy each.
+        copyCount = 0;
+        for (var y = 0; y < tilesY; y++)
+        {
+            var x = 0;
+            while (x < tilesX)
+            {
+                if (!tiles[y * tilesX + x]) { x++; continue; }
+                var start = x;
+                while (x < tilesX && tiles[y * tilesX + x]) x++;
+                if (copyCount == copies.Length) Array.Resize(ref copies, copies.Length * 2);
+                var px = start * Tile;
+                var py = y * Tile;
+                copies[copyCount++] = new Rectangle(px, py, Math.Min(width, x * Tile) - px, Math.Min(height, py + Tile) - py);
+            }
+        }
+    }
+
+    /// <summary>Copies the held elements to the screen.</summary>
+    public void Draw()
+    {
+        if (cached == 0 || copyCount == 0) return;
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        var id = target.Texture.Id;
+        float w = width, h = height;
+        for (var i = 0; i < copyCount; i++)
+        {
+            var r = copies[i];
+            // Render textures are stored bottom row first.
+            var u0 = r.X / w;
+            var u1 = (r.X + r.Width) / w;
+            var vTop = (h - r.Y) / h;
+            var vBottom = (h - r.Y - r.Height) / h;
+            Rlgl.CheckRenderBatchLimit(4);
+            Rlgl.SetTexture(id);
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.Color4ub(255, 255, 255, 255);
+            Rlgl.TexCoord2f(u0, vTop);
+            Rlgl.Vertex2f(r.X, r.Y);
+            Rlgl.TexCoord2f(u0, vBottom);
+            Rlgl.Vertex2f(r.X, r.Y + r.Height);
+            Rlgl.TexCoord2f(u1, vBottom);
+            Rlgl.Vertex2f(r.X + r.Width, r.Y + r.Height);
+            Rlgl.TexCoord2f(u1, vTop);
+            Rlgl.Vertex2f(r.X + r.Width, r.Y);
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+        }
+        Raylib.EndBlendMode();
+    }
+
+    /// <summary>Forgets what the texture holds (the scene changed, the window went away).</summary>
+    public void Reset()
+    {
+        cached = 0;
+        count = 0;
+        copyCount = 0;
+    }
+
+    public void Dispose()
+    {
+        if (target.Id != 0) Raylib.UnloadRenderTexture(target);
+        target = default;
+    }
+
+    private const int GlOne = 1;
+    private const int GlSrcAlpha = 0x0302;
+    private const int GlOneMinusSrcAlpha = 0x0303;
+    private const int GlFuncAdd = 0x8006;
+}

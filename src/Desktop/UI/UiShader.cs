@@ -1,0 +1,72 @@
+using Raylib_cs;
+
+namespace HazardCourse.Desktop.UI;
+
+/// <summary>
+/// The UI pass's shader: raylib's textured, tinted quads, plus rounded rectangles drawn as one quad each whose
+/// edge the fragment shader works out, instead of seven quads from the atlas's disc (software GL pays per
+/// triangle). A rounded rectangle's vertices carry 1 + its corner radius as their depth (raylib's own 2D vertices
+/// lie between -1 and 0) and, as texture coordinates, their place from the centre in half sizes; how fast those
+/// change from pixel to pixel gives the size on screen, turned or scaled as the quad may be.
+/// </summary>
+internal sealed class UiShader : IDisposable
+{
+    private const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out float fragRadius;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            bool shape = vertexPosition.z > 0.5;
+            fragRadius = shape ? vertexPosition.z - 1.0 : -1.0;
+            gl_Position = mvp * vec4(vertexPosition.xy, shape ? -0.5 : vertexPosition.z, 1.0);
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in float fragRadius;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            if (fragRadius < -0.5)
+            {
+                finalColor = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+                return;
+            }
+            // Pixels per half size along each of the quad's own axes.
+            vec2 halfSize = 1.0 / vec2(length(vec2(dFdx(fragTexCoord.x), dFdy(fragTexCoord.x))),
+                                   length(vec2(dFdx(fragTexCoord.y), dFdy(fragTexCoord.y))));
+            vec2 p = fragTexCoord * halfSize;
+            float radius = min(fragRadius, min(halfSize.x, halfSize.y));
+            vec2 q = abs(p) - halfSize + radius;
+            float d = length(max(q, 0.0)) + min(max(q.x, q.y), 0.0) - radius;
+            finalColor = colDiffuse * fragColor * vec4(1.0, 1.0, 1.0, clamp(0.5 - d, 0.0, 1.0));
+        }
+        """;
+
+    private UiShader(Shader shader) => Shader = shader;
+
+    public Shader Shader { get; }
+
+    /// <summary>Null when it does not compile: the UI then draws rounded rectangles from the atlas as before.</summary>
+    public static UiShader? Load()
+    {
+        var s = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        if (!Raylib.IsShaderValid(s) || s.Id == Rlgl.GetShaderIdDefault()) return null;
+        return new UiShader(s);
+    }
+
+    public void Dispose() => Raylib.UnloadShader(Shader);
+}
