@@ -4,7 +4,7 @@ namespace HazardCourse.Benchmarks;
 
 // dotnet run -c Release --project bench/Benchmarks -- --filter '*'
 // dotnet run -c Release --project bench/Benchmarks -- frameprobe   (needs a display: xvfb-run -a)
-// ... -- frameprobe scene Sandbox | frameprobe level 1 | frameprobe scenes | frameprobe startup
+// ... -- frameprobe scene Sandbox | frameprobe level 1 | frameprobe scenes | frameprobe startup | frameprobe ui
 // dotnet run -c Release --project bench/Benchmarks -- levelprobe 3 (a real level played by the runner; needs a display)
 public static class BenchmarkProgram
 {
@@ -12,7 +12,7 @@ public static class BenchmarkProgram
     {
         if (args is ["frameprobe", "scene" or "level" or "scenes", ..]) return SceneProbe.Run(args);
         if (args is ["frameprobe", "startup", ..]) return StartupProbe.Run(args);
-        if (args is ["uiexp", ..]) return FrameProbe.UiExperiment(int.Parse(args[1]), int.Parse(args[2]));
+        if (args is ["frameprobe", "ui", ..]) return FrameProbe.RunUi(args);
         if (args.Length > 0 && args[0] == "frameprobe") return FrameProbe.Run(args);
         if (args.Length > 0 && args[0] == "levelprobe") return LevelProbe.Run(args);
         BenchmarkSwitcher.FromAssembly(typeof(BenchmarkProgram).Assembly).Run(args);

@@ -99,19 +99,48 @@ public static class FrameProbe
 
     private const int Block = 30;
 
-    public static int UiExperiment(int frames, int uiCount)
+    /// <summary>
+    /// The UI's own cost: frames with no UI, with the UI drawn element by element, and with its still part kept in a
+    /// texture, taking turns over the same empty world. frameprobe ui [elements] [frames]
+    /// </summary>
+    public static int RunUi(string[] args)
     {
+        var uiCount = args.Length > 2 && int.TryParse(args[2], out var u) ? u : 200;
+        var frames = args.Length > 3 && int.TryParse(args[3], out var f) ? f : 600;
+        if (DisplayCheck.Problem() is { } problem)
+        {
+            Console.Error.WriteLine($"The frame probe needs a window. {problem}");
+            return 3;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(Width, Height, "frame probe");
         Raylib.SetTargetFPS(0);
-        using var ours = new OurScene(Layout(0), UiLayout(uiCount), merge: true);
-        ours.CacheStillUi = Environment.GetEnvironmentVariable("EXP") != "nocache";
-        ours.WarmUp();
-        var t = ours.Measure(frames);
-        var (step, world, uiMs, present) = ours.MeanPhases;
-        Console.WriteLine($"median {Median(t):F2} step {step:F3} world {world:F3} ui {uiMs:F3} present {present:F3}");
-        Raylib.CloseWindow();
-        return 0;
+        try
+        {
+            using var none = new OurScene(Layout(0), Array.Empty<UiItem>(), merge: true);
+            using var direct = new OurScene(Layout(0), UiLayout(uiCount), merge: true) { CacheStillUi = false };
+            using var held = new OurScene(Layout(0), UiLayout(uiCount), merge: true);
+            var scenes = new[] { none, direct, held };
+            var times = scenes.Select(_ => new List<double>()).ToArray();
+            foreach (var s in scenes) s.WarmUp();
+            for (var done = 0; done < frames; done += Block)
+                for (var k = 0; k < scenes.Length; k++) times[k].AddRange(scenes[k].Measure(Math.Min(Block, frames - done)));
+            Console.WriteLine($"UI probe at {Width}x{Height}: {uiCount} UI elements over an empty world, {frames} frames each in turns of {Block} ({Rlgl.GetVersion()})");
+            var baseline = Median(times[0]);
+            Console.WriteLine($"  no UI:                           median {baseline:F2} ms");
+            string[] names = { "", "UI drawn element by element:    ", "UI with its still part held:     " };
+            for (var k = 1; k < scenes.Length; k++)
+            {
+                var (step, world, uiMs, present) = scenes[k].MeanPhases;
+                Console.WriteLine($"  {names[k]} median {Median(times[k]):F2} ms, the UI's cost {Median(times[k]) - baseline:F2} ms (mean UI step {step:F2}, UI draws issued {uiMs:F2}, end drawing {present:F2})");
+            }
+            Console.WriteLine($"  budget 0.5 ms for the UI: {(Median(times[2]) - baseline < 0.5 ? "met" : "NOT met")}");
+            return 0;
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
     }
 
     private readonly record struct Box(Vector3 Position, Vector3 Size, int Colour);
@@ -229,7 +258,8 @@ public static class FrameProbe
 
         public bool CacheStillUi
         {
-            set => renderer.CacheStillUi = value;
+            get => renderer.CacheStillUi;
+            init => renderer.CacheStillUi = value;
         }
         public long AllocatedBytes { get; private set; }
         public int AllocatingFrames { get; private set; }
