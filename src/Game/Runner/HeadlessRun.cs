@@ -18,6 +18,6 @@ public static class HeadlessRun
         // Loading takes under 2 s; the limit counts play time, so allow for it.
         var frames = (int)((timeLimit + 10f) * framesPerSecond);
         for (var i = 0; i < frames && runner.Report is null; i++) engine.Step(dt);
-        return runner.Report ?? new RunReport(level, false, timeLimit, 0, 0, "the run never ended: " + runner.Status, framesPerSecond);
+        return runner.Report ?? new RunReport(level, false, timeLimit, runner.Log.Deaths, runner.Log.Hits, runner.Log.Explain("the run never ended: " + runner.Status), framesPerSecond);
     }
 }

@@ -17,8 +17,10 @@ public static class LevelCheck
             if (onlyLevel is { } only && only != n) continue;
             if (!File.Exists(LevelCatalog.PathOf(n)) || LevelCatalog.Read(n).Level is null) continue;
             var report = HeadlessRun.Play(n, framesPerSecond);
-            var clean = report.Finished;
+            var clean = report.Finished && report.Hits == 0;
             output.WriteLine($"{LevelCatalog.FileName(n)}: route {(clean ? "ok" : "FAILS")}: {report}");
+            if (report.Finished)
+                foreach (var e in report.Events) output.WriteLine($"{LevelCatalog.FileName(n)}:   {e}");
             if (!clean) status = 1;
         }
         return status;

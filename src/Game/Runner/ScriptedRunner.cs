@@ -24,6 +24,9 @@ public sealed class ScriptedRunner
     public const float MaxClimbSeconds = 12f;
     public const float ShortJump = 3.2f;
 
+    /// <summary>Seconds a move may go on without getting nearer its point before the run counts as stuck.</summary>
+    public const float StuckSeconds = 6f;
+
     private LevelsManager? manager;
     private SceneObject? character;
     private bool wasDead;
@@ -35,9 +38,11 @@ public sealed class ScriptedRunner
     private bool jumpRuns;
     private double startedAt = -1;
     private int level;
-    private int deaths;
-    private int hits;
+    private readonly RunLog log = new();
     private ThirdPersonController? watched;
+    private IReadOnlyList<RouteStep>? route;
+    private float nearest;
+    private double nearerAt;
 
     /// <summary>Game seconds a level may take before the run counts as failed.</summary>
     public float TimeLimit { get; set; } = 400f;
@@ -51,6 +56,9 @@ public sealed class ScriptedRunner
     /// <summary>What the runner does right now, for the log and the window's title.</summary>
     public string Status { get; private set; } = "waiting for a level";
 
+    /// <summary>The last step reached and the hits and deaths of the run so far.</summary>
+    public RunLog Log => log;
+
     public void Drive(Engine engine, InputState input)
     {
         var found = LevelsManager.Find();
@@ -59,7 +67,7 @@ public sealed class ScriptedRunner
         // The runner holds the stick: it stands still unless a step moves it this frame.
         Stand(input);
         var now = engine.Time.Time;
-        var route = manager.CurrentLevelObject?.GetComponent<LevelContent>()?.file?.Route;
+        route = manager.CurrentLevelObject?.GetComponent<LevelContent>()?.file?.Route;
         if (manager.LevelRefused)
         {
             Finish(now, false, "the level was refused: " + manager.levelRefusedText?.Text);
@@ -81,12 +89,12 @@ public sealed class ScriptedRunner
         if (startedAt < 0) startedAt = now;
         if (now - startedAt > TimeLimit)
         {
-            Finish(now, false, $"time is up at route step {step}");
+            Finish(now, false, $"time is up after {TimeLimit} s");
             return;
         }
         if (controller.IsDead)
         {
-            if (!wasDead) deaths++;
+            if (!wasDead) log.Died(controller, Content, Current, now);
             wasDead = true;
             return;
         }
@@ -97,19 +105,15 @@ public sealed class ScriptedRunner
             if (wasDead || step < 0) ResumeFrom(route);
             wasDead = false;
         }
-        if (step >= route.Count) return;
+        if (step >= route.Count)
+        {
+            // Still in the air, it may yet land on the finish, or fall.
+            if (controller.Motor is not { IsGrounded: false })
+                Finish(now, false, $"the route ended at {RunLog.At(controller.Transform.Position)} before the finish");
+            return;
+        }
         Act(route[step], controller, input, now);
     }
-
-    // Every hit taken counts, also those the character lives through: a clean route takes none.
-    private void Watch(ThirdPersonController? controller)
-    {
-        if (watched is not null) watched.Damaged -= OnDamaged;
-        watched = controller;
-        if (controller is not null) controller.Damaged += OnDamaged;
-    }
-
-    private void OnDamaged(float amount) => hits++;
 
     private void Begin(LevelsManager? found)
     {
@@ -119,9 +123,9 @@ public sealed class ScriptedRunner
         step = -1;
         stepStarted = false;
         startedAt = -1;
-        deaths = 0;
-        hits = 0;
+        log.Clear();
         Watch(null);
+        route = null;
         Report = null;
         level = GameManager.instance?.currentSelectedLevel ?? 0;
         Status = found is null ? "waiting for a level" : $"starting level {level}";
@@ -141,8 +145,26 @@ public sealed class ScriptedRunner
         stepStarted = false;
     }
 
+    private LevelContent? Content => manager?.CurrentLevelObject?.GetComponent<LevelContent>();
+
+    private RouteStep? Current => route is not null && step >= 0 && step < route.Count ? route[step] : null;
+
+    // Every hit taken counts, also those the character lives through: a clean route takes none.
+    private void Watch(ThirdPersonController? controller)
+    {
+        if (watched is not null) watched.Damaged -= OnDamaged;
+        watched = controller;
+        if (controller is not null) controller.Damaged += OnDamaged;
+    }
+
+    private void OnDamaged(float amount)
+    {
+        if (watched is not null) log.Hit(watched, Content, Current, Engine.Current.Time.Time, amount);
+    }
+
     private void Next()
     {
+        if (Current is { } done) log.Reached(done);
         step++;
         stepStarted = false;
     }
@@ -157,9 +179,12 @@ public sealed class ScriptedRunner
             sawInside = false;
             climbing = false;
             Status = s.Label;
+            nearest = float.PositiveInfinity;
+            nearerAt = now;
         }
         var motor = controller.Motor;
         var at = controller.Transform.Position;
+        if (s.Action is RouteAction.Run or RouteAction.Walk or RouteAction.Jump or RouteAction.Roll && Stuck(s, at, now)) return;
         switch (s.Action)
         {
             case RouteAction.Checkpoint:
@@ -190,7 +215,7 @@ public sealed class ScriptedRunner
             case RouteAction.Wait:
                 Stand(input);
                 if (Waited(s, now)) Next();
-                else if (now - stepStartedAt > MaxWaitSeconds) Finish(now, false, $"{s.Label} waited {MaxWaitSeconds} s in vain");
+                else if (now - stepStartedAt > MaxWaitSeconds) Finish(now, false, $"{RunLog.Describe(s)} waited {MaxWaitSeconds} s in vain");
                 return;
         }
     }
@@ -211,7 +236,21 @@ public sealed class ScriptedRunner
         // Pressed again every half second until the climb starts (the zone may need a moment to register).
         var since = now - stepStartedAt;
         if (since % 0.5 < 0.05 || since < 0.01) Press(input, s.Up ? GamepadButton.North : GamepadButton.East);
-        if (since > MaxClimbSeconds) Finish(now, false, $"{s.Label} could not climb");
+        if (since > MaxClimbSeconds) Finish(now, false, $"{RunLog.Describe(s)} could not start a climb at {RunLog.At(controller.Transform.Position)}");
+    }
+
+    // A move that gets no nearer its point for a while is stuck: against a wall, on a ledge, behind a gate.
+    private bool Stuck(RouteStep s, Vector3 at, double now)
+    {
+        var distance = Flat(s.To - at).Length();
+        if (distance < nearest - 0.25f)
+        {
+            nearest = distance;
+            nearerAt = now;
+        }
+        if (now - nearerAt <= StuckSeconds) return false;
+        Finish(now, false, $"stuck at {RunLog.At(at)} on {RunLog.Describe(s)}, {distance.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)} m from its point");
+        return true;
     }
 
     private bool Waited(RouteStep s, double now)
@@ -293,7 +332,7 @@ public sealed class ScriptedRunner
         var seconds = startedAt < 0 ? 0f : (float)(now - startedAt);
         var engine = Engine.Current;
         var fps = engine.Time.UnscaledDeltaTime > 0f ? 1f / engine.Time.UnscaledDeltaTime : 0f;
-        Report = new RunReport(level, finished, seconds, deaths, hits, failure, fps);
+        Report = new RunReport(level, finished, seconds, log.Deaths, log.Hits, failure is null ? null : log.Explain(failure), fps) { Events = log.Events.ToArray() };
         Watch(null);
         Status = Report.ToString();
         engine.Log.Info("Runner: " + Report);

@@ -23,8 +23,9 @@ public class RunnerTests
     {
         var report = HeadlessRun.Play(level, fps);
         output.WriteLine(report.ToString());
+        foreach (var e in report.Events) output.WriteLine("  " + e);
         Assert.True(report.Finished, report.ToString());
         // The routes are authored to dodge everything; a hit means a wait that does not wait long enough.
-        Assert.Equal(0, report.Hits);
+        Assert.True(report.Hits == 0, report + ": " + string.Join("; ", report.Events));
     }
 }
