@@ -22,16 +22,29 @@ public sealed class LevelContent : Component
     public List<MovingPlatform?> startOnSpawn = new();
     public List<float> startDelays = new();
 
+    /// <summary>Builds the level's pieces the first time they are needed; null once built (or for a level built at once).</summary>
+    internal Action<LevelContent>? buildLater;
+
     private readonly Dictionary<string, LevelPiece> pieces = new(StringComparer.Ordinal);
     private GameController? listeningTo;
     private float pendingSince = -1f;
 
+    /// <summary>The level cannot be played; known for a level left to build later once <see cref="EnsureBuilt"/> has run.</summary>
     public bool IsRefused => problem is not null;
     public string? Problem => problem;
     public string? Title => file is null ? null : file.Name;
     public IReadOnlyDictionary<string, LevelPiece> Pieces => pieces;
 
     internal void AddPiece(LevelPiece piece) => pieces[piece.Spec.Name] = piece;
+
+    /// <summary>Reads and builds the level now if that was left for later; call it before activating the level.</summary>
+    public void EnsureBuilt()
+    {
+        var build = buildLater;
+        if (build is null) return;
+        buildLater = null;
+        build(this);
+    }
 
     protected override void OnEnable()
     {

@@ -163,6 +163,7 @@ public sealed partial class LevelsManager : Component
 
         var level = CurrentLevelObject;
         var content = level?.GetComponent<LevelContent>();
+        content?.EnsureBuilt();
         if (level is null || content is { IsRefused: true })
         {
             RefuseLevel(content?.Problem ?? $"Level {gm.currentSelectedLevel} does not exist.");

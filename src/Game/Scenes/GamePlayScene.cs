@@ -11,7 +11,7 @@ using HazardCourse.Platform.Scenes;
 namespace HazardCourse.Game.Scenes;
 
 /// <summary>
-/// The gameplay scene: the 20 levels built from their files (inactive), the camera and light, the game controller
+/// The gameplay scene: the 20 level objects (inactive; the one played is built from its file as it starts), the camera and light, the game controller
 /// with the four characters, and the "PlayerUI" object with the level controller, its HUD and its panels.
 /// </summary>
 public sealed class GamePlayScene : ISceneBuilder
@@ -37,7 +37,8 @@ public sealed class GamePlayScene : ISceneBuilder
         var levelsRoot = new SceneObject("Levels");
         var kit = new PieceKit();
         var levels = new List<SceneObject?>(GameUtils.TOTAL_LEVELS);
-        for (var n = 1; n <= GameUtils.TOTAL_LEVELS; n++) levels.Add(LevelBuilder.BuildLevelObject(n, levelsRoot, kit));
+        // Each level's pieces are built when it is first played, behind the loading screen.
+        for (var n = 1; n <= GameUtils.TOTAL_LEVELS; n++) levels.Add(LevelBuilder.LevelShell(n, levelsRoot, kit));
 
         var controller = new SceneObject("GameController").AddComponent<GameController>();
         controller.playerTemplates = new List<SceneObject?>(CharacterFactory.Count);

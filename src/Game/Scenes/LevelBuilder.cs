@@ -23,23 +23,48 @@ public static class LevelBuilder
         return obj;
     }
 
+    /// <summary>
+    /// A new inactive level object whose pieces are read and built only when it is first needed (the level played),
+    /// so a scene holding all 20 levels loads in a moment.
+    /// </summary>
+    public static SceneObject LevelShell(int number, SceneObject? parent, PieceKit kit)
+    {
+        var obj = new SceneObject(ObjectName(number), parent);
+        obj.SetActive(false);
+        var content = obj.AddComponent<LevelContent>();
+        content.number = number;
+        content.buildLater = c => Fill(c, number, kit);
+        return obj;
+    }
+
     /// <summary>Builds level <paramref name="number"/>, read from its file, under <paramref name="levelObject"/>.</summary>
     public static LevelContent BuildInto(SceneObject levelObject, int number, PieceKit? kit = null)
     {
-        var read = LevelCatalog.Read(number);
-        if (read.Level is { } file) return BuildInto(levelObject, file, kit);
         var content = levelObject.AddComponent<LevelContent>();
         content.number = number;
-        content.problem = string.Join("\n", read.Problems.Select(p => p.ToString()));
+        Fill(content, number, kit ?? new PieceKit());
         return content;
     }
 
     /// <summary>Builds a read level under <paramref name="levelObject"/>.</summary>
     public static LevelContent BuildInto(SceneObject levelObject, LevelFile file, PieceKit? kit = null)
     {
-        kit ??= new PieceKit();
         var content = levelObject.AddComponent<LevelContent>();
         content.number = file.Number;
+        Fill(content, file, kit ?? new PieceKit());
+        return content;
+    }
+
+    private static void Fill(LevelContent content, int number, PieceKit kit)
+    {
+        var read = LevelCatalog.Read(number);
+        if (read.Level is { } file) Fill(content, file, kit);
+        else content.problem = string.Join("\n", read.Problems.Select(p => p.ToString()));
+    }
+
+    private static void Fill(LevelContent content, LevelFile file, PieceKit kit)
+    {
+        var levelObject = content.SceneObject;
         content.file = file;
         var groupSpec = file.Pieces.First(p => p.Prefab == LevelReader.CheckpointGroupPrefab);
         var group = CheckpointsPrefab.CreateGroup(groupSpec, levelObject);
@@ -54,7 +79,8 @@ public static class LevelBuilder
             }
             catch (Exception e)
             {
-                return Failed(content, $"{file.FileName}: {piece.Label} could not be built: {e.Message}");
+                Failed(content, $"{file.FileName}: {piece.Label} could not be built: {e.Message}");
+                return;
             }
             var root = piece.Prefab == LevelReader.CheckpointGroupPrefab ? group : build.BuiltRoot;
             if (root is null) continue;
@@ -66,15 +92,17 @@ public static class LevelBuilder
         foreach (var link in links)
         {
             try { link(built); }
-            catch (Exception e) { return Failed(content, $"{file.FileName}: a link between pieces failed: {e.Message}"); }
+            catch (Exception e)
+            {
+                Failed(content, $"{file.FileName}: a link between pieces failed: {e.Message}");
+                return;
+            }
         }
-        return content;
     }
 
-    private static LevelContent Failed(LevelContent content, string problem)
+    private static void Failed(LevelContent content, string problem)
     {
         Engine.Current.Log.Error(problem);
         content.problem = problem;
-        return content;
     }
 }
