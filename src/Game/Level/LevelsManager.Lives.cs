@@ -39,7 +39,8 @@ public sealed partial class LevelsManager
     {
         DeathsReported++;
         var gm = GameManager.instance;
-        if (gm is null) return;
+        // A scene without levels (the sandbox) brings its character back its own way.
+        if (gm is null || !PlaysLevels) return;
         gm.playerTotalLivesRemaining--;
         livesAnimationText?.SetActive(true);
         Invoke(nameof(UpdateLivesText), 1.5f);
