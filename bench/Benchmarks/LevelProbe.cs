@@ -45,6 +45,7 @@ public static class LevelProbe
             engine.LoadScene(GamePlayScene.SceneName);
             var loadMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             // The runner starts afresh on the new scene's first frame.
+            var loadedAt = engine.Time.Time;
             engine.Step(1f / 60);
             var renderer = new SceneRenderer();
             var steps = new List<double>();
@@ -55,7 +56,7 @@ public static class LevelProbe
             var measured = 0;
             for (var i = 0; i < 60 * 300 && runner.Report is null; i++)
             {
-                var playing = engine.Time.Time > 3.0;
+                var playing = engine.Time.Time > loadedAt + 3.0;
                 var logCount = engine.Log.Entries.Count;
                 var a0 = GC.GetAllocatedBytesForCurrentThread();
                 var f0 = Stopwatch.GetTimestamp();
@@ -67,7 +68,7 @@ public static class LevelProbe
                 Raylib.EndDrawing();
                 var f1 = Stopwatch.GetTimestamp();
                 var allocated = GC.GetAllocatedBytesForCurrentThread() - a0;
-                // The first seconds compile code and fill caches; the frames after show steady play.
+                // The first seconds build the level and place the character; the frames after show play.
                 if (!playing) continue;
                 measured++;
                 steps.Add(Stopwatch.GetElapsedTime(f0, s1).TotalMilliseconds);
