@@ -48,6 +48,10 @@ public sealed class PhysicsWorld : EngineSystem
         c.worldIndex = all.Count;
         all.Add(c);
         c.SyncTransform();
+        // Placed in the broad phase at once, so queries before the next step find it too.
+        var width = c.bounds.Max.X - c.bounds.Min.X;
+        if (width > WideSize) wide.Add(c);
+        else if (width > maxWidth) maxWidth = width;
         if (sortedCount == sorted.Length) Array.Resize(ref sorted, sorted.Length * 2);
         sorted[sortedCount++] = c;
         SortBroadPhase();
@@ -217,6 +221,11 @@ public sealed class PhysicsWorld : EngineSystem
     /// <summary>True when the capsule overlaps any solid collider not belonging to <paramref name="ignore"/>.</summary>
     public bool CheckCapsule(in Capsule capsule, SceneObject? ignore) => DeepestSolidContact(capsule, ignore, out _, out _, out _);
 
+    /// <summary>
+    /// The nearest collider the ray meets within <paramref name="maxDistance"/>. Only colliders whose x range meets
+    /// the ray's are tried, found through the broad phase: a ray straight down (a shadow, a ground probe) tries a
+    /// handful, not the whole level.
+    /// </summary>
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, bool includeTriggers = false, SceneObject? ignore = null)
     {
         hit = default;
@@ -225,19 +234,38 @@ public sealed class PhysicsWorld : EngineSystem
         var dir = direction / len;
         var inv = new Vector3(1f / dir.X, 1f / dir.Y, 1f / dir.Z);
         var best = maxDistance;
-        for (var i = 0; i < all.Count; i++)
+        var endX = origin.X + dir.X * maxDistance;
+        var minX = MathF.Min(origin.X, endX);
+        var maxX = MathF.Max(origin.X, endX);
+        var from = minX - maxWidth;
+        int lo = 0, hi = sortedCount;
+        while (lo < hi)
         {
-            var c = all[i];
-            if (c.IsTrigger && !includeTriggers) continue;
-            if (ignore is not null && c.SceneObject.IsUnder(ignore)) continue;
-            if (!c.bounds.RayHits(origin, inv, best)) continue;
-            if (c.Raycast(origin, dir, best, out var t, out var n) && t <= best && (hit.Collider is null || t < hit.Distance))
-            {
-                best = t;
-                hit = new RaycastHit { Collider = c, Distance = t, Normal = n, Point = origin + dir * t };
-            }
+            var mid = (lo + hi) >> 1;
+            if (sorted[mid].bounds.Min.X < from) lo = mid + 1;
+            else hi = mid;
         }
+        for (var i = lo; i < sortedCount; i++)
+        {
+            var c = sorted[i];
+            if (c.bounds.Min.X > maxX) break;
+            if (c.bounds.Max.X - c.bounds.Min.X > WideSize) continue;
+            TryRay(c, origin, dir, inv, includeTriggers, ignore, ref best, ref hit);
+        }
+        for (var i = 0; i < wide.Count; i++) TryRay(wide[i], origin, dir, inv, includeTriggers, ignore, ref best, ref hit);
         return hit.Collider is not null;
+    }
+
+    private static void TryRay(Collider c, Vector3 origin, Vector3 dir, Vector3 inv, bool includeTriggers, SceneObject? ignore, ref float best, ref RaycastHit hit)
+    {
+        if (c.IsTrigger && !includeTriggers) return;
+        if (!c.bounds.RayHits(origin, inv, best)) return;
+        if (ignore is not null && c.SceneObject.IsUnder(ignore)) return;
+        if (c.Raycast(origin, dir, best, out var t, out var n) && t <= best && (hit.Collider is null || t < hit.Distance))
+        {
+            best = t;
+            hit = new RaycastHit { Collider = c, Distance = t, Normal = n, Point = origin + dir * t };
+        }
     }
 
     /// <summary>Height of the first solid surface below <paramref name="from"/> within <paramref name="maxDrop"/> (ground probes).</summary>

@@ -75,4 +75,27 @@ public class RaycastTests
         Assert.Equal("Far", h.Collider.Name);
         Assert.Equal(5.5f, h.Distance, 3);
     }
+
+    [Theory]
+    [InlineData(-20.3f, -20.2f, 1f, "Tile")]
+    [InlineData(3.2f, 7.7f, 1f, "Tile")]
+    [InlineData(12.1f, -4f, 3f, "Tall")]
+    [InlineData(0f, 0f, 1f, "Tile")]
+    [InlineData(60f, 0f, -1f, "Floor")] // off the tiles: only the wide floor under them all
+    public void A_ray_down_over_a_field_of_colliders_lands_on_the_top_below_it(float x, float z, float top, string name)
+    {
+        var engine = NewEngine();
+        var world = engine.System<PhysicsWorld>();
+        Box("Floor", new Vector3(0, -1.5f, 0), new Vector3(200, 1, 200));
+        for (var i = -24; i <= 24; i++)
+        for (var k = -24; k <= 24; k++)
+            Box("Tile", new Vector3(i, 0.5f, k), new Vector3(0.98f, 1, 0.98f));
+        engine.Step(1f / 60);
+        // One placed after the step is found before the next.
+        Box("Tall", new Vector3(12, 1.5f, -4), new Vector3(0.9f, 3, 0.9f));
+
+        Assert.True(world.Raycast(new Vector3(x, 10, z), -Vector3.UnitY, 30f, out var h));
+        Assert.Equal(name, h.Collider.Name);
+        Assert.Equal(top, h.Point.Y, 3);
+    }
 }
