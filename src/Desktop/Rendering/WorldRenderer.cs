@@ -46,6 +46,7 @@ internal sealed class WorldRenderer : IDisposable
     private int failures;
     private int trianglesSinceFlush;
     private FrameLighting lighting;
+    private float pixelsPerUnit;
     private Frustum frustum;
     private RenderStats stats;
 
@@ -78,6 +79,8 @@ internal sealed class WorldRenderer : IDisposable
         var width = Math.Max(1, Raylib.GetRenderWidth());
         var height = Math.Max(1, Raylib.GetRenderHeight());
         PrepareLighting(world, camera, (float)width / height);
+        // Pixels one unit covers at a distance of one: round meshes pick their detail by their size on screen.
+        pixelsPerUnit = camera.ProjectionMatrix((float)width / height).M22 * height * 0.5f;
         frustum = Frustum.From(lighting.ViewProjection);
         statics.SetLighting(lighting);
 
@@ -184,6 +187,8 @@ internal sealed class WorldRenderer : IDisposable
                 continue;
             }
             var model = r.Transform.WorldMatrix;
+            if (mesh.Coarser is not null)
+                mesh = mesh.ForScreenSize(Vector3.Distance(bounds.Min, bounds.Max) * pixelsPerUnit / MathF.Max(0.01f, Vector3.Distance(bounds.Center, lighting.CameraPosition)));
             if (material.IsBlended)
             {
                 if (transparentCount == transparent.Length) Array.Resize(ref transparent, transparent.Length * 2);

@@ -13,9 +13,21 @@ public sealed class Mesh
     public const int MaxVertices = 65535;
 
     private static readonly Lazy<Mesh> box = new(() => MeshFactory.Box(Vector3.One, "Box").MarkShared());
-    private static readonly Lazy<Mesh> sphere = new(() => MeshFactory.Sphere(0.5f, 20, 12, "Sphere").MarkShared());
+    // Round shapes come in three levels of detail, chosen by their size on screen: a character's hands and feet are
+    // a few pixels across at play distance, and software GL pays for every triangle.
+    private static readonly Lazy<Mesh> sphere = new(() => MeshFactory.Sphere(0.5f, 20, 12, "Sphere").MarkShared()
+        .WithCoarser(MeshFactory.Sphere(0.5f, 12, 8, "Sphere (medium)").MarkShared()
+            .WithCoarser(MeshFactory.Sphere(0.5f, 8, 5, "Sphere (low)").MarkShared(), LowDetailBelowPixels), MediumDetailBelowPixels));
     private static readonly Lazy<Mesh> cylinder = new(() => MeshFactory.Cylinder(0.5f, 1f, 20, "Cylinder").MarkShared());
-    private static readonly Lazy<Mesh> capsule = new(() => MeshFactory.Capsule(0.5f, 2f, 16, "Capsule").MarkShared());
+    private static readonly Lazy<Mesh> capsule = new(() => MeshFactory.Capsule(0.5f, 2f, 16, "Capsule").MarkShared()
+        .WithCoarser(MeshFactory.Capsule(0.5f, 2f, 10, "Capsule (medium)").MarkShared()
+            .WithCoarser(MeshFactory.Capsule(0.5f, 2f, 8, "Capsule (low)").MarkShared(), LowDetailBelowPixels), MediumDetailBelowPixels));
+
+    /// <summary>Below this many pixels across its bounds' diagonal on screen a shared round mesh is drawn plainer.</summary>
+    public const float MediumDetailBelowPixels = 160f;
+
+    /// <summary>Below this many pixels across its bounds' diagonal the plainest version is drawn.</summary>
+    public const float LowDetailBelowPixels = 48f;
     private static readonly Lazy<Mesh> plane = new(() => MeshFactory.Plane(1f, 1f, "Plane").MarkShared());
     private static readonly Lazy<Mesh> ramp = new(() => MeshFactory.Ramp(Vector3.One, "Ramp").MarkShared());
     private static readonly Lazy<Mesh> quad = new(() => MeshFactory.Quad(1f, "Quad").MarkShared());
@@ -114,6 +126,27 @@ public sealed class Mesh
     {
         IsShared = true;
         return this;
+    }
+
+    /// <summary>A plainer version of the same shape, drawn while this one is smaller on screen than <see cref="CoarserBelowPixels"/>.</summary>
+    public Mesh? Coarser { get; private set; }
+
+    /// <summary>The size on screen (pixels across the bounds' diagonal) below which <see cref="Coarser"/> is drawn instead.</summary>
+    public float CoarserBelowPixels { get; private set; }
+
+    internal Mesh WithCoarser(Mesh coarser, float belowPixels)
+    {
+        Coarser = coarser;
+        CoarserBelowPixels = belowPixels;
+        return this;
+    }
+
+    /// <summary>The version to draw for bounds <paramref name="diagonalPixels"/> across on screen.</summary>
+    public Mesh ForScreenSize(float diagonalPixels)
+    {
+        var m = this;
+        while (m.Coarser is { } c && diagonalPixels < m.CoarserBelowPixels) m = c;
+        return m;
     }
 
     /// <summary>Smooth normals: each vertex gets the area-weighted mean of its faces' normals.</summary>
