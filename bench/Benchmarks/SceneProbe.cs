@@ -100,9 +100,12 @@ public static class SceneProbe
             using var renderer = new SceneRenderer();
             renderer.Prepare(engine.Log);
             var meter = new FrameMeter(keepHistory: true, settleFrames: Warmup);
+            var loads = 0;
+            engine.Scenes.SceneLoaded += _ => loads++;
             var longestEarly = 0.0;
             for (var i = 0; i < Warmup + frames; i++)
             {
+                var before = loads;
                 meter.BeginFrame();
                 engine.Step(1f / 60);
                 meter.EndPhase(FramePhase.Step);
@@ -110,8 +113,8 @@ public static class SceneProbe
                 renderer.Render(engine, meter);
                 Raylib.EndDrawing();
                 meter.EndPhase(FramePhase.Present);
-                // Counted as the scene asked for; the level's own pieces load within it.
-                meter.EndFrame(name, i == 0);
+                // A scene that moves on by itself (the intro to its level) has its frames counted apart from the next.
+                meter.EndFrame(i == 0 ? name : engine.Scenes.ActiveScene.Name, i == 0 || loads != before);
                 if (i < Warmup) longestEarly = Math.Max(longestEarly, meter.LastFrameMs);
             }
             if (shot is not null) Screenshot(engine, renderer, shot);
