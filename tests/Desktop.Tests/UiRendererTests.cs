@@ -153,6 +153,9 @@ public sealed class UiRendererTests : IClassFixture<RenderWindow>, IDisposable
     public void A_ui_held_still_in_its_texture_looks_as_drawn_directly_and_shows_a_change_the_frame_it_happens()
     {
         var canvas = UiFactory.Canvas("UI");
+        // A backdrop of layers over layers, as a menu has: worth copying rather than drawing.
+        UiFactory.Image(canvas.SceneObject, "Sky", Anchor.Stretch, Vector2.Zero, Vector2.Zero, new Rgba(0.3f, 0.5f, 0.8f));
+        for (var i = 0; i < 3; i++) UiFactory.Image(canvas.SceneObject, $"Haze{i}", Anchor.Stretch, Vector2.Zero, Vector2.Zero, Rgba.White.WithAlpha(0.1f));
         var panel = UiFactory.Image(canvas.SceneObject, "Panel", Anchor.TopLeft, new Vector2(40f, 40f), new Vector2(560f, 400f), new Rgba(0.2f, 0.4f, 0.9f, 0.6f), ImageShape.RoundedRectangle);
         var label = UiFactory.Label(canvas.SceneObject, "Title", "HHHH", 96f, Anchor.TopLeft, new Vector2(40f, 40f), new Vector2(560f, 400f), new Rgba(1f, 1f, 0f));
         var bar = UiFactory.Image(canvas.SceneObject, "Bar", Anchor.BottomLeft, new Vector2(40f, 40f), new Vector2(600f, 200f), new Rgba(0f, 1f, 0f));
@@ -164,6 +167,7 @@ public sealed class UiRendererTests : IClassFixture<RenderWindow>, IDisposable
         renderer.CacheStill = true;
         RenderWindow.Frame held = default!;
         for (var i = 0; i < UiLayerCache.StillFrames + 3; i++) held = Render();
+        Assert.Equal(7, renderer.HeldLastFrame);
         for (var y = 0; y < direct.Height; y += 3)
         for (var x = 0; x < direct.Width; x += 3)
         {
@@ -174,6 +178,8 @@ public sealed class UiRendererTests : IClassFixture<RenderWindow>, IDisposable
         // A change inside the held part shows at once, one at a time: a colour, a fill, an element switched off.
         panel.Color = new Rgba(1f, 0f, 0f);
         var red = Render();
+        // The backdrop beneath the change stays held; the panel and what lies over it are drawn.
+        Assert.Equal(4, renderer.HeldLastFrame);
         Assert.True(Near(red.At(30, 100), 255, 0, 0), $"the panel is {red.At(30, 100)} after turning red");
         for (var i = 0; i < UiLayerCache.StillFrames + 3; i++) Render();
         bar.FillAmount = 1f;

@@ -7,7 +7,8 @@ namespace HazardCourse.Desktop.UI;
 /// in draw order; the longest run from the first element whose fingerprints have not changed for a while is drawn
 /// once into the texture, and from then on the frame only copies the texture's covered tiles to the screen and
 /// draws the rest as usual. A change inside the run redraws it. On software GL this turns a menu backdrop of many
-/// full-screen layers, or a HUD of a few hundred quads, into one layer of copied pixels.
+/// full-screen layers into one layer of copied pixels; where the held part paints little more than the copy would
+/// cover (a sparse HUD), it is drawn as usual (<see cref="Worth"/>).
 /// </summary>
 internal sealed class UiLayerCache : IDisposable
 {
@@ -27,6 +28,16 @@ internal sealed class UiLayerCache : IDisposable
     private int tilesY;
     private Rectangle[] copies = new Rectangle[64];
     private int copyCount;
+    private double paintedArea;
+
+    /// <summary>
+    /// Whether copying beats drawing: the held elements paint at least this many times the pixels the copy covers
+    /// (layers over layers, like a backdrop). A sparse HUD copies more empty pixels than it saves.
+    /// </summary>
+    public const float WorthFactor = 1.5f;
+
+    /// <summary>Copying the texture is cheaper than drawing what it holds (see <see cref="WorthFactor"/>).</summary>
+    public bool Worth { get; private set; }
 
     /// <summary>Elements at the front of the list that the texture holds.</summary>
     public int Cached => cached;
@@ -74,6 +85,7 @@ internal sealed class UiLayerCache : IDisposable
             tiles = new bool[tilesX * tilesY];
         }
         Array.Clear(tiles);
+        paintedArea = 0;
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(new Color(0, 0, 0, 0));
         // Colour blends as on screen; alpha adds up coverage, so the texture is premultiplied and copies exactly.
@@ -84,6 +96,9 @@ internal sealed class UiLayerCache : IDisposable
     /// <summary>Marks the tiles a held element can paint (its bounds in window pixels).</summary>
     public void Covers(Rectangle bounds)
     {
+        var w = MathF.Min(width, bounds.X + bounds.Width) - MathF.Max(0f, bounds.X);
+        var h = MathF.Min(height, bounds.Y + bounds.Height) - MathF.Max(0f, bounds.Y);
+        if (w > 0f && h > 0f) paintedArea += w * h;
         var x0 = Math.Max(0, (int)MathF.Floor(bounds.X / Tile));
         var y0 = Math.Max(0, (int)MathF.Floor(bounds.Y / Tile));
         var x1 = Math.Min(tilesX - 1, (int)MathF.Floor((bounds.X + bounds.Width) / Tile));
@@ -113,6 +128,9 @@ internal sealed class UiLayerCache : IDisposable
                 copies[copyCount++] = new Rectangle(px, py, Math.Min(width, x * Tile) - px, Math.Min(height, py + Tile) - py);
             }
         }
+        double copied = 0;
+        for (var i = 0; i < copyCount; i++) copied += copies[i].Width * copies[i].Height;
+        Worth = copied > 0 && paintedArea >= copied * WorthFactor;
     }
 
     /// <summary>Copies the held elements to the screen.</summary>
@@ -151,6 +169,7 @@ internal sealed class UiLayerCache : IDisposable
     /// <summary>Forgets what the texture holds (the scene changed, the window went away).</summary>
     public void Reset()
     {
+        Worth = false;
         cached = 0;
         count = 0;
         copyCount = 0;

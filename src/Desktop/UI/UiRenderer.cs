@@ -47,6 +47,7 @@ internal sealed class UiRenderer : IDisposable
             var width = Math.Max(1, Raylib.GetRenderWidth());
             var height = Math.Max(1, Raylib.GetRenderHeight());
             var first = 0;
+            HeldLastFrame = 0;
             if (CacheStill)
             {
                 var (hold, redraw) = still.Plan(fingerprints.AsSpan(0, itemCount), width, height);
@@ -60,8 +61,11 @@ internal sealed class UiRenderer : IDisposable
                     }
                     still.EndRedraw();
                 }
-                still.Draw();
-                first = hold;
+                if (still.Worth)
+                {
+                    still.Draw();
+                    first = HeldLastFrame = hold;
+                }
             }
             for (var i = first; i < itemCount; i++) DrawItem(i);
             overlay?.Draw(font, Raylib.GetTime());
@@ -81,6 +85,9 @@ internal sealed class UiRenderer : IDisposable
 
     /// <summary>Whether the still bottom of the UI is kept in a texture (on; off draws every element every frame).</summary>
     public bool CacheStill { get; set; } = true;
+
+    /// <summary>Elements the last frame copied from the still texture rather than drew (0 when it drew them all).</summary>
+    public int HeldLastFrame { get; private set; }
 
     /// <summary>Builds the font atlas now rather than in the first frame.</summary>
     [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(font), nameof(textures))]
