@@ -81,6 +81,8 @@ public sealed partial class LevelsManager
 
     public void OnSkipLevelRewardedVideoButtonClick()
     {
+        if (gameOverChoiceMade) return;
+        gameOverChoiceMade = true;
         SoundManager.instance?.PlayButtonClickSound();
         AdsManager.instance.ShowRewardedVideo();
         watchVideoButton?.SetActive(false);

@@ -18,6 +18,10 @@ public sealed partial class LevelsManager
     /// <summary>Deaths reported to this controller since the scene loaded.</summary>
     public int DeathsReported { get; private set; }
 
+    // The game-over panel stays up while a choice plays out (the respawn after a video, the skip); a second press
+    // then would pay twice or build a second character.
+    private bool gameOverChoiceMade;
+
     /// <summary>The character reached a checkpoint: it respawns there from now on.</summary>
     public void UpdateCheckPoint(SceneObject point)
     {
@@ -94,6 +98,7 @@ public sealed partial class LevelsManager
         gm.isGamePlayFinished = true;
         SetText(totalGemsGameOverText, Prefs.GetInt(PrefKeys.TotalCoins));
         watchVideoButton?.SetActive(AdsManager.instance.CheckRewardedVideoIsAvailable());
+        gameOverChoiceMade = false;
         Show(gameoverPanel);
         gm.isLevelFailed = true;
         GameTime.Scale = 0f;
@@ -101,12 +106,14 @@ public sealed partial class LevelsManager
 
     public void OnRespawnCoinsButtonClick()
     {
+        if (gameOverChoiceMade) return;
         var coins = Prefs.GetInt(PrefKeys.TotalCoins);
         if (coins < RespawnCost)
         {
             ShowNotice(notEnoghCash);
             return;
         }
+        gameOverChoiceMade = true;
         SoundManager.instance?.PlayButtonClickSound();
         Destroy(SceneObject.FindWithTag(PlayerTag));
         GameTime.Scale = 1f;
@@ -117,10 +124,12 @@ public sealed partial class LevelsManager
 
     public void OnRespawnVideoButtonClick()
     {
+        if (gameOverChoiceMade) return;
         SoundManager.instance?.PlayButtonClickSound();
         var ads = AdsManager.instance;
         if (ads.CheckRewardedVideoIsAvailable())
         {
+            gameOverChoiceMade = true;
             Destroy(SceneObject.FindWithTag(PlayerTag));
             GameTime.Scale = 1f;
             ads.ShowRewardedVideo();

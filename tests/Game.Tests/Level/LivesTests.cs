@@ -188,6 +188,44 @@ public class LivesTests
         }
     }
 
+    public enum Choice { Coins, Video, Skip }
+
+    private static void Choose(PlayFixture f, Choice choice)
+    {
+        switch (choice)
+        {
+            case Choice.Coins: f.Manager.OnRespawnCoinsButtonClick(); break;
+            case Choice.Video: f.Manager.OnRespawnVideoButtonClick(); break;
+            default: f.Manager.OnSkipLevelRewardedVideoButtonClick(); break;
+        }
+    }
+
+    // The panel stays up while a choice plays out (0.2 s after a video, 0.4 s before a skip): a second press then must
+    // neither pay again nor build a second character.
+    [Theory]
+    [InlineData(Choice.Video, Choice.Coins)]
+    [InlineData(Choice.Video, Choice.Video)]
+    [InlineData(Choice.Skip, Choice.Coins)]
+    public void The_game_over_panel_takes_one_choice_and_ignores_presses_while_it_plays_out(Choice first, Choice second)
+    {
+        using var f = GameOver(500, e => e.System<AdSimulation>().Configure(AdsSettings.Defaults with { Seed = 1 }));
+        Game.Ads.AdsManager.instance.CheckRewardedVideoIsAvailable();
+        f.Run(3f);
+        Choose(f, first);
+        WatchVideo(f);
+        Assert.True(f.Manager.gameoverPanel!.ActiveSelf);
+        Choose(f, second);
+        WatchVideo(f);
+        f.Run(1f);
+
+        Assert.Equal(500, f.Coins);
+        if (first == Choice.Skip) return;
+        var players = new List<SceneObject>();
+        SceneObject.FindAllWithTag("Player", players);
+        Assert.Single(players);
+        Assert.Equal(1, f.Manager.PlayerExtraLivesUsed);
+    }
+
     // Sits through the simulated video until it closes by itself.
     private static void WatchVideo(PlayFixture f)
     {
