@@ -15,8 +15,9 @@ namespace HazardCourse.Game.Scenes;
 /// </summary>
 internal static class GamePlayHud
 {
-    public const int PanelsSortOrder = 10;
-    public const int LoadingSortOrder = 20;
+    // The panels draw over the loading screen: the back key may pause the game while it loads.
+    public const int LoadingSortOrder = 10;
+    public const int PanelsSortOrder = 20;
 
     public static LevelsManager Build(List<SceneObject?> levels)
     {

@@ -1,6 +1,7 @@
 using HazardCourse.Game.Core;
 using HazardCourse.Game.Level;
 using HazardCourse.Game.Objects;
+using HazardCourse.Game.Tests.Ads;
 using HazardCourse.Platform.Logging;
 using HazardCourse.Platform.Scenes;
 
@@ -87,7 +88,7 @@ public class LevelStartTests
     }
 
     [Fact]
-    public void The_back_key_during_loading_pauses_and_holds_the_fill_and_the_character_until_resume()
+    public void The_back_key_during_loading_pauses_over_the_loading_screen_and_holds_the_fill_and_the_character_until_resume()
     {
         using var f = new PlayFixture(3, Flat(3));
         f.RunTo(0.4);
@@ -103,7 +104,9 @@ public class LevelStartTests
         Assert.True(f.Manager.gamePausedPanel.ActiveSelf);
         Assert.Equal(0f, f.TimeScale);
 
-        f.Manager.OnResumeButtonClick();
+        // The panel is in front of the loading screen, so the player sees it and can press resume.
+        var resume = f.Manager.gamePausedPanel.FindChild("Card")!.FindChild("ResumeButton")!;
+        f.Backend.Click(f.Engine, resume);
         Assert.False(f.Manager.gamePausedPanel.ActiveSelf);
         Assert.Equal(1f, f.TimeScale);
         f.Run(0.5f);
