@@ -215,7 +215,7 @@ public class LevelStartTests
     [Fact]
     public void A_level_without_a_file_is_refused_too()
     {
-        using var f = new PlayFixture(17);
+        using var f = new PlayFixture(17, without: new[] { 17 });
         f.RunTo(0.3);
         Assert.True(f.Manager.LevelRefused);
         Assert.Contains("level17.json: the level file is missing", f.Manager.levelRefusedText!.Text);

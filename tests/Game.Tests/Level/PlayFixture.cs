@@ -21,7 +21,8 @@ public sealed class PlayFixture : IDisposable
     private readonly string folder;
     private readonly string? previous;
 
-    public PlayFixture(int level, IReadOnlyDictionary<int, string>? files = null, Action<Engine>? seed = null, bool editor = false)
+    public PlayFixture(int level, IReadOnlyDictionary<int, string>? files = null, Action<Engine>? seed = null, bool editor = false,
+        IEnumerable<int>? without = null)
     {
         folder = Path.Combine(Path.GetTempPath(), "hc-levels-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
@@ -29,6 +30,7 @@ public sealed class PlayFixture : IDisposable
         foreach (var f in Directory.GetFiles(shipped, "level*.json")) File.Copy(f, Path.Combine(folder, Path.GetFileName(f)));
         if (files is not null)
             foreach (var (n, json) in files) File.WriteAllText(Path.Combine(folder, LevelCatalog.FileName(n)), json);
+        foreach (var n in without ?? Array.Empty<int>()) File.Delete(Path.Combine(folder, LevelCatalog.FileName(n)));
         previous = LevelCatalog.DirectoryOverride;
         LevelCatalog.Directory = folder;
 
