@@ -12,6 +12,7 @@ namespace HazardCourse.Benchmarks;
 /// The game's own scenes in the real window, uncapped, stepped at 60 Hz with no input, timed by the game's frame
 /// meter (the figures --frame-stats writes): each scene's load, its steady frames by phase, and the bytes they allocate.
 /// frameprobe scene NAME [frames] [shot.png] | frameprobe level N [frames] [shot.png] | frameprobe scenes [frames]
+/// A level is also drawn by a bare raylib loop, the same geometry, in turns with ours, for the ratio.
 /// </summary>
 public static class SceneProbe
 {
@@ -118,6 +119,7 @@ public static class SceneProbe
                 if (i < Warmup) longestEarly = Math.Max(longestEarly, meter.LastFrameMs);
             }
             if (shot is not null) Screenshot(engine, renderer, shot);
+            if (level is not null && print) CompareWithBareLoop(engine, renderer);
 
             var summary = meter.Summary().First();
             if (print)
@@ -135,6 +137,41 @@ public static class SceneProbe
             try { Directory.Delete(dataDir, recursive: true); }
             catch (IOException) { }
         }
+    }
+
+    // Ours (step and draw) and a bare raylib loop drawing the same geometry take turns in blocks, so a busy moment of
+    // the shared machine falls on both.
+    private static void CompareWithBareLoop(Engine engine, SceneRenderer renderer)
+    {
+        const int Block = 60;
+        const int Blocks = 6;
+        using var bare = new LevelBareLoop();
+        var ours = new List<double>();
+        var plain = new List<double>();
+        for (var i = 0; i < Block; i++) bare.Frame();
+        for (var b = 0; b < Blocks; b++)
+        {
+            for (var i = 0; i < Block; i++)
+            {
+                var t0 = Stopwatch.GetTimestamp();
+                engine.Step(1f / 60);
+                Raylib.BeginDrawing();
+                renderer.Render(engine);
+                Raylib.EndDrawing();
+                ours.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            }
+            for (var i = 0; i < Block; i++) plain.Add(bare.Frame());
+        }
+        var o = MedianOf(ours);
+        var p = MedianOf(plain);
+        Console.WriteLine($"  the same geometry in a bare Raylib-cs loop ({bare.Drawn} meshes, one DrawMesh each, default material, {bare.Skipped} other meshes left out):");
+        Console.WriteLine($"    ours (step + draw, with sky, shadows, fog, HUD) median {o:F2} ms, bare median {p:F2} ms, ratio ours / bare {o / p:F2}  (in turns of {Block} frames)");
+    }
+
+    private static double MedianOf(List<double> xs)
+    {
+        var sorted = xs.OrderBy(x => x).ToArray();
+        return sorted.Length == 0 ? 0 : sorted[sorted.Length / 2];
     }
 
     private static void Screenshot(Engine engine, SceneRenderer renderer, string path)
