@@ -76,6 +76,7 @@ public sealed partial class MainMenuView
     private void CloseRateUs()
     {
         rateusPopup?.SetActive(false);
+        PopupFocus.Closed(rateusPopup);
         MenuFocus.Default(playButton);
     }
 

@@ -195,6 +195,7 @@ public sealed partial class MainMenuView : Component
     private void MoveQuitPopupToEndPoint()
     {
         quitPopup?.SetActive(true);
+        PopupFocus.Opened(quitPopup);
         MoveAction(popup, popupEndPoint, 0.5f, EaseType.EaseInOutBack, LoopType.None, "");
     }
 
@@ -205,12 +206,17 @@ public sealed partial class MainMenuView : Component
     {
         flagPopup = true;
         quitPopup?.SetActive(false);
+        PopupFocus.Closed(quitPopup);
         MenuFocus.Default(playButton);
     }
 
     private void HideLoading() => loading?.SetActive(false);
 
-    private void CheckRateUs() => rateusPopup?.SetActive(true);
+    private void CheckRateUs()
+    {
+        rateusPopup?.SetActive(true);
+        PopupFocus.Opened(rateusPopup);
+    }
 
     /// <summary>A link button never does nothing: a page that did not open says why.</summary>
     private void NoticeUnlessOpened(bool opened, string? link)

@@ -100,12 +100,14 @@ public sealed class PlayerSelectionView : Component
     {
         SoundManager.instance?.PlayButtonClickSound();
         helpPopup?.SetActive(true);
+        PopupFocus.Opened(helpPopup);
     }
 
     public void OnOkButtonClick()
     {
         SoundManager.instance?.PlayButtonClickSound();
         helpPopup?.SetActive(false);
+        PopupFocus.Closed(helpPopup);
     }
 
     public void OnMoreCashButtonClicked()

@@ -78,7 +78,8 @@ public sealed class MainMenuScene : ISceneBuilder
         SettingsPanel.GearButton(buttons, Anchor.TopRight, new Vector2(-124f, 28f), 80f);
 
         menu.popupStartPoint = MenuKit.Anchor(canvas, "PopupStartPoint", Anchor.Center, new Vector2(0f, 1100f));
-        menu.popupEndPoint = MenuKit.Anchor(canvas, "PopupEndPoint", Anchor.Center, new Vector2(0f, 0f));
+        // Low enough that the popup's badge stays clear of the title's tagline.
+        menu.popupEndPoint = MenuKit.Anchor(canvas, "PopupEndPoint", Anchor.Center, new Vector2(0f, 60f));
         BuildQuitPopup(menu);
         BuildRateUsPopup(menu);
 
@@ -114,10 +115,12 @@ public sealed class MainMenuScene : ISceneBuilder
         var panel = MenuKit.Panel(root, "Popup", Anchor.Center, new Vector2(0f, 1100f), new Vector2(640f, 340f));
         var p = panel.SceneObject;
         MenuKit.Badge(p, UiIcon.Power, MenuKit.Red);
-        MenuKit.Text(p, "Title", "Leaving already?", 40f, Anchor.Top, new Vector2(0f, 64f), new Vector2(580f, 50f));
-        MenuKit.Text(p, "Text", "Your progress is saved. See you soon!", 26f, Anchor.Top, new Vector2(0f, 124f), new Vector2(560f, 70f), MenuKit.Soft);
-        MenuKit.Button(p, "NoButton", Anchor.Bottom, new Vector2(-150f, -36f), new Vector2(260f, 76f), MenuKit.Green, UiIcon.ArrowLeft, "Stay", 30f)
-            .Click.Bind(menu, nameof(MainMenuView.OnQuitNoButtonClicked));
+        MenuKit.Text(p, "Title", "Leaving already?", 40f, Anchor.Top, new Vector2(0f, 58f), new Vector2(580f, 50f));
+        MenuKit.Text(p, "Text", "Your progress is saved. See you soon!", 26f, Anchor.Top, new Vector2(0f, 118f), new Vector2(560f, 70f), MenuKit.Soft);
+        var stay = MenuKit.Button(p, "NoButton", Anchor.Bottom, new Vector2(-150f, -36f), new Vector2(260f, 76f), MenuKit.Green, UiIcon.ArrowLeft, "Stay", 30f);
+        stay.Click.Bind(menu, nameof(MainMenuView.OnQuitNoButtonClicked));
+        // Enter on a popup opened by the back key stays: quitting takes a deliberate move.
+        root.AddComponent<PopupFocus>().first = stay;
         MenuKit.Button(p, "YesButton", Anchor.Bottom, new Vector2(150f, -36f), new Vector2(260f, 76f), MenuKit.Red, UiIcon.Power, "Quit", 30f)
             .Click.Bind(menu, nameof(MainMenuView.OnQuitYesButtonClicked));
         menu.quitPopup = root;
@@ -131,11 +134,12 @@ public sealed class MainMenuScene : ISceneBuilder
         root.SetActive(false);
         var body = UiFactory.Blocker(root, "Body", MenuKit.Dim).SceneObject;
 
-        var rating = MenuKit.Panel(body, "RatingPanel", Anchor.Center, new Vector2(0f, 20f), new Vector2(680f, 420f)).SceneObject;
+        // Both panels sit low enough that the badge stays clear of the title's tagline.
+        var rating = MenuKit.Panel(body, "RatingPanel", Anchor.Center, new Vector2(0f, 66f), new Vector2(680f, 384f)).SceneObject;
         MenuKit.Badge(rating, UiIcon.Heart, MenuKit.Red);
-        MenuKit.Text(rating, "Title", "Enjoying Hazard Course?", 38f, Anchor.Top, new Vector2(0f, 60f), new Vector2(620f, 50f));
-        MenuKit.Text(rating, "Text", "Tap the stars to tell us how much.", 26f, Anchor.Top, new Vector2(0f, 112f), new Vector2(620f, 36f), MenuKit.Soft);
-        var row = UiFactory.Element(rating, "Stars", Anchor.Top, new Vector2(0f, 164f), new Vector2(5 * 96f, 90f)).SceneObject;
+        MenuKit.Text(rating, "Title", "Enjoying Hazard Course?", 38f, Anchor.Top, new Vector2(0f, 54f), new Vector2(620f, 50f));
+        MenuKit.Text(rating, "Text", "Tap the stars to tell us how much.", 26f, Anchor.Top, new Vector2(0f, 106f), new Vector2(620f, 36f), MenuKit.Soft);
+        var row = UiFactory.Element(rating, "Stars", Anchor.Top, new Vector2(0f, 156f), new Vector2(5 * 96f, 90f)).SceneObject;
         for (var i = 0; i < MainMenuView.StarCount; i++)
         {
             var star = UiFactory.Image(row, $"Star{i}", Anchor.Left, new Vector2(i * 96f + 3f, 0f), new Vector2(90f, 90f), Rgba.Hex("#CFD8DC"), ImageShape.Star);
@@ -148,16 +152,17 @@ public sealed class MainMenuScene : ISceneBuilder
             button.PointerUp.Bind(menu, nameof(MainMenuView.OnRateUsStarPointerUp), i);
             button.Click.Bind(menu, nameof(MainMenuView.OnRateUsStarPressed), i);
             menu.stars.Add(star.SceneObject);
+            if (i == 0) root.AddComponent<PopupFocus>().first = button;
         }
         MenuKit.Button(rating, "NotNowButton", Anchor.Bottom, new Vector2(-150f, -34f), new Vector2(260f, 74f), MenuKit.Grey, null, "Not now", 30f)
             .Click.Bind(menu, nameof(MainMenuView.OnNotNowButtonClicked));
         MenuKit.Button(rating, "SubmitButton", Anchor.Bottom, new Vector2(150f, -34f), new Vector2(260f, 74f), MenuKit.Green, UiIcon.Check, "Submit", 30f)
             .Click.Bind(menu, nameof(MainMenuView.OnSubmitButtonClicked));
 
-        var thanks = MenuKit.Panel(body, "ThanksPanel", Anchor.Center, new Vector2(0f, 20f), new Vector2(620f, 260f)).SceneObject;
+        var thanks = MenuKit.Panel(body, "ThanksPanel", Anchor.Center, new Vector2(0f, 66f), new Vector2(620f, 260f)).SceneObject;
         MenuKit.Badge(thanks, UiIcon.Heart, MenuKit.Red);
-        MenuKit.Text(thanks, "Title", "Thank you!", 40f, Anchor.Top, new Vector2(0f, 66f), new Vector2(560f, 50f));
-        MenuKit.Text(thanks, "Text", "We read every rating and keep making the courses better.", 26f, Anchor.Top, new Vector2(0f, 126f), new Vector2(540f, 80f), MenuKit.Soft);
+        MenuKit.Text(thanks, "Title", "Thank you!", 40f, Anchor.Top, new Vector2(0f, 58f), new Vector2(560f, 50f));
+        MenuKit.Text(thanks, "Text", "We read every rating and keep making the courses better.", 26f, Anchor.Top, new Vector2(0f, 118f), new Vector2(540f, 80f), MenuKit.Soft);
         thanks.SetActive(false);
         menu.rateusPopup = root;
     }

@@ -24,6 +24,9 @@ public static class MenuKit
     public static readonly Rgba TitleOutline = Rgba.Hex("#BF360C");
     public static readonly Rgba Dim = new(0.03f, 0.08f, 0.16f, 0.55f);
 
+    /// <summary>How far a popup's badge stands out above the popup's top edge.</summary>
+    public const float BadgeRise = 36f;
+
     /// <summary>A point that moves aim at: a positioned element with nothing drawn.</summary>
     public static SceneObject Anchor(SceneObject parent, string name, Anchor anchor, Vector2 position) =>
         UiFactory.Element(parent, name, anchor, position, new Vector2(2f, 2f)).SceneObject;
@@ -96,12 +99,15 @@ public static class MenuKit
         return panel;
     }
 
-    /// <summary>A round gold badge over the top edge of a panel, holding an icon.</summary>
+    /// <summary>
+    /// A round gold badge over the top edge of a panel, holding an icon. It reaches <see cref="BadgeRise"/> above the
+    /// panel: a popup sits low enough that the badge stays clear of the screen's title and captions.
+    /// </summary>
     public static Image Badge(SceneObject panel, UiIcon icon, Rgba iconColor)
     {
-        var badge = UiFactory.Image(panel, "Badge", Platform.UI.Anchor.Top, new Vector2(0f, -44f), new Vector2(88f, 88f), Gold, ImageShape.Circle);
+        var badge = UiFactory.Image(panel, "Badge", Platform.UI.Anchor.Top, new Vector2(0f, -BadgeRise), new Vector2(BadgeRise * 2f), Gold, ImageShape.Circle);
         badge.RaycastTarget = false;
-        UiFactory.Icon(badge.SceneObject, "Icon", icon, Platform.UI.Anchor.Center, Vector2.Zero, new Vector2(46f, 46f), iconColor);
+        UiFactory.Icon(badge.SceneObject, "Icon", icon, Platform.UI.Anchor.Center, Vector2.Zero, new Vector2(38f, 38f), iconColor);
         return badge;
     }
 

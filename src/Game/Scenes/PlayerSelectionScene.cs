@@ -121,13 +121,15 @@ public sealed class PlayerSelectionScene : ISceneBuilder
         root.AddComponent<Canvas>().SortOrder = PopupSortOrder;
         root.SetActive(false);
         UiFactory.Blocker(root, "Dim", MenuKit.Dim);
-        var panel = MenuKit.Panel(root, "Panel", Anchor.Center, new Vector2(0f, 20f), new Vector2(760f, 470f)).SceneObject;
+        // Low enough that the badge leaves the runner's name and blurb readable above the popup.
+        var panel = MenuKit.Panel(root, "Panel", Anchor.Center, new Vector2(0f, 72f), new Vector2(760f, 404f)).SceneObject;
         MenuKit.Badge(panel, UiIcon.Help, MenuKit.Purple);
-        MenuKit.Text(panel, "Title", "How to play", 40f, Anchor.Top, new Vector2(0f, 60f), new Vector2(700f, 50f));
-        var text = MenuKit.Text(panel, "Text", HelpText(), 24f, Anchor.Top, new Vector2(0f, 122f), new Vector2(700f, 220f), MenuKit.Soft);
+        MenuKit.Text(panel, "Title", "How to play", 40f, Anchor.Top, new Vector2(0f, 50f), new Vector2(700f, 50f));
+        var text = MenuKit.Text(panel, "Text", HelpText(), 24f, Anchor.Top, new Vector2(0f, 106f), new Vector2(700f, 170f), MenuKit.Soft);
         text.WordWrap = false;
-        MenuKit.Button(panel, "OkButton", Anchor.Bottom, new Vector2(0f, -34f), new Vector2(260f, 76f), MenuKit.Green, UiIcon.Check, "Got it", 30f)
-            .Click.Bind(view, nameof(PlayerSelectionView.OnOkButtonClick));
+        var ok = MenuKit.Button(panel, "OkButton", Anchor.Bottom, new Vector2(0f, -28f), new Vector2(260f, 76f), MenuKit.Green, UiIcon.Check, "Got it", 30f);
+        ok.Click.Bind(view, nameof(PlayerSelectionView.OnOkButtonClick));
+        root.AddComponent<PopupFocus>().first = ok;
         view.helpPopup = root;
     }
 
