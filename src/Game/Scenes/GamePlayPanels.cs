@@ -16,8 +16,9 @@ internal static class GamePlayPanels
         var canvas = UiFactory.Canvas("PanelsCanvas", GamePlayHud.PanelsSortOrder);
         canvas.SceneObject.SetParent(ui, keepWorld: false);
         var root = canvas.SceneObject;
-        manager.gamePausedPanel = Pause(root, manager);
+        // Later siblings draw in front: the back key may open the pause panel over the help.
         manager.helpScreen = Help(root, manager);
+        manager.gamePausedPanel = Pause(root, manager);
         manager.gameoverPanel = GameOver(root, manager);
         manager.levelCompletePanel = LevelComplete(root, manager);
         manager.levelRefusedPanel = Refused(root, manager);

@@ -116,7 +116,7 @@ public class LevelStartTests
     }
 
     [Fact]
-    public void Help_stops_the_game_and_resume_closes_it()
+    public void Help_stops_the_game_and_resume_closes_it_also_from_a_pause_opened_over_it()
     {
         using var f = new PlayFixture(3, Flat(3));
         f.Ready();
@@ -125,6 +125,15 @@ public class LevelStartTests
         Assert.Equal(0f, f.TimeScale);
         Assert.True(f.Manager.CanShowPausePanel);
         f.Manager.OnResumeButtonClick();
+        Assert.False(f.Manager.helpScreen.ActiveSelf);
+        Assert.Equal(1f, f.TimeScale);
+
+        // The back key over the help opens the pause panel in front of it; its resume closes both.
+        f.Manager.OnHelpButtonClick();
+        f.PressBack();
+        Assert.True(f.Manager.gamePausedPanel!.ActiveSelf);
+        f.Backend.Click(f.Engine, f.Manager.gamePausedPanel.FindChild("Card")!.FindChild("ResumeButton")!);
+        Assert.False(f.Manager.gamePausedPanel.ActiveSelf);
         Assert.False(f.Manager.helpScreen.ActiveSelf);
         Assert.Equal(1f, f.TimeScale);
     }
