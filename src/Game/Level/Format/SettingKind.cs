@@ -19,7 +19,7 @@ public enum SettingKind
     /// <summary>The name of another piece of the same level.</summary>
     Piece,
 
-    /// <summary>One of the spec's listed words.</summary>
+    /// <summary>One of the words the setting lists.</summary>
     Choice,
 
     /// <summary>"#RRGGBB", "#RRGGBBAA" or a palette name ("grass", "stone", ...).</summary>
