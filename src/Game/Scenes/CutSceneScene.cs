@@ -138,7 +138,8 @@ public sealed class CutSceneScene : ISceneBuilder
     private static void BuildSkip(CutScene cut)
     {
         var layer = UiFactory.Canvas("SkipCanvas", SkipSortOrder).SceneObject;
-        var bars = new Rgba(0f, 0f, 0f, 0.85f);
+        // Solid, so what the glide passes close under does not show through as a dark shape at the edge.
+        var bars = new Rgba(0.02f, 0.02f, 0.03f, 1f);
         UiFactory.Image(layer, "BarTop", Anchor.StretchTop, Vector2.Zero, new Vector2(0f, 54f), bars).RaycastTarget = false;
         UiFactory.Image(layer, "BarBottom", Anchor.StretchBottom, Vector2.Zero, new Vector2(0f, 54f), bars).RaycastTarget = false;
         var skip = MenuKit.Button(layer, "SkipButton", Anchor.BottomRight, new Vector2(-30f, -22f), new Vector2(210f, 70f), MenuKit.Grey, UiIcon.Skip, "Skip", 30f);

@@ -21,6 +21,8 @@ public sealed class LevelSelectionScene : ISceneBuilder
     public const int NoticeSortOrder = 70;
     public static readonly Vector2 ButtonSize = new(198f, 104f);
     private const float Gap = 12f;
+    public const float NameSize = 20f;
+    public const float MinNameSize = 17f;
 
     private static readonly Rgba Unlocked = Rgba.Hex("#FFFFFF");
     private static readonly Rgba LockedTint = Rgba.Hex("#B0BEC5");
@@ -90,32 +92,32 @@ public sealed class LevelSelectionScene : ISceneBuilder
         lockCover.RaycastTarget = true;
         var lockButton = lockCover.SceneObject.AddComponent<Button>();
         lockButton.TargetGraphic = lockCover;
-        var lockBadge = UiFactory.Image(lockCover.SceneObject, "Badge", Anchor.BottomRight, new Vector2(-14f, -10f), new Vector2(46f, 46f), MenuKit.Soft, ImageShape.Circle);
+        var lockBadge = UiFactory.Image(lockCover.SceneObject, "Badge", Anchor.BottomRight, new Vector2(-12f, -8f), new Vector2(40f, 40f), MenuKit.Soft, ImageShape.Circle);
         lockBadge.RaycastTarget = false;
-        UiFactory.Icon(lockBadge.SceneObject, "Icon", UiIcon.Lock, Anchor.Center, Vector2.Zero, new Vector2(28f, 28f), Rgba.White);
+        UiFactory.Icon(lockBadge.SceneObject, "Icon", UiIcon.Lock, Anchor.Center, Vector2.Zero, new Vector2(24f, 24f), Rgba.White);
         var levelLock = lockCover.SceneObject.AddComponent<LevelLock>();
         levelLock.level = level;
         levelLock.notice = notice;
         lockButton.Click.Bind(levelLock, nameof(LevelLock.OnLockedButtonClick));
 
-        var stars = UiFactory.Element(b, "Stars", Anchor.BottomLeft, new Vector2(78f, -34f), new Vector2(108f, 32f)).SceneObject;
+        // The face: the number and the name (up to two lines) on top, the stars and the record line below.
+        var stars = UiFactory.Element(b, "Stars", Anchor.BottomLeft, new Vector2(12f, -22f), new Vector2(92f, 28f)).SceneObject;
         for (var s = 0; s < LevelSelectionView.StarImages; s++)
         {
-            var star = UiFactory.Image(stars, $"Star{s}", Anchor.Left, new Vector2(s * 36f, 0f), new Vector2(32f, 32f), Rgba.Hex("#FFC107"), ImageShape.Star);
+            var star = UiFactory.Image(stars, $"Star{s}", Anchor.Left, new Vector2(s * 32f, 0f), new Vector2(28f, 28f), Rgba.Hex("#FFC107"), ImageShape.Star);
             star.RaycastTarget = false;
             star.SceneObject.SetActive(false);
         }
 
-        var badge = UiFactory.Image(b, "Number", Anchor.Left, new Vector2(12f, 0f), new Vector2(58f, 58f), MenuKit.Blue, ImageShape.Circle);
+        var badge = UiFactory.Image(b, "Number", Anchor.TopLeft, new Vector2(10f, 8f), new Vector2(44f, 44f), MenuKit.Blue, ImageShape.Circle);
         badge.RaycastTarget = false;
         badge.BorderWidth = 3f;
         badge.BorderColor = MenuKit.Shade(MenuKit.Blue, 0.72f);
-        UiFactory.Label(badge.SceneObject, "Text", level.ToString(CultureInfo.InvariantCulture), 30f, Anchor.Stretch, Vector2.Zero, Vector2.Zero);
-        var name = MenuKit.Text(b, "Name", info.Name, 21f, Anchor.TopLeft, new Vector2(80f, 12f), new Vector2(110f, 26f));
-        name.WordWrap = false;
+        UiFactory.Label(badge.SceneObject, "Text", level.ToString(CultureInfo.InvariantCulture), 24f, Anchor.Stretch, Vector2.Zero, Vector2.Zero);
+        var name = MenuKit.Text(b, "Name", info.Name, NameSize, Anchor.TopLeft, new Vector2(62f, 4f), new Vector2(ButtonSize.X - 70f, 52f));
         name.Alignment = TextAlign.Left;
-        MenuKit.FitWidth(name, 110f, 14f);
-        var record = MenuKit.Text(b, "Record", "", 15f, Anchor.BottomLeft, new Vector2(76f, -7f), new Vector2(118f, 18f), MenuKit.Soft);
+        MenuKit.FitLines(name, 2, MinNameSize);
+        var record = MenuKit.Text(b, "Record", "", 16f, Anchor.BottomLeft, new Vector2(12f, -4f), new Vector2(ButtonSize.X - 22f, 18f), MenuKit.Soft);
         record.WordWrap = false;
         record.Alignment = TextAlign.Left;
     }

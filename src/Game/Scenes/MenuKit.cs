@@ -159,5 +159,25 @@ public static class MenuKit
         while (label.FontSize > minSize && measurer.Measure(label.Text, label.FontSize).X > width) label.FontSize -= 1f;
     }
 
+    /// <summary>
+    /// Shrinks a wrapping label until its text fits its box in at most <paramref name="maxLines"/> lines with no word
+    /// cut, but no smaller than <paramref name="minSize"/>.
+    /// </summary>
+    public static void FitLines(Label label, int maxLines, float minSize)
+    {
+        var measurer = Engine.Current.System<UiSystem>().TextMeasurer;
+        label.WordWrap = true;
+        var box = label.Rect.SizeDelta;
+        bool Fits()
+        {
+            var lines = label.LayoutLines(measurer, box.X);
+            if (lines > maxLines || Label.BlockHeight(label.FontSize, lines) > box.Y) return false;
+            foreach (var word in label.Text.Split(' '))
+                if (measurer.Measure(word, label.FontSize).X > box.X) return false;
+            return true;
+        }
+        while (label.FontSize > minSize && !Fits()) label.FontSize -= 1f;
+    }
+
     public static Rgba Shade(Rgba c, float f) => new(c.R * f, c.G * f, c.B * f, c.A);
 }

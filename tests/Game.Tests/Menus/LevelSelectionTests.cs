@@ -110,11 +110,20 @@ public class LevelSelectionTests
     }
 
     [Fact]
-    public void Next_plays_the_newest_unlocked_level_and_the_buttons_carry_the_levels_names()
+    public void Next_plays_the_newest_unlocked_level_and_the_buttons_carry_the_levels_names_whole_and_readable()
     {
         var f = new MenuFixture("LevelSelectionView", prefs: p => Progress(p, 4, 3, 2, 1));
+        var measurer = f.Engine.System<UiSystem>().TextMeasurer;
         for (var i = 0; i < 20; i++)
-            Assert.Equal(LevelCatalog.Describe(i + 1).Name, View.levelsParent!.GetChild(i).FindChild("Name")!.GetComponent<Label>()!.Text);
+        {
+            var name = View.levelsParent!.GetChild(i).FindChild("Name")!.GetComponent<Label>()!;
+            Assert.Equal(LevelCatalog.Describe(i + 1).Name, name.Text);
+            var box = name.Rect.SizeDelta;
+            var lines = name.LayoutLines(measurer, box.X);
+            Assert.True(name.FontSize >= HazardCourse.Game.Scenes.LevelSelectionScene.MinNameSize && lines <= 2 && Label.BlockHeight(name.FontSize, lines) <= box.Y,
+                $"level {i + 1}'s name '{name.Text}' takes {lines} lines at {name.FontSize}");
+            Assert.All(name.Text.Split(' '), word => Assert.True(measurer.Measure(word, name.FontSize).X <= box.X, $"'{word}' is cut"));
+        }
         f.At(3.5);
         f.Click(Find("NextButton"));
         Assert.Equal(4, GameManager.instance!.currentSelectedLevel);
