@@ -2,6 +2,7 @@ using System.Numerics;
 using HazardCourse.Game.Level;
 using HazardCourse.Game.Settings;
 using HazardCourse.Platform;
+using HazardCourse.Platform.Input;
 using HazardCourse.Platform.Scenes;
 using HazardCourse.Platform.UI;
 using static HazardCourse.Game.Scenes.GamePlayUiKit;
@@ -41,16 +42,71 @@ internal static class GamePlayPanels
         return panel;
     }
 
+    private static readonly Vector2 HelpCardSize = new(1120f, 600f);
+    private const float HelpMargin = 44f;
+    private const float HelpActionGap = 24f;
+
+    // Each column is as wide as its longest action and input, so an action never runs into its keys; the columns
+    // share the card's width, with a smaller type when the texts are long.
+    private static void HelpColumns(SceneObject card, float cardWidth, (string Heading, (string Action, string Input)[] Rows)[] columns)
+    {
+        var measurer = Engine.Current.System<UiSystem>().TextMeasurer;
+        var size = 22f;
+        var actionWidth = new float[columns.Length];
+        var inputWidth = new float[columns.Length];
+        float gap;
+        while (true)
+        {
+            var total = 0f;
+            for (var c = 0; c < columns.Length; c++)
+            {
+                actionWidth[c] = columns[c].Rows.Max(r => measurer.Measure(r.Action, size).X) + HelpActionGap;
+                inputWidth[c] = columns[c].Rows.Max(r => measurer.Measure(r.Input, size).X) + 8f;
+                total += actionWidth[c] + inputWidth[c];
+            }
+            gap = (cardWidth - 2f * HelpMargin - total) / (columns.Length - 1);
+            if (gap >= 28f || size <= 16f) break;
+            size -= 1f;
+        }
+        var left = HelpMargin;
+        for (var c = 0; c < columns.Length; c++)
+        {
+            var (heading, rows) = columns[c];
+            var width = actionWidth[c] + inputWidth[c];
+            Text(card, "Heading" + c, heading, 26f, Anchor.TopLeft, new Vector2(left, 148f), new Vector2(width, 34f), Title);
+            for (var r = 0; r < rows.Length; r++)
+            {
+                var y = 192f + r * 40f;
+                Text(card, $"Action{c}_{r}", rows[r].Action, size, Anchor.TopLeft, new Vector2(left, y), new Vector2(actionWidth[c], 32f), Muted, TextAlign.Left);
+                Text(card, $"Input{c}_{r}", rows[r].Input, size, Anchor.TopLeft, new Vector2(left + actionWidth[c], y), new Vector2(inputWidth[c], 32f), Rgba.White, TextAlign.Left);
+            }
+            left += width + gap;
+        }
+    }
+
+    // The keys as the player has bound them in the settings.
+    private static (string, string)[] KeyboardRows()
+    {
+        var bindings = InputState.Current.Bindings;
+        string K(InputAction action, int slot = 0) => bindings.Get(action, slot).DisplayName;
+        var arrows = K(InputAction.MoveForward, 1) == "Up arrow" && K(InputAction.MoveLeft, 1) == "Left arrow"
+            && K(InputAction.MoveBack, 1) == "Down arrow" && K(InputAction.MoveRight, 1) == "Right arrow";
+        var move = $"{K(InputAction.MoveForward)} {K(InputAction.MoveLeft)} {K(InputAction.MoveBack)} {K(InputAction.MoveRight)}" + (arrows ? " / arrows" : "");
+        var wheel = K(InputAction.ZoomIn) == "Wheel up" && K(InputAction.ZoomOut) == "Wheel down";
+        var camera = $"{K(InputAction.Orbit)} drag, " + (wheel ? "wheel" : $"{K(InputAction.ZoomIn)} / {K(InputAction.ZoomOut)}");
+        return new[]
+        {
+            ("Move", move), ("Run", "hold " + K(InputAction.Run)), ("Jump", K(InputAction.Jump)), ("Roll", K(InputAction.Roll)),
+            ("Climb", $"{K(InputAction.ClimbUp)} up, {K(InputAction.ClimbDown)} down"), ("Camera", camera), ("Pause", K(InputAction.Back)),
+        };
+    }
+
     private static SceneObject Help(SceneObject root, LevelsManager m)
     {
-        var (panel, card) = Modal(root, "HelpScreen", new Vector2(1120f, 600f), "HOW TO PLAY", "Reach the chequered finish. Checkpoints keep your place; five lives a level.");
+        var (panel, card) = Modal(root, "HelpScreen", HelpCardSize, "HOW TO PLAY", "Reach the chequered finish. Checkpoints keep your place; five lives a level.");
         var columns = new[]
         {
-            ("KEYBOARD & MOUSE", new[]
-            {
-                ("Move", "W A S D / arrows"), ("Run", "hold Shift"), ("Jump", "Space"), ("Roll", "R"),
-                ("Climb", "E up, Q down"), ("Camera", "right-drag, wheel"), ("Pause", "Escape"),
-            }),
+            ("KEYBOARD & MOUSE", KeyboardRows()),
             ("GAMEPAD", new[]
             {
                 ("Move", "left stick"), ("Run", "right shoulder"), ("Jump", "A"), ("Roll", "X"),
@@ -62,18 +118,7 @@ internal static class GamePlayPanels
                 ("Climb", "UP / DOWN at a ladder"), ("Pause", "pause button"), ("Menus", "click, or arrows + Enter"),
             }),
         };
-        for (var c = 0; c < columns.Length; c++)
-        {
-            var (heading, rows) = columns[c];
-            var x = -360f + c * 360f;
-            Text(card, "Heading" + c, heading, 26f, Anchor.Top, new Vector2(x, 148f), new Vector2(340f, 34f), Title);
-            for (var r = 0; r < rows.Length; r++)
-            {
-                var y = 192f + r * 40f;
-                Text(card, $"Action{c}_{r}", rows[r].Item1, 22f, Anchor.Top, new Vector2(x - 95f, y), new Vector2(120f, 32f), Muted, TextAlign.Left);
-                Text(card, $"Input{c}_{r}", rows[r].Item2, 22f, Anchor.Top, new Vector2(x + 50f, y), new Vector2(230f, 32f), Rgba.White, TextAlign.Left);
-            }
-        }
+        HelpColumns(card, HelpCardSize.X, columns);
         var resume = WideButton(card, "ResumeButton", "RESUME", UiIcon.Play, Anchor.Bottom, new Vector2(0f, -28f), new Vector2(360f, 76f), Go, m,
             nameof(LevelsManager.OnResumeButtonClick), 34f);
         panel.AddComponent<PanelFocus>().first = resume;

@@ -15,7 +15,8 @@ public sealed class SettingsPanelView
 {
     public static readonly Vector2 WindowSize = new(1120f, 650f);
     public static readonly Rgba Dim = new(0f, 0f, 0f, 0.62f);
-    public static readonly Rgba WindowColor = Rgba.Hex("#15213BF7");
+    // Opaque: the menu title behind it showed through as ghost letters among the settings.
+    public static readonly Rgba WindowColor = Rgba.Hex("#15213B");
     public static readonly Rgba Border = Rgba.Hex("#3C5A8C");
     public static readonly Rgba Accent = Rgba.Hex("#4FC3F7");
     public static readonly Rgba Section = Rgba.Hex("#FFD54F");

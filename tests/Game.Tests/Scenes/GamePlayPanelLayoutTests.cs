@@ -1,0 +1,47 @@
+using HazardCourse.Game.Settings;
+using HazardCourse.Game.Tests.Level;
+using HazardCourse.Platform.Input;
+using HazardCourse.Platform.Scenes;
+using HazardCourse.Platform.UI;
+
+namespace HazardCourse.Game.Tests.Scenes;
+
+public class GamePlayPanelLayoutTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_help_panel_names_the_players_keys_and_keeps_each_action_clear_of_them_inside_the_card(bool rebound)
+    {
+        using var f = new PlayFixture(1, seed: e =>
+        {
+            if (!rebound) return;
+            // Long key names: the layout must make room rather than run into the next column or off the card.
+            e.Prefs.SetInt(SettingsKeys.Binding(InputAction.Run, 0), InputBinding.Of(Key.RightControl).Code);
+            e.Prefs.SetInt(SettingsKeys.Binding(InputAction.Orbit, 0), InputBinding.Of(PointerButton.Middle).Code);
+        });
+        f.Run(0.1f);
+        var help = f.Manager.helpScreen!;
+        help.SetActive(true);
+        f.Engine.Step(PlayFixture.Frame);
+        var measurer = f.Engine.System<UiSystem>().TextMeasurer;
+        var card = help.FindChild("Card")!;
+        var cardRect = card.GetComponent<RectElement>()!.CanvasRect;
+        UiRect RectOf(string name) => card.FindChild(name)!.GetComponent<RectElement>()!.CanvasRect;
+        Label LabelOf(string name) => card.FindChild(name)!.GetComponent<Label>()!;
+
+        Assert.Equal("hold " + (rebound ? "Right Ctrl" : "Left Shift"), LabelOf("Input0_1").Text);
+        for (var c = 0; c < 3; c++)
+            for (var r = 0; card.FindChild($"Action{c}_{r}") is not null; r++)
+            {
+                var action = LabelOf($"Action{c}_{r}");
+                var input = LabelOf($"Input{c}_{r}");
+                var keys = RectOf($"Input{c}_{r}");
+                Assert.True(RectOf($"Action{c}_{r}").X + measurer.Measure(action.Text, action.FontSize).X + 8f <= keys.X, $"'{action.Text}' runs into '{input.Text}'");
+                var end = keys.X + measurer.Measure(input.Text, input.FontSize).X;
+                Assert.True(end <= cardRect.Right - 20f, $"'{input.Text}' runs off the card");
+                if (card.FindChild($"Action{c + 1}_0") is not null)
+                    Assert.True(end + 20f <= RectOf($"Action{c + 1}_0").X, $"'{input.Text}' runs into the next column");
+            }
+    }
+}
