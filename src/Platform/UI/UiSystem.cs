@@ -353,7 +353,15 @@ public sealed class UiSystem : EngineSystem
             return;
         }
 
-        if (focusReachable && Focused!.CanInteract)
+        // Enter with nothing the keys can reach shows where they start, as the first arrow does, and presses nothing.
+        if (!focusReachable)
+        {
+            Focused = FirstInReadingOrder();
+            FocusVisible = true;
+            return;
+        }
+
+        if (Focused!.CanInteract)
         {
             var b = Focused;
             FocusVisible = true;

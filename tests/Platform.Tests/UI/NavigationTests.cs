@@ -24,20 +24,26 @@ public class NavigationTests
         return buttons;
     }
 
-    [Fact]
-    public void The_first_arrow_focuses_the_top_left_button_and_shows_the_ring()
+    [Theory]
+    [InlineData(Key.Down)]
+    [InlineData(Key.Enter)]
+    public void The_first_arrow_or_Enter_focuses_the_top_left_button_and_shows_the_ring_pressing_nothing(Key key)
     {
         var h = new UiHarness();
         var canvas = UiFactory.Canvas("UI");
-        var grid = Grid(canvas.SceneObject, new List<string>());
+        var log = new List<string>();
+        var grid = Grid(canvas.SceneObject, log);
         var ui = h.Engine.System<UiSystem>();
         h.Step();
         Assert.Null(ui.Focused);
 
-        h.Tap(Key.Down);
+        h.Tap(key);
         Assert.Same(grid["A"], ui.Focused);
         Assert.True(ui.FocusVisible);
         Assert.True(grid["A"].IsFocused);
+        Assert.Empty(log);
+        h.Tap(Key.Enter);
+        Assert.Equal(new[] { "A" }, log);
     }
 
     [Theory]
@@ -115,10 +121,10 @@ public class NavigationTests
         h.Tap(Key.Right);
         Assert.Same(grid["C"], ui.Focused);
 
-        // Focus on a button that becomes disabled is dropped, so Enter does nothing.
+        // Focus on a button that becomes disabled is dropped, so Enter presses nothing: it only shows where the keys start.
         grid["C"].Interactable = false;
         h.Tap(Key.Enter);
-        Assert.Null(ui.Focused);
+        Assert.Same(grid["A"], ui.Focused);
         Assert.Empty(log);
     }
 
