@@ -151,6 +151,11 @@ internal static class GamePlayPanels
         // Shown only when a video was ready as the panel opened.
         m.watchVideoButton = WideButton(card, "SkipLevelButton", "SKIP LEVEL", UiIcon.Video, Anchor.Top, new Vector2(0f, 418f), new Vector2(620f, 72f), Video, m,
             nameof(LevelsManager.OnSkipLevelRewardedVideoButtonClick), 28f).SceneObject;
+        var fit = panel.AddComponent<OptionalRowFit>();
+        fit.card = card.GetComponent<RectElement>();
+        fit.shadow = panel.FindChild("Shadow")?.GetComponent<RectElement>();
+        fit.row = m.watchVideoButton;
+        fit.rowHeight = 92f;
 
         // The notices show for a moment over the balance, where the eye already is.
         m.notEnoghCash = Notice(card, "NotEnoughCash", "Not enough coins for an extra life", UiIcon.Coin, new Rgba(0.85f, 0.25f, 0.2f, 0.97f),

@@ -44,4 +44,21 @@ public class GamePlayPanelLayoutTests
                     Assert.True(end + 20f <= RectOf($"Action{c + 1}_0").X, $"'{input.Text}' runs into the next column");
             }
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_game_over_card_ends_just_below_its_last_shown_row_of_buttons(bool videoReady)
+    {
+        using var f = new PlayFixture(1);
+        f.Run(0.1f);
+        var m = f.Manager;
+        m.watchVideoButton!.SetActive(videoReady);
+        m.gameoverPanel!.SetActive(true);
+        f.Engine.Step(PlayFixture.Frame);
+        var card = m.gameoverPanel.FindChild("Card")!;
+        var cardBottom = card.GetComponent<RectElement>()!.CanvasRect.Bottom;
+        var lastRow = (videoReady ? m.watchVideoButton : card.FindChild("HomeButton")!).GetComponent<RectElement>()!.CanvasRect.Bottom;
+        Assert.InRange(cardBottom - lastRow, 20f, 60f);
+    }
 }
