@@ -34,6 +34,8 @@ public sealed class RatingOverlay
         var canvas = UiFactory.Canvas("RatingOverlay", SortOrder, persistent: true);
         var overlay = new RatingOverlay(info, canvas.SceneObject, closed);
         overlay.Build(canvas.SceneObject);
+        // The back key dismisses the sheet as "not now", as the store's own sheet does.
+        Engine.Current.FindSystem<UiSystem>()?.OpenModal(canvas, overlay.NotNow);
         return overlay;
     }
 

@@ -156,4 +156,21 @@ public class ScreensTests
         Assert.Null(PlatformServices.Current.RatingOverlay);
         Assert.Equal(before, engine.Prefs.Values);
     }
+
+    [Fact]
+    public void The_back_key_dismisses_the_rating_overlay_as_not_now()
+    {
+        var backend = new HeadlessBackend();
+        var engine = AdsFixture.NewEngine(backend: backend);
+        var ads = AdsFixture.Service(engine, consent: 1);
+        ads.InAppReview();
+        engine.Advance(1f);
+        var overlay = PlatformServices.Current.RatingOverlay!;
+        Assert.True(engine.Input.BackClaimed);
+        backend.Tap(engine, Platform.Input.Key.Escape);
+        engine.Step(AdsFixture.Frame);
+        Assert.False(overlay.IsOpen);
+        Assert.Null(PlatformServices.Current.RatingOverlay);
+        Assert.False(engine.Input.BackClaimed);
+    }
 }
