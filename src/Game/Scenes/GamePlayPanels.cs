@@ -43,45 +43,23 @@ internal static class GamePlayPanels
     }
 
     private static readonly Vector2 HelpCardSize = new(1120f, 600f);
-    private const float HelpMargin = 44f;
-    private const float HelpActionGap = 24f;
 
-    // Each column is as wide as its longest action and input, so an action never runs into its keys; the columns
-    // share the card's width, with a smaller type when the texts are long.
-    private static void HelpColumns(SceneObject card, float cardWidth, (string Heading, (string Action, string Input)[] Rows)[] columns)
+    private static void HelpColumns(SceneObject panel, SceneObject card, float cardWidth, (string Heading, (string Action, string Input)[] Rows)[] columns)
     {
-        var measurer = Engine.Current.System<UiSystem>().TextMeasurer;
-        var size = 22f;
-        var actionWidth = new float[columns.Length];
-        var inputWidth = new float[columns.Length];
-        float gap;
-        while (true)
-        {
-            var total = 0f;
-            for (var c = 0; c < columns.Length; c++)
-            {
-                actionWidth[c] = columns[c].Rows.Max(r => measurer.Measure(r.Action, size).X) + HelpActionGap;
-                inputWidth[c] = columns[c].Rows.Max(r => measurer.Measure(r.Input, size).X) + 8f;
-                total += actionWidth[c] + inputWidth[c];
-            }
-            gap = (cardWidth - 2f * HelpMargin - total) / (columns.Length - 1);
-            if (gap >= 28f || size <= 16f) break;
-            size -= 1f;
-        }
-        var left = HelpMargin;
+        var table = panel.AddComponent<HelpTable>();
+        table.cardWidth = cardWidth;
+        table.firstColumnRows = KeyboardRows;
         for (var c = 0; c < columns.Length; c++)
         {
             var (heading, rows) = columns[c];
-            var width = actionWidth[c] + inputWidth[c];
-            Text(card, "Heading" + c, heading, 26f, Anchor.TopLeft, new Vector2(left, 148f), new Vector2(width, 34f), Title);
+            table.headings.Add(Text(card, "Heading" + c, heading, 26f, Anchor.TopLeft, new Vector2(0f, 148f), new Vector2(300f, 34f), Title).Rect);
+            var column = new List<(Label, Label)>();
             for (var r = 0; r < rows.Length; r++)
-            {
-                var y = 192f + r * 40f;
-                Text(card, $"Action{c}_{r}", rows[r].Action, size, Anchor.TopLeft, new Vector2(left, y), new Vector2(actionWidth[c], 32f), Muted, TextAlign.Left);
-                Text(card, $"Input{c}_{r}", rows[r].Input, size, Anchor.TopLeft, new Vector2(left + actionWidth[c], y), new Vector2(inputWidth[c], 32f), Rgba.White, TextAlign.Left);
-            }
-            left += width + gap;
+                column.Add((Text(card, $"Action{c}_{r}", rows[r].Action, HelpTable.MaxSize, Anchor.TopLeft, Vector2.Zero, new Vector2(100f, 32f), Muted, TextAlign.Left),
+                    Text(card, $"Input{c}_{r}", rows[r].Input, HelpTable.MaxSize, Anchor.TopLeft, Vector2.Zero, new Vector2(200f, 32f), Rgba.White, TextAlign.Left)));
+            table.columns.Add(column);
         }
+        table.Layout();
     }
 
     // The keys as the player has bound them in the settings.
@@ -118,7 +96,7 @@ internal static class GamePlayPanels
                 ("Climb", "UP / DOWN at a ladder"), ("Pause", "pause button"), ("Menus", "click, or arrows + Enter"),
             }),
         };
-        HelpColumns(card, HelpCardSize.X, columns);
+        HelpColumns(panel, card, HelpCardSize.X, columns);
         var resume = WideButton(card, "ResumeButton", "RESUME", UiIcon.Play, Anchor.Bottom, new Vector2(0f, -28f), new Vector2(360f, 76f), Go, m,
             nameof(LevelsManager.OnResumeButtonClick), 34f);
         panel.AddComponent<PanelFocus>().first = resume;

@@ -1,4 +1,3 @@
-using HazardCourse.Game.Settings;
 using HazardCourse.Game.Tests.Level;
 using HazardCourse.Platform.Input;
 using HazardCourse.Platform.Scenes;
@@ -13,14 +12,15 @@ public class GamePlayPanelLayoutTests
     [InlineData(true)]
     public void The_help_panel_names_the_players_keys_and_keeps_each_action_clear_of_them_inside_the_card(bool rebound)
     {
-        using var f = new PlayFixture(1, seed: e =>
-        {
-            if (!rebound) return;
-            // Long key names: the layout must make room rather than run into the next column or off the card.
-            e.Prefs.SetInt(SettingsKeys.Binding(InputAction.Run, 0), InputBinding.Of(Key.RightControl).Code);
-            e.Prefs.SetInt(SettingsKeys.Binding(InputAction.Orbit, 0), InputBinding.Of(PointerButton.Middle).Code);
-        });
+        using var f = new PlayFixture(1);
         f.Run(0.1f);
+        if (rebound)
+        {
+            // Rebound in the settings during the level, with long key names: the panel reads them again when it
+            // opens and makes room rather than run into the next column or off the card.
+            Assert.Equal(BindOutcome.Bound, f.Engine.Input.Bindings.TryBind(InputAction.Run, 0, InputBinding.Of(Key.RightControl)).Outcome);
+            Assert.Equal(BindOutcome.Bound, f.Engine.Input.Bindings.TryBind(InputAction.Orbit, 0, InputBinding.Of(PointerButton.Middle)).Outcome);
+        }
         var help = f.Manager.helpScreen!;
         help.SetActive(true);
         f.Engine.Step(PlayFixture.Frame);
