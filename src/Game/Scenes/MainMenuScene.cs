@@ -18,7 +18,7 @@ public sealed class MainMenuScene : ISceneBuilder
     public const int NoticeSortOrder = 70;
     public const int LoadingSortOrder = 90;
 
-    private static readonly Vector2 SideButton = new(250f, 66f);
+    private static readonly Vector2 SideButton = new(264f, 66f);
     private const float SideGap = 14f;
 
     public string Name => "MainMenuView";

@@ -1,5 +1,6 @@
 using System.Numerics;
 using HazardCourse.Game.Ads;
+using HazardCourse.Game.Menus;
 using HazardCourse.Platform;
 using HazardCourse.Platform.Scenes;
 using HazardCourse.Platform.UI;
@@ -43,6 +44,10 @@ public sealed class SplashScene : ISceneBuilder
         title.ShadowOffset = new Vector2(0f, 6f);
         var tagline = UiFactory.Label(root, "Tagline", "Run, jump, dodge. Reach the flag!", 30f, Anchor.Top, new Vector2(0f, 170f), new Vector2(900f, 40f));
         tagline.ShadowOffset = new Vector2(0f, 2f);
+        // The menu follows a few seconds later: say so, so the still screen does not look stuck.
+        var loading = UiFactory.Label(root, "Loading", "Loading…", 28f, Anchor.Bottom, new Vector2(0f, -26f), new Vector2(600f, 36f), Rgba.White.WithAlpha(0.9f));
+        loading.ShadowOffset = new Vector2(0f, 2f);
+        loading.SceneObject.AddComponent<SplashLoadingLine>().label = loading;
     }
 
     private static void Cloud(SceneObject root, string name, Vector2 at, float scale)

@@ -24,4 +24,18 @@ public class SplashLayoutTests
         Assert.True(badgeRect.Y >= tagline.Bottom, $"the badge (top {badgeRect.Y}) covers the tagline (bottom {tagline.Bottom})");
         Assert.True(panelRect.Y >= tagline.Bottom, "the panel covers the tagline");
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_first_screen_says_it_is_loading_only_while_no_consent_question_waits(bool answered)
+    {
+        var engine = new Engine(new HeadlessBackend(), new EngineOptions());
+        if (answered) engine.Prefs.SetInt("GDPRPolicy", 1);
+        GameScenes.Register(engine);
+        engine.LoadScene(0);
+        engine.Advance(0.5f);
+        var loading = SceneObject.Find("Loading")!.GetComponent<Label>()!;
+        Assert.Equal(answered, loading.Enabled);
+    }
 }
