@@ -1,4 +1,5 @@
 using System.Numerics;
+using HazardCourse.Game.Core;
 using HazardCourse.Game.Level;
 using HazardCourse.Game.Settings;
 using HazardCourse.Platform;
@@ -158,8 +159,10 @@ internal static class GamePlayPanels
         }
         (m.resultTimeText, m.resultBestTimeText) = Result(card, "Time", "TIME", -135f);
         (m.resultDeathsText, m.resultFewestDeathsText) = Result(card, "Deaths", "DEATHS", 135f);
-        var next = WideButton(card, "NextButton", "NEXT LEVEL", UiIcon.ArrowRight, Anchor.Top, new Vector2(0f, 400f), new Vector2(420f, 86f), Go, m,
-            nameof(LevelsManager.OnNextButtonClick), 36f);
+        // After the last level Next leads to the main menu: the button says so.
+        var last = GameManager.instance?.currentSelectedLevel >= GameUtils.TOTAL_LEVELS;
+        var next = WideButton(card, "NextButton", last ? "MAIN MENU" : "NEXT LEVEL", last ? UiIcon.Home : UiIcon.ArrowRight, Anchor.Top,
+            new Vector2(0f, 400f), new Vector2(420f, 86f), Go, m, nameof(LevelsManager.OnNextButtonClick), 36f);
         WideButton(card, "RestartButton", "RESTART", UiIcon.Restart, Anchor.Top, new Vector2(-110f, 510f), new Vector2(200f, 72f), Neutral, m,
             nameof(LevelsManager.OnRestartButtonClick), 26f);
         WideButton(card, "HomeButton", "HOME", UiIcon.Home, Anchor.Top, new Vector2(110f, 510f), new Vector2(200f, 72f), Quiet, m,

@@ -61,4 +61,14 @@ public class GamePlayPanelLayoutTests
         var lastRow = (videoReady ? m.watchVideoButton : card.FindChild("HomeButton")!).GetComponent<RectElement>()!.CanvasRect.Bottom;
         Assert.InRange(cardBottom - lastRow, 20f, 60f);
     }
+
+    [Theory]
+    [InlineData(19, "NEXT LEVEL")]
+    [InlineData(20, "MAIN MENU")]
+    public void The_level_complete_panel_says_where_next_leads(int level, string caption)
+    {
+        using var f = new PlayFixture(level);
+        var next = f.Manager.levelCompletePanel!.FindChild("Card")!.FindChild("NextButton")!;
+        Assert.Equal(caption, next.FindChild("Text")!.GetComponent<Label>()!.Text);
+    }
 }
