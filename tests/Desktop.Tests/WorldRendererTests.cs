@@ -102,7 +102,7 @@ public sealed class WorldRendererTests : IClassFixture<RenderWindow>, IDisposabl
     }
 
     [WindowFact]
-    public void Blob_shadow_darkens_the_ground_below_a_caster_and_the_sky_runs_top_to_horizon()
+    public void Blob_shadow_darkens_the_ground_below_a_caster_and_the_sky_runs_from_the_horizon_up()
     {
         var cam = CameraAt(new Vector3(0, 10, 0), new Vector3(-90, 0, 0), CameraClear.Sky);
         cam.SkyTop = new Rgba(0f, 0f, 1f);
@@ -121,13 +121,47 @@ public sealed class WorldRendererTests : IClassFixture<RenderWindow>, IDisposabl
         Assert.True(Brightness(nearShadow) < Brightness(farGround) - 60, $"shadow {nearShadow} vs ground {farGround}");
         Assert.Equal(1, renderer.LastStats.Shadows);
 
+        // The sky's colour follows the view's height over the horizon, wherever the camera points.
         ground.SceneObject.SetActive(false);
-        var sky = window.Render(engine, renderer);
-        var top = sky.At(sky.Width / 2, 1);
-        var bottom = sky.At(sky.Width / 2, sky.Height - 2);
-        Assert.True(top.B > 240 && top.R < 20, $"top {top}");
-        Assert.True(bottom.R > 230 && bottom.G > 230, $"bottom {bottom}");
+        cam.Transform.LocalEulerAngles = new Vector3(90, 0, 0);
+        var up = window.Render(engine, renderer).Centre;
+        Assert.True(up.B > 240 && up.R < 20, $"straight up {up}");
+        cam.Transform.LocalEulerAngles = Vector3.Zero;
+        var level = window.Render(engine, renderer);
+        var horizon = level.At(level.Width / 2, level.Height / 2 - 2);
+        var high = level.At(level.Width / 2, 2);
+        Assert.True(horizon.R > 220 && horizon.G > 220, $"horizon {horizon}");
+        Assert.True(high.R < horizon.R - 40, $"30 degrees up {high} is as pale as the horizon {horizon}");
         Assert.Equal(0, renderer.LastStats.Shadows);
+    }
+
+    [WindowFact]
+    public void The_sun_shadows_the_ground_and_the_objects_under_a_caster()
+    {
+        var cam = CameraAt(new Vector3(0, 12, 0), new Vector3(-90, 0, 0));
+        new SceneObject("sun").AddComponent<DirectionalLight>().PointAlong(new Vector3(1, -1, 0));
+        var grey = new Material(new Rgba(0.6f, 0.6f, 0.6f));
+        var floor = Shape("floor", Mesh.Box, grey, new Vector3(0, -0.5f, 0));
+        floor.Transform.LocalScale = new Vector3(20, 1, 20);
+        // A long bar 3 m up: the sun from 45 degrees lays its shadow 3 m over, across the ground and a block.
+        Shape("bar", Mesh.Box, grey, new Vector3(0, 3, 0)).Transform.LocalScale = new Vector3(1, 1, 7);
+        Shape("shaded block", Mesh.Box, grey, new Vector3(2, 0.5f, -2));
+        Shape("open block", Mesh.Box, grey, new Vector3(-2, 0.5f, -2));
+
+        window.Render(engine, renderer);
+        var frame = window.Render(engine, renderer);
+
+        Color At(Vector3 p)
+        {
+            var px = cam.WorldToScreenPoint(p, new ScreenInfo(frame.Width, frame.Height), out _);
+            return frame.At((int)px.X, (int)px.Y);
+        }
+        var groundShade = At(new Vector3(3, 0, 2));
+        var groundOpen = At(new Vector3(-3, 0, 2));
+        Assert.True(Brightness(groundShade) < Brightness(groundOpen) - 60, $"ground in the shadow {groundShade}, in the open {groundOpen}");
+        var blockShade = At(new Vector3(2, 1, -2));
+        var blockOpen = At(new Vector3(-2, 1, -2));
+        Assert.True(Brightness(blockShade) < Brightness(blockOpen) - 60, $"block in the shadow {blockShade}, in the open {blockOpen}");
     }
 
     [WindowFact]

@@ -14,23 +14,27 @@ internal readonly struct DrawKey : IEquatable<DrawKey>
     public readonly Rgba Emissive;
     public readonly bool Unlit;
     public readonly bool DoubleSided;
+    public readonly SurfaceStyle Surface;
+    public readonly bool Shadows;
 
-    public DrawKey(Mesh mesh, Material material)
+    public DrawKey(Mesh mesh, Material material, bool shadows = true)
     {
+        Shadows = shadows;
         Mesh = mesh;
         Texture = string.IsNullOrWhiteSpace(material.Texture) ? null : material.Texture;
         Emissive = material.Emissive;
         Unlit = material.Unlit;
         DoubleSided = material.DoubleSided;
+        Surface = material.Surface;
     }
 
     public bool Equals(DrawKey other) =>
-        ReferenceEquals(Mesh, other.Mesh) && Unlit == other.Unlit && DoubleSided == other.DoubleSided && Emissive.Equals(other.Emissive)
+        ReferenceEquals(Mesh, other.Mesh) && Unlit == other.Unlit && DoubleSided == other.DoubleSided && Surface == other.Surface && Shadows == other.Shadows && Emissive.Equals(other.Emissive)
         && string.Equals(Texture, other.Texture, StringComparison.Ordinal);
 
     public override bool Equals(object? obj) => obj is DrawKey k && Equals(k);
 
     public override int GetHashCode() =>
-        HashCode.Combine(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(Mesh), Unlit, DoubleSided, Emissive.R, Emissive.G, Emissive.B,
+        HashCode.Combine(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(Mesh), Unlit, DoubleSided, (int)Surface | (Shadows ? 16 : 0), Emissive.R, Emissive.G, Emissive.B,
             Texture is null ? 0 : StringComparer.Ordinal.GetHashCode(Texture));
 }

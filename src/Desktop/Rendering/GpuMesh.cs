@@ -48,14 +48,15 @@ internal sealed unsafe class GpuMesh : IDisposable
     }
 
     /// <summary>
-    /// Replaces the GPU data with lit vertices: a world position and a final colour, a third of the full size,
-    /// for surfaces whose light was worked out once when they were merged.
+    /// Replaces the GPU data with lit vertices: a world position, two colours and a normal, half the full size, for
+    /// surfaces whose light was worked out once when they were merged.
     /// </summary>
     public void Upload(ReadOnlySpan<LitVertex> data, ReadOnlySpan<ushort> indices)
     {
         fixed (LitVertex* d = data) Load(d, data.Length * sizeof(LitVertex), indices, lit: true);
     }
 
+    private const int GlByte = 0x1400;
     private const int GlUnsignedByte = 0x1401;
 
     private void Load(void* vertices, int bytes, ReadOnlySpan<ushort> indices, bool lit)
@@ -69,6 +70,8 @@ internal sealed unsafe class GpuMesh : IDisposable
         {
             Attribute(ShaderSource.PositionLocation, 3, Rlgl.FLOAT, false, sizeof(LitVertex), 0);
             Attribute(ShaderSource.ColorLocation, 4, GlUnsignedByte, true, sizeof(LitVertex), 12);
+            Attribute(ShaderSource.SunColorLocation, 4, GlUnsignedByte, true, sizeof(LitVertex), 16);
+            Attribute(ShaderSource.NormalLocation, 4, GlByte, true, sizeof(LitVertex), 20);
         }
         else
         {

@@ -7,8 +7,10 @@ namespace HazardCourse.Desktop.Rendering;
 internal sealed unsafe class LitShader : IDisposable
 {
     private readonly Shader shader;
-    private readonly int viewProj, model, tint, useTexture, texture0, lightDirection, lightColor, ambient, emissive,
-        unlit, cameraPosition, fogColor, fogRange;
+    private readonly int viewProj, model, tint, useTexture, texture0, lightDirection, lightColor, ambient, groundLight,
+        fillDirection, fillColor, emissive, unlit, cameraPosition, fogColor, fogRange, shadowViewProj, shadowOffset,
+        shadowStrength, shadowMap, time;
+    private long frameSet = -1;
 
     private LitShader(Shader shader)
     {
@@ -21,11 +23,19 @@ internal sealed unsafe class LitShader : IDisposable
         lightDirection = Location("lightDirection");
         lightColor = Location("lightColor");
         ambient = Location("ambient");
+        groundLight = Location("groundLight");
+        fillDirection = Location("fillDirection");
+        fillColor = Location("fillColor");
         emissive = Location("emissive");
         unlit = Location("unlit");
         cameraPosition = Location("cameraPosition");
         fogColor = Location("fogColor");
         fogRange = Location("fogRange");
+        shadowViewProj = Location("shadowViewProj");
+        shadowOffset = Location("shadowOffset");
+        shadowStrength = Location("shadowStrength");
+        shadowMap = Location("shadowMap");
+        time = Location("time");
     }
 
     public uint Id => shader.Id;
@@ -42,6 +52,15 @@ internal sealed unsafe class LitShader : IDisposable
 
     public void Use() => Rlgl.EnableShader(shader.Id);
 
+    /// <summary>Switches to the program, handing it the frame's uniforms the first time in frame <paramref name="frame"/>.</summary>
+    public void Use(in FrameLighting lighting, long frame)
+    {
+        Use();
+        if (frameSet == frame) return;
+        frameSet = frame;
+        SetFrame(lighting);
+    }
+
     public void SetFrame(in FrameLighting f)
     {
         // Uniforms upload column by column; System.Numerics stores rows, so hand over the transpose.
@@ -49,13 +68,23 @@ internal sealed unsafe class LitShader : IDisposable
         Vec3(lightDirection, f.LightDirection);
         Vec3(lightColor, f.LightColor);
         Vec3(ambient, f.Ambient);
+        Vec3(groundLight, f.GroundLight);
+        Vec3(fillDirection, f.FillDirection);
+        Vec3(fillColor, f.FillColor);
         Vec3(cameraPosition, f.CameraPosition);
         Vec3(fogColor, f.FogColor);
         var range = f.FogRange;
         Rlgl.SetUniform(fogRange, &range, (int)ShaderUniformDataType.Vec2, 1);
-        // Unit 0 by value: raylib's sampler helper hands out its batch's units instead.
+        if (shadowViewProj >= 0) Rlgl.SetUniformMatrix(shadowViewProj, Matrix4x4.Transpose(f.ShadowViewProjection));
+        Float(shadowOffset, f.ShadowOffset);
+        Float(shadowStrength, f.ShadowStrength);
+        Float(time, f.Time);
+        // Units by value: raylib's sampler helper hands out its batch's units instead.
         var unit = 0;
         Rlgl.SetUniform(texture0, &unit, (int)ShaderUniformDataType.Sampler2D, 1);
+        var shadowUnit = ShaderSource.ShadowUnit;
+        Rlgl.SetUniform(shadowMap, &shadowUnit, (int)ShaderUniformDataType.Sampler2D, 1);
+
     }
 
     public void SetModel(in Matrix4x4 world)
@@ -76,6 +105,8 @@ internal sealed unsafe class LitShader : IDisposable
     }
 
     private static void Vec3(int location, Vector3 v) => Rlgl.SetUniform(location, &v, (int)ShaderUniformDataType.Vec3, 1);
+
+    private static void Float(int location, float v) => Rlgl.SetUniform(location, &v, (int)ShaderUniformDataType.Float, 1);
 
     public void Dispose() => Raylib.UnloadShader(shader);
 }

@@ -5,11 +5,15 @@ using Raylib_cs;
 
 namespace HazardCourse.Desktop.Rendering;
 
-/// <summary>Draws a frame: the 3D world through the active cameras, then the UI canvases on top. Read-only.</summary>
+/// <summary>
+/// Draws a frame: the 3D world through the active cameras, the colliders when their development view is on (F3),
+/// then the UI canvases on top. Read-only.
+/// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
     private readonly WorldRenderer world = new();
     private readonly UiRenderer ui = new();
+    private readonly ColliderView colliders = new();
 
     /// <summary>What the world pass drew in the last frame.</summary>
     public RenderStats WorldStats => world.LastStats;
@@ -41,6 +45,9 @@ internal sealed class SceneRenderer : IDisposable
     public void Render(Engine engine, FrameMeter? meter = null, FrameOverlay? overlay = null)
     {
         world.Render(engine);
+        // The development view of colliders and trigger zones, for level authors.
+        if (engine.Input.WentDown(Platform.Input.Key.F3)) colliders.Visible = !colliders.Visible;
+        colliders.Draw(engine);
         meter?.EndPhase(FramePhase.World);
         ui.Render(engine, overlay);
         meter?.EndPhase(FramePhase.Ui);

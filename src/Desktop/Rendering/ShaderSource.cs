@@ -1,8 +1,16 @@
+using HazardCourse.Platform.Rendering;
+
 namespace HazardCourse.Desktop.Rendering;
 
 /// <summary>
-/// Our GLSL 330 shaders: one directional light, a hemisphere-tinted ambient term, emissive, vertex colours,
-/// an optional texture and linear fog. The instanced variant takes the model matrix and colour per instance.
+/// Our GLSL 330 shaders. Light: the sun, a soft fill light from the other side, and an ambient term that runs from
+/// the ground's colour on faces turned down to the sky's on faces turned up; the sun's part is dimmed where the
+/// frame's shadow map says it is blocked, softly at the edges. Also emissive, vertex colours, an optional texture,
+/// linear fog, and the surface styles (tiles on walkable ground, moving water, flowing lava). The instanced variant
+/// takes the model matrix and colour per instance; the baked variant reads still cells lit when they were merged.
+/// Each fragment shader is built for one style, with or without shadows and a texture: software GL runs every branch
+/// of a shader for every pixel and interpolates every value it reads, so what a surface does not use must not be in
+/// its shader at all.
 /// </summary>
 internal static class ShaderSource
 {
@@ -10,32 +18,122 @@ internal static class ShaderSource
     public const int TexCoordLocation = 1;
     public const int NormalLocation = 2;
     public const int ColorLocation = 3;
+    public const int SunColorLocation = 4;
     public const int InstanceModelLocation = 10;
     public const int InstanceColorLocation = 14;
 
+    /// <summary>The texture unit the shadow map is bound to while the world draws.</summary>
+    public const int ShadowUnit = 1;
+
+    // Where a surface is looked up in the shadow map, and how much a shadow may take off its light there: the sun's
+    // share of it. Per vertex; the pixel then only scales its colour, so it needs no second colour.
+    private const string ShadowCoordinates = """
+        uniform mat4 shadowViewProj;
+        uniform float shadowOffset;
+        uniform float shadowStrength;
+        out vec4 fragShadow;
+        void shadowAt(vec3 worldPosition, vec3 n, float sunShare)
+        {
+            vec3 p = (shadowViewProj * vec4(worldPosition + n * shadowOffset, 1.0)).xyz * 0.5 + 0.5;
+            fragShadow = vec4(p, shadowStrength * sunShare);
+        }
+        // The part of a colour that is the sun's, by brightness: in shadow the colour keeps the rest of it.
+        float share(vec3 sun, vec3 all) { return clamp(dot(sun, vec3(1.0)) / max(dot(all, vec3(1.0)), 1e-4), 0.0, 1.0); }
+
+        """;
+
+    // One lookup of the filtered compare: the map is coarse enough that the filtering alone softens an edge. Towards
+    // the edge of the shadowed square round the view, shadows fade out instead of stopping at a line.
+    private const string ShadowLookup = """
+        in vec4 fragShadow;
+        uniform sampler2DShadow shadowMap;
+        float sunVisible()
+        {
+            vec2 edge = abs(fragShadow.xy * 2.0 - 1.0);
+            float lit = mix(texture(shadowMap, fragShadow.xyz), 1.0, smoothstep(0.8, 0.98, max(edge.x, edge.y)));
+            return 1.0 - fragShadow.w * (1.0 - lit);
+        }
+
+        """;
+
+    // Detail drawn per pixel from the world position on the ground plane.
+    private static string SurfaceDetail(SurfaceStyle style) => style switch
+    {
+        SurfaceStyle.Tiles => """
+            in vec2 fragGround;
+            vec3 detail(vec3 lit)
+            {
+                vec2 g = fragGround;
+                vec2 width = max(fwidth(g), vec2(1e-4));
+                vec2 line = smoothstep(vec2(0.5) - width * 1.5, vec2(0.5), abs(fract(g) - 0.5));
+                // The grid gives way to plain colour where its lines would be thinner than a pixel.
+                float far = clamp(max(width.x, width.y) * 6.0 - 0.5, 0.0, 1.0);
+                float shade = fract(sin(dot(floor(g), vec2(12.9898, 78.233))) * 43758.5453);
+                return lit * (1.0 - (0.16 * max(line.x, line.y) - 0.05 * shade) * (1.0 - far)) * 0.965;
+            }
+
+            """,
+        SurfaceStyle.Water => """
+            in vec2 fragGround;
+            uniform float time;
+            vec3 detail(vec3 lit)
+            {
+                vec2 g = fragGround;
+                // Ripples calm down where a pixel spans more than a fraction of a wave, instead of flickering.
+                float calm = 1.0 - clamp(max(fwidth(g).x, fwidth(g).y) * 2.5 - 0.25, 0.0, 1.0);
+                float w = (sin(g.x * 1.9 + time * 1.4) + sin(g.y * 1.5 - time * 1.1 + g.x * 0.6)) * 0.6 * calm;
+                return lit * (0.94 + 0.08 * w) + vec3(0.3, 0.34, 0.38) * smoothstep(0.95, 1.35, w);
+            }
+
+            """,
+        SurfaceStyle.Lava => """
+            in vec2 fragGround;
+            uniform float time;
+            vec3 detail(vec3 lit)
+            {
+                vec2 g = fragGround;
+                float calm = 1.0 - clamp(max(fwidth(g).x, fwidth(g).y) * 2.5 - 0.25, 0.0, 1.0);
+                float flow = sin(g.x * 1.3 + time * 0.6 + sin(g.y * 0.9 + time * 0.4) * 1.5) * sin(g.y * 1.1 - time * 0.5);
+                float crust = smoothstep(-0.1, 0.5, flow) * calm + 0.45 * (1.0 - calm);
+                float pulse = 0.85 + 0.15 * sin(time * 2.1 + g.x * 0.3);
+                return mix(lit * 1.25 * pulse + vec3(0.35, 0.08, 0.0), lit * 0.35, crust * 0.85);
+            }
+
+            """,
+        _ => "vec3 detail(vec3 lit) { return lit; }\n",
+    };
+
+    private static string Header(SurfaceStyle style, bool shadows) =>
+        "#version 330\n" + (shadows ? ShadowLookup : "float sunVisible() { return 1.0; }\n") + SurfaceDetail(style);
+
     // Lighting and fog are worked out per vertex: on software GL every interpolated value costs set-up time per
-    // triangle, and the level's flat-faced shapes look the same either way.
-    private const string Lighting = """
+    // triangle, and the level's flat-faced shapes look the same either way. Keep in step with StaticBatcher.Light,
+    // which lights still cells the same way once.
+    private const string Lighting = ShadowCoordinates + """
         out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out float fragFog;
+        out vec2 fragGround;
         uniform vec4 tint;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambient;
+        uniform vec3 groundLight;
+        uniform vec3 fillDirection;
+        uniform vec3 fillColor;
         uniform float unlit;
         uniform vec3 cameraPosition;
         uniform vec2 fogRange;
-        out vec4 fragColor;
-        out float fragFog;
         void shadeWorld(vec3 worldPosition, vec3 n, vec4 colour)
         {
-            float diffuse = max(dot(n, -lightDirection), 0.0);
-            // Surfaces facing up catch a little more of the sky than those facing down.
-            // Keep in step with StaticBatcher.Bake, which lights still untextured cells the same way once.
-            float hemisphere = 0.8 + 0.2 * n.y;
-            vec3 light = mix(ambient * hemisphere + lightColor * diffuse, vec3(1.0), unlit);
+            vec3 sky = mix(groundLight, ambient, n.y * 0.5 + 0.5) + fillColor * max(dot(n, -fillDirection), 0.0);
+            vec3 sun = lightColor * max(dot(n, -lightDirection), 0.0) * (1.0 - unlit);
+            vec3 light = mix(sky, vec3(1.0), unlit) + sun;
             fragColor = vec4(colour.rgb * light, colour.a);
             float dist = length(worldPosition - cameraPosition);
             fragFog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            fragGround = worldPosition.xz;
+            shadowAt(worldPosition, n, share(sun, light));
         }
         void shade(vec3 worldPosition, mat3 m, vec3 normal, vec4 colour)
         {
@@ -79,32 +177,39 @@ internal static class ShaderSource
         """;
 
     /// <summary>
-    /// Merged still objects whose light was worked out when they were merged: only the fog is left per vertex,
-    /// mixed in here, so each pixel just takes the interpolated colour.
+    /// Merged still objects whose light was worked out when they were merged: the light without the sun and the
+    /// sun's part come in apart, and the fog is mixed in here; each pixel takes the shadow off the sun's part.
     /// </summary>
     public const string LitWorldVertex = """
         #version 330
         layout(location = 0) in vec3 vertexPosition;
+        layout(location = 2) in vec3 vertexNormal;
         layout(location = 3) in vec4 vertexColor;
+        layout(location = 4) in vec4 vertexSun;
         uniform mat4 viewProj;
         uniform vec3 cameraPosition;
         uniform vec2 fogRange;
         uniform vec3 fogColor;
         out vec3 fragColor;
+        out vec2 fragGround;
+        """ + ShadowCoordinates + """
         void main()
         {
             float dist = length(vertexPosition - cameraPosition);
             float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            fragColor = mix(vertexColor.rgb, fogColor, fog);
+            vec3 lit = vertexColor.rgb + vertexSun.rgb;
+            fragColor = mix(lit, fogColor, fog);
+            fragGround = vertexPosition.xz;
+            shadowAt(vertexPosition, vertexNormal, share(vertexSun.rgb * (1.0 - fog), fragColor));
             gl_Position = viewProj * vec4(vertexPosition, 1.0);
         }
         """;
 
-    public const string LitFragment = """
-        #version 330
+    /// <summary>The pixel of a baked cell: its light, the shadow taken off the sun's share, the surface's detail.</summary>
+    public static string LitFragment(SurfaceStyle style, bool shadows) => Header(style, shadows) + """
         in vec3 fragColor;
         out vec4 finalColor;
-        void main() { finalColor = vec4(fragColor, 1.0); }
+        void main() { finalColor = vec4(detail(fragColor * sunVisible()), 1.0); }
         """;
 
     public const string InstancedVertex = Inputs + """
@@ -120,21 +225,45 @@ internal static class ShaderSource
         }
         """;
 
-    public const string Fragment = """
-        #version 330
-        in vec4 fragColor;
+    /// <summary>The pixel of everything lit per vertex: as the baked one, with alpha, emissive, fog, and a texture when it has one.</summary>
+    public static string Fragment(SurfaceStyle style, bool shadows, bool textured) => Header(style, shadows) + (textured ? """
         in vec2 fragTexCoord;
-        in float fragFog;
         uniform sampler2D texture0;
-        uniform float useTexture;
+        vec4 textured(vec4 c) { return c * texture(texture0, fragTexCoord); }
+
+        """ : "vec4 textured(vec4 c) { return c; }\n") + """
+        in vec4 fragColor;
+        in float fragFog;
         uniform vec3 emissive;
         uniform vec3 fogColor;
         out vec4 finalColor;
         void main()
         {
-            vec4 c = fragColor;
-            if (useTexture > 0.5) c *= texture(texture0, fragTexCoord);
+            vec4 c = textured(vec4(detail(fragColor.rgb * sunVisible()), fragColor.a));
             finalColor = vec4(mix(c.rgb + emissive, fogColor, fragFog), c.a);
         }
+        """;
+
+    /// <summary>Depth only, from the sun: merged cells (world-space vertices) and single meshes with a model matrix.</summary>
+    public const string DepthVertex = """
+        #version 330
+        layout(location = 0) in vec3 vertexPosition;
+        uniform mat4 viewProj;
+        uniform mat4 model;
+        void main() { gl_Position = viewProj * model * vec4(vertexPosition, 1.0); }
+        """;
+
+    public const string InstancedDepthVertex = """
+        #version 330
+        layout(location = 0) in vec3 vertexPosition;
+        layout(location = 10) in mat4 instanceModel;
+        uniform mat4 viewProj;
+        void main() { gl_Position = viewProj * instanceModel * vec4(vertexPosition, 1.0); }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main() { finalColor = vec4(1.0); }
         """;
 }

@@ -18,7 +18,8 @@ internal sealed class ShadowPass
 
     public int Count { get; private set; }
 
-    public void Collect(RenderWorld world, in Frustum frustum)
+    /// <summary>Finds the discs of the frame; <paramref name="darkness"/> is the alpha of one right under its caster.</summary>
+    public void Collect(RenderWorld world, in Frustum frustum, float darkness)
     {
         var count = 0;
         var renderers = world.Renderers;
@@ -42,7 +43,7 @@ internal sealed class ShadowPass
             shadows[count++] = new InstanceData
             {
                 Model = Matrix4x4.CreateScale(diameter, 1f, diameter) * TiltUpTo(normal) * Matrix4x4.CreateTranslation(centre),
-                Color = new Vector4(0f, 0f, 0f, 0.55f * fade),
+                Color = new Vector4(0f, 0f, 0f, darkness * fade),
             };
         }
         Count = count;

@@ -6,41 +6,65 @@ using Mesh = HazardCourse.Platform.Rendering.Mesh;
 namespace HazardCourse.Desktop.Rendering;
 
 /// <summary>
-/// The sky gradient, drawn after the opaque objects at the far plane so only the pixels nothing covers are
-/// shaded: on software GL a full-screen fill behind the scene costs more than a millisecond.
+/// The sky, drawn after the opaque objects at the far plane so only the pixels nothing covers are shaded: on
+/// software GL a full-screen fill behind the scene costs more than a millisecond. Each pixel takes its colour from
+/// the height of its view direction above the horizon, so the horizon stays where it is as the camera tilts; a soft
+/// glow sits round the sun, and a touch of noise keeps the gradient from showing bands.
 /// </summary>
 internal sealed unsafe class SkyPass : IDisposable
 {
     private const string VertexSource = """
         #version 330
         layout(location = 0) in vec3 vertexPosition;
-        uniform vec4 skyTop;
-        uniform vec4 skyHorizon;
-        out vec4 fragColor;
+        uniform mat4 inverseViewProj;
+        uniform vec3 cameraPosition;
+        out vec3 fragRay;
         void main()
         {
-            fragColor = mix(skyHorizon, skyTop, vertexPosition.y * 0.5 + 0.5);
+            vec4 far = inverseViewProj * vec4(vertexPosition.xy, 1.0, 1.0);
+            fragRay = far.xyz / far.w - cameraPosition;
             gl_Position = vec4(vertexPosition.xy, 1.0, 1.0);
         }
         """;
 
     private const string FragmentSource = """
         #version 330
-        in vec4 fragColor;
+        in vec3 fragRay;
+        uniform vec3 skyTop;
+        uniform vec3 skyHorizon;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
         out vec4 finalColor;
-        void main() { finalColor = fragColor; }
+        void main()
+        {
+            vec3 d = normalize(fragRay);
+            vec3 c = mix(skyHorizon, skyTop, sqrt(max(d.y, 0.0)));
+            // Below the horizon a haze a little deeper than the horizon's colour.
+            c = mix(c, skyHorizon * 0.92, clamp(-d.y * 4.0, 0.0, 1.0));
+            float sun = max(dot(d, -sunDirection), 0.0);
+            float glow = sun * sun;
+            glow *= glow;
+            glow *= glow;
+            c += sunColor * (glow * glow * 0.2 + smoothstep(0.9995, 0.9998, sun) * 0.8);
+            // Half a step of colour, patterned by the pixel: the gradient shows no bands.
+            float dither = fract(dot(gl_FragCoord.xy, vec2(0.0671, 0.1583)) * 7.31);
+            finalColor = vec4(c + (dither - 0.5) / 255.0, 1.0);
+        }
         """;
 
     private readonly Shader shader;
-    private readonly int topLocation;
-    private readonly int horizonLocation;
+    private readonly int inverseLocation, cameraLocation, topLocation, horizonLocation, sunLocation, sunColorLocation;
     private readonly GpuMesh quad;
 
     private SkyPass(Shader shader)
     {
         this.shader = shader;
+        inverseLocation = Raylib.GetShaderLocation(shader, "inverseViewProj");
+        cameraLocation = Raylib.GetShaderLocation(shader, "cameraPosition");
         topLocation = Raylib.GetShaderLocation(shader, "skyTop");
         horizonLocation = Raylib.GetShaderLocation(shader, "skyHorizon");
+        sunLocation = Raylib.GetShaderLocation(shader, "sunDirection");
+        sunColorLocation = Raylib.GetShaderLocation(shader, "sunColor");
         var corners = new[] { new Vector3(-1, -1, 0), new Vector3(1, -1, 0), new Vector3(1, 1, 0), new Vector3(-1, 1, 0) };
         quad = new GpuMesh(new Mesh("SkyQuad", corners, new[] { 0, 1, 2, 0, 2, 3 }));
     }
@@ -52,13 +76,16 @@ internal sealed unsafe class SkyPass : IDisposable
         return new SkyPass(s);
     }
 
-    public void Draw(Rgba top, Rgba horizon)
+    public void Draw(Rgba top, Rgba horizon, in FrameLighting lighting)
     {
         Rlgl.EnableShader(shader.Id);
-        var t = top.ToVector4();
-        var h = horizon.ToVector4();
-        Rlgl.SetUniform(topLocation, &t, (int)ShaderUniformDataType.Vec4, 1);
-        Rlgl.SetUniform(horizonLocation, &h, (int)ShaderUniformDataType.Vec4, 1);
+        if (!Matrix4x4.Invert(lighting.ViewProjection, out var inverse)) return;
+        Rlgl.SetUniformMatrix(inverseLocation, Matrix4x4.Transpose(inverse));
+        Vec3(cameraLocation, lighting.CameraPosition);
+        Vec3(topLocation, new Vector3(top.R, top.G, top.B));
+        Vec3(horizonLocation, new Vector3(horizon.R, horizon.G, horizon.B));
+        Vec3(sunLocation, lighting.LightDirection);
+        Vec3(sunColorLocation, lighting.LightColor);
         // Depth test passes only where the cleared far depth is left; the sky writes no depth of its own.
         Rlgl.DisableDepthMask();
         Rlgl.DisableColorBlend();
@@ -66,6 +93,8 @@ internal sealed unsafe class SkyPass : IDisposable
         Rlgl.EnableColorBlend();
         Rlgl.EnableDepthMask();
     }
+
+    private static void Vec3(int location, Vector3 v) => Rlgl.SetUniform(location, &v, (int)ShaderUniformDataType.Vec3, 1);
 
     public void Dispose()
     {

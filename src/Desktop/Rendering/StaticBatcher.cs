@@ -33,19 +33,24 @@ internal sealed class StaticBatcher : IDisposable
     private int[] triangleOrder = new int[1024];
     private int[] vertexRemap = new int[1024];
     private LitVertex[] litScratch = new LitVertex[1024];
+    private readonly ContactShade contact = new();
     private BakeLight light;
 
     /// <summary>What lit the baked cells: when the scene's light changes, they are baked again.</summary>
-    private readonly record struct BakeLight(Vector3 Direction, Vector3 Colour, Vector3 Ambient);
+    private readonly record struct BakeLight(Vector3 Direction, Vector3 Colour, Vector3 Ambient, Vector3 GroundLight, Vector3 FillDirection, Vector3 FillColour);
 
     /// <summary>Groups by face direction: +x, -x, +y, -y, +z, -z, then any other (drawn always).</summary>
     internal const int BucketCount = 7;
     internal const int OtherBucket = 6;
+    internal const int UpBucket = 2;
     // Draw order of the groups: the faces a camera above a field sees (top, one side of x, one of z) mostly touch.
     internal static readonly int[] BucketOrder = { 1, 5, 2, OtherBucket, 0, 4, 3 };
 
     public bool Enabled { get; set; } = true;
     public int CellCount => cells.Count;
+
+    /// <summary>Counts the frames in which any cell was built, rebuilt or dropped: what was merged has changed.</summary>
+    public int Revision { get; private set; }
 
     private sealed class Tracked(StaticBatcher owner)
     {
@@ -62,7 +67,7 @@ internal sealed class StaticBatcher : IDisposable
     }
 
     // Cells gather every mesh with the same surface settings, so boxes, ramps and cylinders of a colour scheme share one.
-    internal readonly record struct CellKey(string? Texture, Rgba Emissive, bool Unlit, bool DoubleSided, int X, int Y, int Z);
+    internal readonly record struct CellKey(string? Texture, Rgba Emissive, bool Unlit, bool DoubleSided, SurfaceStyle Surface, bool Shadows, int X, int Y, int Z);
 
     public sealed class Cell
     {
@@ -111,7 +116,7 @@ internal sealed class StaticBatcher : IDisposable
     /// <summary>The frame's light, before the renderers are offered; a change bakes the untextured cells again.</summary>
     public void SetLighting(in FrameLighting frame)
     {
-        var now = new BakeLight(frame.LightDirection, frame.LightColor, frame.Ambient);
+        var now = new BakeLight(frame.LightDirection, frame.LightColor, frame.Ambient, frame.GroundLight, frame.FillDirection, frame.FillColor);
         if (now == light) return;
         light = now;
         foreach (var cell in cellList)
@@ -138,7 +143,7 @@ internal sealed class StaticBatcher : IDisposable
         t.SeenFrame = frame;
         var version = r.Transform.Version;
         if (version != t.Version || !ReferenceEquals(mesh, t.Mesh) || mesh.Version != t.MeshVersion
-            || !ReferenceEquals(material, t.Material) || material.Version != t.MaterialVersion)
+            || !ReferenceEquals(material, t.Material) || material.Version != t.MaterialVersion || r.Shadows != t.Key.Shadows)
         {
             var oldVertices = t.Mesh?.VertexCount ?? 0;
             t.Version = version;
@@ -146,7 +151,7 @@ internal sealed class StaticBatcher : IDisposable
             t.MeshVersion = mesh.Version;
             t.Material = material;
             t.MaterialVersion = material.Version;
-            t.Key = new DrawKey(mesh, material);
+            t.Key = new DrawKey(mesh, material, r.Shadows);
             t.StableFrames = 0;
             if (t.Cell is { } old)
             {
@@ -165,7 +170,7 @@ internal sealed class StaticBatcher : IDisposable
         if (++t.StableFrames < SettleFrames || mesh.VertexCount > Mesh.MaxVertices / 4) return false;
         var c = r.WorldBounds.Center;
         var key = t.Key;
-        var id = new CellKey(key.Texture, key.Emissive, key.Unlit, key.DoubleSided,
+        var id = new CellKey(key.Texture, key.Emissive, key.Unlit, key.DoubleSided, key.Surface, key.Shadows,
             (int)MathF.Floor(c.X / CellSize), (int)MathF.Floor(c.Y / CellSize), (int)MathF.Floor(c.Z / CellSize));
         if (!cells.TryGetValue(id, out var target))
         {
@@ -204,10 +209,20 @@ internal sealed class StaticBatcher : IDisposable
             }
             cell.Seen = 0;
         }
+        if (changedCells.Count > 0)
+        {
+            Revision++;
+            // Where the still objects stand now, for the shade where they meet.
+            contact.Reset();
+            foreach (var cell in cellList)
+                if (cell.Baked)
+                    foreach (var m in cell.Members) contact.Add(m);
+        }
         foreach (var cell in changedCells) Rebuild(cell);
         changedCells.Clear();
         foreach (var (id, cell) in cells)
             if (cell.Members.Count == 0) emptyCells.Add(id);
+        if (emptyCells.Count > 0) Revision++;
         foreach (var id in emptyCells)
         {
             var cell = cells[id];
@@ -274,8 +289,10 @@ internal sealed class StaticBatcher : IDisposable
                 var wn = Vector3.TransformNormal(n[i] * inverseScale, world);
                 wn = wn.LengthSquared() > 1e-12f ? Vector3.Normalize(wn) : Vector3.UnitY;
                 var uv = mesh.HasUvs ? u[i] : Vector2.Zero;
-                var col = mesh.HasColors ? c[i] * colour : colour;
-                data[v + i] = new MeshVertex(wp, uv, wn, col.ToVector4());
+                var col = (mesh.HasColors ? c[i] * colour : colour).ToVector4();
+                // Baked cells are opaque: their alpha carries the shade where this face meets another object.
+                if (cell.Baked) col.W = contact.Open(wp, wn, r);
+                data[v + i] = new MeshVertex(wp, uv, wn, col);
             }
             var src = mesh.Indices;
             for (var i = 0; i < src.Length; i++) indexScratch[ix + i] = (ushort)(src[i] + v);
@@ -298,23 +315,33 @@ internal sealed class StaticBatcher : IDisposable
     {
         Grow(ref litScratch, vertexCount);
         var emissive = new Vector3(key.Emissive.R, key.Emissive.G, key.Emissive.B);
-        var toLight = -light.Direction;
         var data = sortedVertices;
         for (var i = 0; i < vertexCount; i++)
         {
             ref readonly var vertex = ref data[i];
             var colour = new Vector3(vertex.Color.X, vertex.Color.Y, vertex.Color.Z);
-            if (!key.Unlit)
+            var normal = vertex.Normal;
+            if (key.Unlit)
             {
-                var normal = vertex.Normal;
-                // Surfaces facing up catch a little more of the sky than those facing down. Keep in step with
-                // shadeWorld in ShaderSource, or baked cells stop matching the objects lit per frame beside them.
-                var hemisphere = 0.8f + 0.2f * normal.Y;
-                colour *= light.Ambient * hemisphere + light.Colour * MathF.Max(Vector3.Dot(normal, toLight), 0f);
+                litScratch[i] = new LitVertex(vertex.Position, colour + emissive, Vector3.Zero, normal);
+                continue;
             }
-            litScratch[i] = new LitVertex(vertex.Position, colour + emissive);
+            var (sky, sun) = Light(normal);
+            var open = vertex.Color.W;
+            litScratch[i] = new LitVertex(vertex.Position, colour * sky * open + emissive, colour * sun * (0.4f + 0.6f * open), normal);
         }
         return new ReadOnlySpan<LitVertex>(litScratch, 0, vertexCount);
+    }
+
+    /// <summary>
+    /// The light on a surface facing <paramref name="normal"/>: all but the sun, and the sun. Keep in step with
+    /// shadeWorld in ShaderSource, or baked cells stop matching the objects lit per frame beside them.
+    /// </summary>
+    private (Vector3 Sky, Vector3 Sun) Light(Vector3 normal)
+    {
+        var sky = Vector3.Lerp(light.GroundLight, light.Ambient, normal.Y * 0.5f + 0.5f)
+            + light.FillColour * MathF.Max(-Vector3.Dot(normal, light.FillDirection), 0f);
+        return (sky, light.Colour * MathF.Max(-Vector3.Dot(normal, light.Direction), 0f));
     }
 
     /// <summary>

@@ -36,11 +36,19 @@ internal sealed class WorldRenderer : IDisposable
     private readonly ParticlePass particles = new();
     private TransparentItem[] transparent = new TransparentItem[64];
     private (StaticBatcher.Cell Cell, float Distance)[] cellOrder = new (StaticBatcher.Cell, float)[64];
-    private LitShader? lit;
-    private LitShader? instanced;
-    private LitShader? worldSpace;
-    private LitShader? bakedWorld;
+    private readonly ShaderSet shaders = new();
+    private bool ready;
+    private GameLog? log;
     private SkyPass? sky;
+    private ShadowMap? shadowMap;
+    // The still course's part of the map, kept: drawn again only when the region moves a step or what is merged
+    // changes. Each frame it is copied into the map and the moving things are drawn over it.
+    private ShadowMap? courseMap;
+    private int courseRevision = -1;
+    // About 6 cm a texel over the shadowed square: the map's own filtering then softens an edge that much.
+    private const int ShadowMapSize = 768;
+    // How far the view's focus moves before the course's part of the map is drawn again round it.
+    private const float CourseStep = 4f;
     private bool shadersTried;
     private long frame;
     private int failures;
@@ -58,9 +66,27 @@ internal sealed class WorldRenderer : IDisposable
     }
 
     public RenderStats LastStats => stats;
+    /// <summary>Samples the shadow map once, with a triangle of no size, so the wait for it comes before the clear.</summary>
+    private void TouchShadowMap(GameLog log)
+    {
+        if (touch is null)
+        {
+            var v = new LitVertex(Vector3.Zero, Vector3.Zero, Vector3.Zero, Vector3.UnitY);
+            touch = new GpuMesh();
+            touch.Upload(new[] { v, v, v }, new ushort[] { 0, 1, 2 });
+        }
+        var program = shaders.Get(ShaderKind.Baked, SurfaceStyle.Plain, true, false, log);
+        if (program is null) return;
+        program.Use();
+        shadowMap!.Bind(ShaderSource.ShadowUnit);
+        touch.Draw();
+        Rlgl.DisableShader();
+    }
+
+    private GpuMesh? touch;
 
     /// <summary>False when our shaders would not compile: the world is then only cleared.</summary>
-    public bool Ready => lit is not null && instanced is not null && worldSpace is not null && bakedWorld is not null;
+    public bool Ready => ready;
 
     public void Render(Engine engine)
     {
@@ -73,12 +99,17 @@ internal sealed class WorldRenderer : IDisposable
             Raylib.ClearBackground(NoCameraColour);
             return;
         }
-        Raylib.ClearBackground(ToColor(camera.Clear == CameraClear.SolidColor ? camera.ClearColor : camera.SkyHorizon));
-        if (!EnsureShaders(engine.Log)) return;
+        var clear = ToColor(camera.Clear == CameraClear.SolidColor ? camera.ClearColor : camera.SkyHorizon);
+        if (!EnsureShaders(engine.Log))
+        {
+            Raylib.ClearBackground(clear);
+            return;
+        }
+        log = engine.Log;
 
         var width = Math.Max(1, Raylib.GetRenderWidth());
         var height = Math.Max(1, Raylib.GetRenderHeight());
-        PrepareLighting(world, camera, (float)width / height);
+        PrepareLighting(world, camera, (float)width / height, (float)engine.Time.Time);
         // Pixels one unit covers at a distance of one: round meshes pick their detail by their size on screen.
         pixelsPerUnit = camera.ProjectionMatrix((float)width / height).M22 * height * 0.5f;
         frustum = Frustum.From(lighting.ViewProjection);
@@ -92,18 +123,26 @@ internal sealed class WorldRenderer : IDisposable
         try
         {
             var transparentCount = Collect(world);
-            shadows.Collect(world, frustum);
+            // With the sun's shadows the disc only marks where a caster will land; alone it is the whole shadow.
+            shadows.Collect(world, frustum, lighting.Shadows ? 0.3f : 0.55f);
             particles.Collect(world, camera);
             FillInstanceBuffer();
+            // The shadow map first, and one lookup of it, before the screen is cleared: software GL makes the first
+            // draw that reads a texture drawn this frame wait for everything drawn so far, which is then only the map.
+            if (lighting.Shadows) lighting.Shadows = DrawShadowMap(world, camera, width, height);
+            if (lighting.Shadows) TouchShadowMap(engine.Log);
+            Raylib.ClearBackground(clear);
             DrawStaticCells(engine.Log);
             DrawOpaque(engine.Log);
             // The opaque world is most of the frame's pixels: let them be filled while the rest is issued.
             GpuSubmit.Flush();
             trianglesSinceFlush = 0;
-            if (camera.Clear == CameraClear.Sky) sky?.Draw(camera.SkyTop, camera.SkyHorizon);
-            shadows.Draw(instanced!, lighting, meshes, instanceBuffer, frame, ref stats);
+            if (camera.Clear == CameraClear.Sky) sky?.Draw(camera.SkyTop, camera.SkyHorizon, lighting);
+            // Blob discs and particles are flat colour: the sun's shadow does nothing on them.
+            var flat = shaders.Get(ShaderKind.Instanced, SurfaceStyle.Plain, false, false, engine.Log)!;
+            shadows.Draw(flat, lighting, meshes, instanceBuffer, frame, ref stats);
             DrawTransparent(transparentCount, engine.Log);
-            particles.Draw(instanced!, lighting, meshes, instanceBuffer, frame, ref stats);
+            particles.Draw(flat, lighting, meshes, instanceBuffer, frame, ref stats);
         }
         catch (Exception e)
         {
@@ -118,6 +157,8 @@ internal sealed class WorldRenderer : IDisposable
             Rlgl.DisableDepthTest();
             Rlgl.EnableBackfaceCulling();
             Rlgl.SetBlendMode(BlendMode.Alpha);
+            Rlgl.ActiveTextureSlot(ShaderSource.ShadowUnit);
+            Rlgl.DisableTexture();
             Rlgl.ActiveTextureSlot(0);
             Rlgl.EnableTexture(Rlgl.GetTextureIdDefault());
         }
@@ -133,33 +174,116 @@ internal sealed class WorldRenderer : IDisposable
         if (!shadersTried)
         {
             shadersTried = true;
-            lit = LitShader.Load(ShaderSource.Vertex, ShaderSource.Fragment);
-            instanced = LitShader.Load(ShaderSource.InstancedVertex, ShaderSource.Fragment);
-            worldSpace = LitShader.Load(ShaderSource.WorldVertex, ShaderSource.Fragment);
-            bakedWorld = LitShader.Load(ShaderSource.LitWorldVertex, ShaderSource.LitFragment);
+            ready = shaders.Load(log);
             sky = SkyPass.Load();
+            shadowMap = ShadowMap.Create(ShadowMapSize);
+            courseMap = shadowMap is null ? null : ShadowMap.Create(ShadowMapSize);
+            if (courseMap is null)
+            {
+                shadowMap?.Dispose();
+                shadowMap = null;
+                log.Warning("This GL driver gives no shadow maps; the world is drawn without shadows.");
+            }
+            else shaders.Warm(log);
             if (!Ready) log.Error("The 3D shaders did not compile on this GL driver (OpenGL 3.3 is needed); the world is not drawn.");
         }
         return Ready;
     }
 
-    private void PrepareLighting(RenderWorld world, Camera camera, float aspect)
+    private void PrepareLighting(RenderWorld world, Camera camera, float aspect, float time)
     {
         var light = world.ActiveLight;
         var env = world.ActiveLighting;
         var lightColour = light is null ? new Rgba(1f, 0.97f, 0.9f) : light.Color * light.Intensity;
-        var ambient = env?.Ambient ?? SceneLighting.DefaultAmbient;
         var direction = light is null ? DirectionalLight.DefaultDirection : light.Direction;
+        direction = direction.LengthSquared() > 1e-8f ? Vector3.Normalize(direction) : DirectionalLight.DefaultDirection;
+        // The fill comes from the side away from the sun, a little from above, so the sun's shaded sides still read.
+        var fill = new Vector3(-direction.X, -0.45f, -direction.Z);
+        fill = fill.LengthSquared() > 1e-6f ? Vector3.Normalize(fill) : -Vector3.UnitY;
+        var castShadows = CastsShadows(world);
         lighting = new FrameLighting
         {
             ViewProjection = camera.ViewMatrix * camera.ProjectionMatrix(aspect),
             CameraPosition = camera.Transform.Position,
-            LightDirection = direction.LengthSquared() > 1e-8f ? Vector3.Normalize(direction) : DirectionalLight.DefaultDirection,
+            LightDirection = direction,
             LightColor = Rgb(lightColour),
-            Ambient = Rgb(ambient),
+            Ambient = Rgb(env?.Ambient ?? SceneLighting.DefaultAmbient),
+            GroundLight = Rgb(env?.GroundLight ?? SceneLighting.DefaultGroundLight),
+            FillDirection = fill,
+            FillColor = Rgb(env?.FillLight ?? SceneLighting.DefaultFillLight),
             FogColor = env is { FogEnabled: true } ? Rgb(env.FogColor) : Vector3.Zero,
             FogRange = env is { FogEnabled: true } ? new Vector2(env.FogStart, MathF.Max(env.FogStart + 0.01f, env.FogEnd)) : new Vector2(1e9f, 2e9f),
+            Shadows = castShadows,
+            ShadowStrength = Math.Clamp(env?.ShadowStrength ?? 0.7f, 0f, 1f),
+            Time = time,
         };
+    }
+
+    private bool CastsShadows(RenderWorld world) =>
+        shadowMap is not null && (world.ActiveLighting?.ShadowStrength ?? 0.7f) > 0f && world.ActiveLight is not { Intensity: <= 0f };
+
+    /// <summary>Half the side of the square around the view that has shadows, in metres.</summary>
+    private const float ShadowRadius = 24f;
+
+    /// <summary>
+    /// Draws the map round the ground the camera looks at (or a little ahead of it when it looks level): the still
+    /// course's part, kept from earlier frames unless the region moved a step, then this frame's moving things over it.
+    /// False when there are no shadows.
+    /// </summary>
+    private bool DrawShadowMap(RenderWorld world, Camera camera, int width, int height)
+    {
+        if (!CastsShadows(world)) return false;
+        var map = shadowMap!;
+        var course = courseMap!;
+        var forward = camera.Transform.Forward;
+        var eye = camera.Transform.Position;
+        var ahead = forward.Y < -0.05f ? Math.Clamp(eye.Y / -forward.Y, 4f, ShadowRadius * 1.5f) : ShadowRadius * 0.75f;
+        if (statics.Revision != courseRevision) course.Invalidate();
+        // The course's part: software GL pays for every vertex of every draw, and the course is most of them.
+        if (course.Place(eye + forward * ahead, lighting.LightDirection, ShadowRadius, CourseStep))
+        {
+            courseRevision = statics.Revision;
+            course.Begin();
+            DrawCells(course);
+            course.End(width, height);
+        }
+        if (map.CopyFrom(course, width, height)) map.Begin(clear: false);
+        else
+        {
+            // No copy on this driver: the course is drawn into the map each frame instead.
+            map.Place(eye + forward * ahead, lighting.LightDirection, ShadowRadius, CourseStep);
+            map.Begin();
+            DrawCells(map);
+        }
+        map.UseInstances();
+        for (var i = 0; i < frameGroups.Count; i++)
+        {
+            var g = frameGroups[i];
+            if (g.Key.Unlit || !g.Key.Shadows) continue;
+            // A soft shadow shows no facets: the plainest version of a round mesh casts the same one.
+            var mesh = g.Mesh;
+            while (mesh.Coarser is { } coarser) mesh = coarser;
+            meshes.Get(mesh, frame).DrawInstanced(instanceBuffer, g.First, g.Count);
+            stats.DrawCalls++;
+        }
+        map.End(width, height);
+        lighting.ShadowViewProjection = map.ViewProjection;
+        lighting.ShadowOffset = 2f * map.Texel;
+        return true;
+    }
+
+    private void DrawCells(ShadowMap map)
+    {
+        map.UseCells();
+        var volume = map.Volume;
+        var cells = statics.Cells;
+        for (var i = 0; i < cells.Count; i++)
+        {
+            var cell = cells[i];
+            if (cell.Gpu is null || cell.Count == 0 || cell.Key.Unlit || !cell.Key.Shadows || !volume.Intersects(cell.Bounds)) continue;
+            cell.Gpu.Draw();
+            stats.DrawCalls++;
+        }
     }
 
     /// <summary>Sorts the visible renderers into opaque groups and the transparent list; returns its length.</summary>
@@ -172,6 +296,7 @@ internal sealed class WorldRenderer : IDisposable
         Mesh? lastMesh = null;
         Material? lastMaterial = null;
         DrawGroup? lastGroup = null;
+        var lastShadows = true;
         var renderers = world.Renderers;
         for (var i = 0; i < renderers.Count; i++)
         {
@@ -199,10 +324,10 @@ internal sealed class WorldRenderer : IDisposable
                 continue;
             }
             DrawGroup group;
-            if (lastGroup is not null && ReferenceEquals(mesh, lastMesh) && ReferenceEquals(material, lastMaterial)) group = lastGroup;
+            if (lastGroup is not null && ReferenceEquals(mesh, lastMesh) && ReferenceEquals(material, lastMaterial) && r.Shadows == lastShadows) group = lastGroup;
             else
             {
-                var key = new DrawKey(mesh, material);
+                var key = new DrawKey(mesh, material, r.Shadows);
                 if (!groups.TryGetValue(key, out group!))
                 {
                     group = new DrawGroup(key);
@@ -212,6 +337,7 @@ internal sealed class WorldRenderer : IDisposable
                 group.LastUsedFrame = frame;
                 lastMesh = mesh;
                 lastMaterial = material;
+                lastShadows = r.Shadows;
                 lastGroup = group;
             }
             group.Add(new InstanceData { Model = model, Color = material.Color.ToVector4() });
@@ -256,47 +382,101 @@ internal sealed class WorldRenderer : IDisposable
             }
             cellOrder[j + 1] = item;
         }
-        worldSpace!.Use();
-        worldSpace.SetFrame(lighting);
-        bakedWorld!.Use();
-        bakedWorld.SetFrame(lighting);
-        LitShader? current = bakedWorld;
-        for (var i = 0; i < visible; i++)
+        // By program, each nearest first: on software GL a change of program costs more than many draws. The tiled
+        // tops of the ground go first, as they cover the most. Faces turned away from the sun draw without shadows:
+        // software GL sets up every value a shader interpolates for every triangle, and they have none to show.
+        var lit = SunFacingBuckets(lighting.LightDirection);
+        current = null;
+        for (var pass = 0; pass < PassCount; pass++)
         {
-            var cell = cellOrder[i].Cell;
-            cellOrder[i].Cell = null!;
-            var k = cell.Key;
-            var shader = cell.Baked ? bakedWorld : worldSpace;
-            if (!ReferenceEquals(shader, current)) shader.Use();
-            current = shader;
-            if (!cell.Baked) shader.SetSurface(Vector4.One, Rgb(k.Emissive), k.Unlit, textures.Get(k.Texture, log));
-            if (k.DoubleSided) Rlgl.DisableBackfaceCulling();
-            DrawFacingGroups(cell);
-            Rlgl.EnableBackfaceCulling();
-            stats.Instances += cell.Count;
-            stats.StaticCells++;
-            FlushWhenFull();
+            for (var i = 0; i < visible; i++)
+            {
+                var cell = cellOrder[i].Cell;
+                var style = cell.Key.Surface;
+                int buckets;
+                bool shadowed;
+                switch (pass)
+                {
+                    case 0:
+                        if (style != SurfaceStyle.Tiles) continue;
+                        buckets = 1 << StaticBatcher.UpBucket;
+                        shadowed = true;
+                        break;
+                    case 1 or 2:
+                        if (style is not (SurfaceStyle.Plain or SurfaceStyle.Tiles)) continue;
+                        shadowed = pass == 1;
+                        buckets = (shadowed ? lit : ~lit) & (style == SurfaceStyle.Tiles ? ~(1 << StaticBatcher.UpBucket) : ~0);
+                        break;
+                    default:
+                        if (style != (pass == 3 ? SurfaceStyle.Water : SurfaceStyle.Lava)) continue;
+                        buckets = ~0;
+                        shadowed = true;
+                        break;
+                }
+                if (cell.Key.DoubleSided) Rlgl.DisableBackfaceCulling();
+                var drawn = DrawFacingGroups(cell, buckets, pass == 0 ? SurfaceStyle.Tiles : style == SurfaceStyle.Tiles ? SurfaceStyle.Plain : style, shadowed);
+                Rlgl.EnableBackfaceCulling();
+                if (pass is 0 or 2) continue;
+                stats.Instances += cell.Count;
+                stats.StaticCells++;
+                if (drawn) FlushWhenFull();
+            }
         }
+        for (var i = 0; i < visible; i++) cellOrder[i].Cell = null!;
+        current = null;
+    }
+
+    // Pass 0 draws the tiled tops; 1 and 2 plain faces with and without shadows; 3 water, 4 lava.
+    private const int PassCount = 5;
+
+    /// <summary>The face groups the sun shines on (bit per group); the group of other directions counts as lit.</summary>
+    private static int SunFacingBuckets(Vector3 light)
+    {
+        var mask = 1 << StaticBatcher.OtherBucket;
+        for (var b = 0; b < StaticBatcher.OtherBucket; b++)
+        {
+            var axis = b >> 1;
+            var towards = axis == 0 ? -light.X : axis == 1 ? -light.Y : -light.Z;
+            if ((b & 1) == 0 ? towards > 0f : towards < 0f) mask |= 1 << b;
+        }
+        return mask;
+    }
+
+    // The program the last cell drew with, so neighbours of one look switch nothing.
+    private LitShader? current;
+
+    private LitShader Program(ShaderKind kind, SurfaceStyle style, bool shadows = true, string? texture = null) =>
+        shaders.Get(kind, style, shadows && lighting.Shadows, texture is not null, log!)!;
+
+    private void Switch(LitShader shader, StaticBatcher.Cell cell)
+    {
+        if (!cell.Baked) current = null;
+        if (ReferenceEquals(shader, current)) return;
+        current = shader;
+        shader.Use(lighting, frame);
+        var k = cell.Key;
+        if (!cell.Baked) shader.SetSurface(Vector4.One, Rgb(k.Emissive), k.Unlit, textures.Get(k.Texture, log!));
     }
 
     /// <summary>
-    /// Draws the face groups of a cell that can face the camera, neighbouring groups in one call. The ones skipped
-    /// would all have been culled as back faces.
+    /// Draws the face groups of a cell among <paramref name="buckets"/> (a bit per group) that can face the camera,
+    /// neighbouring groups in one call, with the program for <paramref name="style"/>. The ones skipped would all have
+    /// been culled as back faces. False when nothing was drawn.
     /// </summary>
-    private void DrawFacingGroups(StaticBatcher.Cell cell)
+    private bool DrawFacingGroups(StaticBatcher.Cell cell, int buckets, SurfaceStyle style, bool shadowed)
     {
         var eye = lighting.CameraPosition;
         var b = cell.Bounds;
         // Faces within 1e-5 of an axis lean at most that far per metre away from the eye.
         var slack = (Vector3.Distance(eye, b.Center) + Vector3.Distance(b.Min, b.Max) * 0.5f) * 1e-4f;
         var gpu = cell.Gpu!;
-        gpu.Bind();
         var runFirst = 0;
         var runEnd = -1;
+        var any = false;
         foreach (var bucket in StaticBatcher.BucketOrder)
         {
             var count = cell.BucketIndices[bucket];
-            if (count == 0 || !cell.MayFace(bucket, eye, slack)) continue;
+            if (count == 0 || (buckets & (1 << bucket)) == 0 || !cell.MayFace(bucket, eye, slack)) continue;
             var first = cell.BucketFirst[bucket];
             if (first == runEnd)
             {
@@ -304,11 +484,18 @@ internal sealed class WorldRenderer : IDisposable
                 continue;
             }
             if (runEnd > runFirst) DrawRun(gpu, runFirst, runEnd);
+            else if (!any)
+            {
+                any = true;
+                Switch(Program(cell.Baked ? ShaderKind.Baked : ShaderKind.WorldSpace, style, shadowed && cell.Key.Shadows, cell.Key.Texture), cell);
+                gpu.Bind();
+            }
             runFirst = first;
             runEnd = first + count;
         }
         if (runEnd > runFirst) DrawRun(gpu, runFirst, runEnd);
-        GpuMesh.Unbind();
+        if (any) GpuMesh.Unbind();
+        return any;
     }
 
     private void DrawRun(GpuMesh gpu, int first, int end)
@@ -327,13 +514,14 @@ internal sealed class WorldRenderer : IDisposable
 
     private void DrawOpaque(GameLog log)
     {
-        var shader = instanced!;
-        shader.Use();
-        shader.SetFrame(lighting);
+        LitShader? last = null;
         for (var i = 0; i < frameGroups.Count; i++)
         {
             var g = frameGroups[i];
             var k = g.Key;
+            var shader = Program(ShaderKind.Instanced, k.Surface, k.Shadows, k.Texture);
+            if (!ReferenceEquals(shader, last)) shader.Use(lighting, frame);
+            last = shader;
             shader.SetSurface(Vector4.One, Rgb(k.Emissive), k.Unlit, textures.Get(k.Texture, log));
             if (k.DoubleSided) Rlgl.DisableBackfaceCulling();
             meshes.Get(g.Mesh, frame).DrawInstanced(instanceBuffer, g.First, g.Count);
@@ -372,14 +560,13 @@ internal sealed class WorldRenderer : IDisposable
             }
             transparent[j + 1] = item;
         }
-        var shader = lit!;
-        shader.Use();
-        shader.SetFrame(lighting);
         Rlgl.DisableDepthMask();
         for (var i = 0; i < count; i++)
         {
             ref var t = ref transparent[i];
             var m = t.Renderer.Material ?? DefaultMaterial;
+            var shader = Program(ShaderKind.Single, m.Surface, t.Renderer.Shadows, m.Texture);
+            shader.Use(lighting, frame);
             shader.SetModel(t.Model);
             shader.SetSurface(m.Color.ToVector4(), Rgb(m.Emissive), m.Unlit, textures.Get(m.Texture, log));
             if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
@@ -411,11 +598,11 @@ internal sealed class WorldRenderer : IDisposable
 
     public void Dispose()
     {
-        lit?.Dispose();
-        instanced?.Dispose();
-        worldSpace?.Dispose();
-        bakedWorld?.Dispose();
+        shaders.Dispose();
         sky?.Dispose();
+        shadowMap?.Dispose();
+        courseMap?.Dispose();
+        touch?.Dispose();
         meshes.Dispose();
         statics.Dispose();
         instanceBuffer.Dispose();

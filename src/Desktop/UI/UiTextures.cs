@@ -3,11 +3,17 @@ using Raylib_cs;
 
 namespace HazardCourse.Desktop.UI;
 
-/// <summary>Textures of raw images, loaded once per name; a missing file becomes a placeholder with one warning.</summary>
+/// <summary>
+/// Textures of raw images, loaded once per name; a missing file becomes a placeholder with one warning. Built in:
+/// "builtin:checker", "builtin:gradient" and "builtin:fade" (see <see cref="Fade"/>).
+/// </summary>
 internal sealed class UiTextures : IDisposable
 {
     public const string Checker = "builtin:checker";
     public const string Gradient = "builtin:gradient";
+
+    /// <summary>White, clear at the top and solid at the bottom along a smooth curve: a tint makes a sky or a haze of it.</summary>
+    public const string Fade = "builtin:fade";
 
     private readonly Dictionary<string, Texture2D> cache = new(StringComparer.Ordinal);
     private readonly GameLog? log;
@@ -37,6 +43,13 @@ internal sealed class UiTextures : IDisposable
         {
             case Checker:
                 return FromImage(Raylib.GenImageChecked(128, 128, 16, 16, new Color(255, 255, 255, 255), new Color(190, 200, 215, 255)));
+            case Fade:
+            {
+                // Clamped, so the filtering does not bleed the solid bottom row into the clear top one.
+                var fade = FadeTexture();
+                Raylib.SetTextureWrap(fade, TextureWrap.Clamp);
+                return fade;
+            }
             case Gradient:
                 return FromImage(Raylib.GenImageGradientLinear(256, 64, 90, new Color(255, 120, 80, 255), new Color(80, 160, 255, 255)));
         }
@@ -67,5 +80,18 @@ internal sealed class UiTextures : IDisposable
         Raylib.UnloadImage(image);
         Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
         return t;
+    }
+
+    private static unsafe Texture2D FadeTexture()
+    {
+        const int rows = 256;
+        var image = Raylib.GenImageColor(1, rows, new Color(255, 255, 255, 0));
+        var pixels = (Color*)image.Data;
+        for (var y = 0; y < rows; y++)
+        {
+            var t = y / (rows - 1f);
+            pixels[y] = new Color(255, 255, 255, (int)MathF.Round(t * t * (3f - 2f * t) * 255f));
+        }
+        return FromImage(image);
     }
 }

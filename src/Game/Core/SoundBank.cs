@@ -16,6 +16,12 @@ public static class SoundBank
     private static readonly Lazy<AudioClip> FailureClip = new(() => Make("failure", 1.1f, t => Arpeggio(t, new[] { 392f, 370f, 349f, 262f }, 0.22f, square: true) * 0.45f * Decay(t, 2f)));
     private static readonly Lazy<AudioClip> CheckpointClip = new(() => Make("checkpoint", 0.45f, t => (Tone(t, 660f) + Tone(t, 990f) * 0.5f) * 0.6f * Decay(t, 7f)));
     private static readonly Lazy<AudioClip> JumpClip = new(() => Make("jump", 0.2f, t => Tone(t, 300f + 900f * t, square: true) * 0.35f * Decay(t, 12f)));
+    // The character's own sounds: a soft step, a thump on landing, the whoosh of a roll, a hit and a falling wail.
+    private static readonly Lazy<AudioClip> StepClip = new(() => Make("step", 0.09f, t => (Tone(t, 95f) * 0.7f + Hiss(t, 1800f) * 0.5f) * 0.4f * Decay(t, 45f)));
+    private static readonly Lazy<AudioClip> LandClip = new(() => Make("land", 0.22f, t => (Tone(t, 120f - 200f * t) + Hiss(t, 1200f) * 0.6f * MathF.Exp(-t * 30f)) * 0.55f * Decay(t, 16f)));
+    private static readonly Lazy<AudioClip> RollClip = new(() => Make("roll", 0.45f, t => Hiss(t, 700f + 900f * t) * MathF.Sin(MathF.PI * t / 0.45f) * 0.45f));
+    private static readonly Lazy<AudioClip> HitClip = new(() => Make("hit", 0.25f, t => (Tone(t, 190f - 360f * t) + Hiss(t, 2500f) * 0.8f * MathF.Exp(-t * 40f)) * 0.6f * Decay(t, 14f)));
+    private static readonly Lazy<AudioClip> DeathClip = new(() => Make("death", 0.9f, t => Glide(t, 520f, 130f, 0.9f) * 0.35f * Decay(t, 2.5f)));
     private static readonly Lazy<AudioClip> MusicClip = new(() => Later("music", MusicSamples, MusicSeconds));
     private const float MusicBeat = 0.5f;
     private const int MusicBars = 8;
@@ -30,6 +36,11 @@ public static class SoundBank
         _ = FailureClip.Value;
         _ = CheckpointClip.Value;
         _ = JumpClip.Value;
+        _ = StepClip.Value;
+        _ = LandClip.Value;
+        _ = RollClip.Value;
+        _ = HitClip.Value;
+        _ = DeathClip.Value;
         _ = MusicClip.Value;
     }
 
@@ -39,6 +50,11 @@ public static class SoundBank
     public static AudioClip Failure => FailureClip.Value;
     public static AudioClip Checkpoint => CheckpointClip.Value;
     public static AudioClip Jump => JumpClip.Value;
+    public static AudioClip Step => StepClip.Value;
+    public static AudioClip Land => LandClip.Value;
+    public static AudioClip Roll => RollClip.Value;
+    public static AudioClip Hit => HitClip.Value;
+    public static AudioClip Death => DeathClip.Value;
     public static AudioClip Music => MusicClip.Value;
 
     private static AudioClip Make(string name, float seconds, Func<float, float> wave) =>
@@ -56,6 +72,26 @@ public static class SoundBank
     {
         var s = MathF.Sin(2f * MathF.PI * hz * t);
         return square ? MathF.Sign(s) * 0.6f : s;
+    }
+
+    /// <summary>Noise smoothed to about <paramref name="hz"/>: a dull rustle low, a hiss high.</summary>
+    private static float Hiss(float t, float hz)
+    {
+        var x = t * hz;
+        var i = (int)MathF.Floor(x);
+        var f = x - i;
+        f = f * f * (3f - 2f * f);
+        return Noise(i) * (1f - f) + Noise(i + 1) * f;
+    }
+
+    /// <summary>A square tone sliding from one pitch to another over <paramref name="seconds"/>, with a wobble.</summary>
+    private static float Glide(float t, float from, float to, float seconds)
+    {
+        var k = MathF.Min(t / seconds, 1f);
+        // The phase is the integral of the sliding pitch, so the slide has no clicks.
+        var phase = from * t + (to - from) * k * t * 0.5f;
+        var wobble = 1f + 0.04f * MathF.Sin(t * 38f);
+        return MathF.Sign(MathF.Sin(2f * MathF.PI * phase * wobble)) * 0.6f;
     }
 
     private static float Decay(float t, float rate) => MathF.Exp(-t * rate) * MathF.Min(1f, t * 400f);

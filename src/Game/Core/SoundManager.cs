@@ -69,9 +69,10 @@ public sealed class SoundManager : Component
     public void PlayCheckPointSound() => PlayEffect(checkPoint);
     public void PlayJumpSound() => PlayEffect(jump);
 
-    private void PlayEffect(AudioClip? clip)
+    /// <summary>Plays any effect once, as the named effects do: silent while sound is off or without a clip.</summary>
+    public void PlayEffect(AudioClip? clip, float volume = 1f)
     {
         if (clip is null || !isMusicOn) return;
-        GetComponent<AudioSource>()?.PlayOneShot(clip);
+        GetComponent<AudioSource>()?.PlayOneShot(clip, volume);
     }
 }

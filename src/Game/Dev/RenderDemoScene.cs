@@ -30,7 +30,8 @@ public sealed class RenderDemoScene : ISceneBuilder
         floor.Transform.LocalScale = new Vector3(60, 0.5f, 60);
         var fr = floor.AddComponent<MeshRenderer>();
         fr.Mesh = Mesh.Box;
-        fr.Material = new Material(new Rgba(0.36f, 0.5f, 0.33f), "Floor");
+        fr.Material = new Material(new Rgba(0.36f, 0.5f, 0.33f), "Floor") { Surface = SurfaceStyle.Tiles };
+        Backdrop.Build(null, BackdropTheme.Meadow, new[] { fr.WorldBounds, SceneObject.Find("Ground")!.GetComponent<MeshRenderer>()!.WorldBounds });
 
         var field = new SceneObject("BoxField");
         for (var i = 0; i < 400; i++)

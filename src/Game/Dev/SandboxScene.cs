@@ -31,27 +31,32 @@ public sealed class SandboxScene : ISceneBuilder
         CoreObjects.Place();
         var world = new SceneObject("Sandbox");
 
-        // Ground in four pieces around the pit of the moving platform (x 4..10, z -15..-5).
-        Solid(world, "Ground", new Vector3(-5.5f, -0.5f, -5f), new Vector3(19, 1, 30), Grass);
-        Solid(world, "GroundEast", new Vector3(12.5f, -0.5f, -5f), new Vector3(5, 1, 30), Grass);
-        Solid(world, "GroundNear", new Vector3(7f, -0.5f, 2.5f), new Vector3(6, 1, 15), Grass);
-        Solid(world, "GroundFar", new Vector3(7f, -0.5f, -17.5f), new Vector3(6, 1, 5), Grass);
-        var pit = Solid(world, "KillFloor", new Vector3(7f, -3.5f, -10f), new Vector3(12, 1, 20), Danger);
-        pit.GetComponent<MeshRenderer>()!.Material!.Emissive = new Rgba(0.5f, 0.08f, 0.02f);
+        // Ground in four pieces around the pit of the moving platform (x 4..10, z -15..-5), on cliffs over the sea.
+        var grounds = new[]
+        {
+            Solid(world, "Ground", new Vector3(-5.5f, -0.5f, -5f), new Vector3(19, 1, 30), Grass, tiles: true),
+            Solid(world, "GroundEast", new Vector3(12.5f, -0.5f, -5f), new Vector3(5, 1, 30), Grass, tiles: true),
+            Solid(world, "GroundNear", new Vector3(7f, -0.5f, 2.5f), new Vector3(6, 1, 15), Grass, tiles: true),
+            Solid(world, "GroundFar", new Vector3(7f, -0.5f, -17.5f), new Vector3(6, 1, 5), Grass, tiles: true),
+        };
+        Backdrop.Build(world, BackdropTheme.Meadow, grounds.Select(g => g.GetComponent<MeshRenderer>()!.WorldBounds).ToArray());
+        var pit = Solid(world, "KillFloor", new Vector3(7f, -3.5f, -10f), new Vector3(12, 1, 20), new Rgba(1f, 0.38f, 0.08f));
+        pit.GetComponent<MeshRenderer>()!.Material!.Emissive = new Rgba(0.45f, 0.1f, 0.02f);
+        pit.GetComponent<MeshRenderer>()!.Material!.Surface = SurfaceStyle.Lava;
         pit.AddComponent<DamageDealer>().Kills = true;
 
         // Slopes: a walkable 25 degree ramp up to a plateau, and a 60 degree one that is too steep.
         Ramp(world, "Ramp", new Vector3(-6f, 0f, -9f), 25f, 8f, 3f);
-        Solid(world, "Plateau", new Vector3(-6f, 1.69f / 2f, -16.6f), new Vector3(4, 1.69f, 4), Stone);
+        Solid(world, "Plateau", new Vector3(-6f, 1.69f / 2f, -16.6f), new Vector3(4, 1.69f, 4), Stone, tiles: true);
         Ramp(world, "SteepRamp", new Vector3(-11f, 0f, -9f), 60f, 4f, 2.5f);
 
         // Steps of 0.25 m up to a 1.5 m landing.
         for (var i = 0; i < 6; i++)
         {
             var h = 0.25f * (i + 1);
-            Solid(world, $"Step{i + 1}", new Vector3(0f, h / 2f, -5f - 0.6f * i), new Vector3(2.5f, h, 0.6f), Stone);
+            Solid(world, $"Step{i + 1}", new Vector3(0f, h / 2f, -5f - 0.6f * i), new Vector3(2.5f, h, 0.6f), Stone, tiles: true);
         }
-        Solid(world, "Landing", new Vector3(0f, 0.75f, -10.3f), new Vector3(2.5f, 1.5f, 3f), Stone);
+        Solid(world, "Landing", new Vector3(0f, 0.75f, -10.3f), new Vector3(2.5f, 1.5f, 3f), Stone, tiles: true);
 
         // Moving platform across the pit.
         var platform = Solid(world, "MovingPlatform", new Vector3(7f, -0.25f, -5.8f), new Vector3(2.6f, 0.5f, 2.6f), Wood);
@@ -80,7 +85,10 @@ public sealed class SandboxScene : ISceneBuilder
         follow.Pitch = 18f;
         var sun = new SceneObject("Sun").AddComponent<DirectionalLight>();
         sun.PointAlong(new Vector3(-0.4f, -1f, -0.5f));
-        new SceneObject("Lighting").AddComponent<SceneLighting>();
+        var lighting = new SceneObject("Lighting").AddComponent<SceneLighting>();
+        lighting.FogEnabled = true;
+        lighting.FogStart = 60f;
+        lighting.FogEnd = 420f;
 
         BuildHud();
 
@@ -114,7 +122,7 @@ public sealed class SandboxScene : ISceneBuilder
     private static void BuildLadderTower(SceneObject world)
     {
         const float height = 3f;
-        Solid(world, "Tower", new Vector3(-10f, height / 2f, 4f), new Vector3(4, height, 4), Stone);
+        Solid(world, "Tower", new Vector3(-10f, height / 2f, 4f), new Vector3(4, height, 4), Stone, tiles: true);
         var ladderObj = new SceneObject("Ladder", world);
         ladderObj.Transform.Position = new Vector3(-10f, 0f, 6f);
         ladderObj.AddComponent<Ladder>().Height = height;
@@ -225,7 +233,7 @@ public sealed class SandboxScene : ISceneBuilder
         return holder.SceneObject;
     }
 
-    private static SceneObject Solid(SceneObject parent, string name, Vector3 at, Vector3 size, Rgba color, bool trigger = false)
+    private static SceneObject Solid(SceneObject parent, string name, Vector3 at, Vector3 size, Rgba color, bool trigger = false, bool tiles = false)
     {
         var o = new SceneObject(name, parent);
         o.Transform.Position = at;
@@ -234,7 +242,7 @@ public sealed class SandboxScene : ISceneBuilder
         box.IsTrigger = trigger;
         var r = o.AddComponent<MeshRenderer>();
         r.Mesh = Mesh.Box;
-        r.Material = new Material(color, name);
+        r.Material = new Material(color, name) { Surface = tiles ? SurfaceStyle.Tiles : SurfaceStyle.Plain };
         return o;
     }
 
@@ -250,6 +258,7 @@ public sealed class SandboxScene : ISceneBuilder
         o.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, a);
     }
 
+    // Zones are invisible in play; the development view (F3) shows them.
     private static void Zone(SceneObject parent, string name, string tag, Vector3 localAt, Vector3 size)
     {
         var o = new SceneObject(name, parent) { Tag = tag };
@@ -257,12 +266,6 @@ public sealed class SandboxScene : ISceneBuilder
         var box = o.AddComponent<BoxCollider>();
         box.Size = size;
         box.IsTrigger = true;
-        var r = o.AddComponent<MeshRenderer>();
-        r.Mesh = Mesh.Box;
-        o.Transform.LocalScale = Vector3.One;
-        box.Size = Vector3.One;
-        o.Transform.LocalScale = size;
-        r.Material = new Material(new Rgba(1f, 0.85f, 0.2f, 0.18f), name) { Transparent = true };
     }
 
     private static void Visual(SceneObject parent, string name, Mesh mesh, Rgba color, Vector3 localAt, Vector3 scale)

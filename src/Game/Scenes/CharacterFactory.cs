@@ -1,4 +1,5 @@
 using System.Numerics;
+using HazardCourse.Game.Core;
 using HazardCourse.Platform;
 using HazardCourse.Platform.Character;
 using HazardCourse.Platform.Physics;
@@ -60,6 +61,7 @@ public static class CharacterFactory
         capsule.Center = new Vector3(0f, 0.9f, 0f);
         root.AddComponent<CharacterMotor>();
         var controller = root.AddComponent<ThirdPersonController>();
+        root.AddComponent<CharacterSounds>();
         var animator = root.AddComponent<Animator>();
         animator.AddLayer("Base",
             new AnimState(ThirdPersonController.StateIdle, 2f),

@@ -23,16 +23,21 @@ public sealed class SplashScene : ISceneBuilder
     {
         var canvas = UiFactory.Canvas("SplashCanvas", sortOrder: -10);
         var root = canvas.SceneObject;
-        Fill(root, "Sky", Rgba.Hex("#4FB3EA"), Anchor.Stretch, Vector2.Zero, Vector2.Zero);
-        // Lighter bands towards the horizon stand in for a gradient.
-        for (var i = 0; i < 6; i++)
-            Fill(root, $"Haze{i}", Rgba.White.WithAlpha(0.07f), Anchor.StretchBottom, Vector2.Zero, new Vector2(0f, 520f - i * 70f));
+        Fill(root, "Sky", Rgba.Hex("#3FA4E4"), Anchor.Stretch, Vector2.Zero, Vector2.Zero);
+        // One smooth fade to the pale horizon, from a texture made for it: no bands.
+        var haze = UiFactory.Element(root, "Haze", Anchor.StretchBottom, Vector2.Zero, new Vector2(0f, 560f)).SceneObject;
+        var fade = haze.AddComponent<RawImage>();
+        fade.Texture = "builtin:fade";
+        fade.Color = Rgba.Hex("#D4EEFB");
+        fade.RaycastTarget = false;
 
-        Shape(root, "SunGlow", Rgba.Hex("#FFF59D").WithAlpha(0.35f), ImageShape.Circle, Anchor.TopRight, new Vector2(-90f, 30f), new Vector2(240f, 240f));
-        Shape(root, "Sun", Rgba.Hex("#FFE082"), ImageShape.Circle, Anchor.TopRight, new Vector2(-130f, 70f), new Vector2(160f, 160f));
-        Cloud(root, "CloudA", new Vector2(120f, 150f), 1f);
-        Cloud(root, "CloudB", new Vector2(760f, 90f), 0.7f);
-        Cloud(root, "CloudC", new Vector2(980f, 260f), 0.55f);
+        // In the corner, clear of the title's last letters at 16:9.
+        Shape(root, "SunGlow", Rgba.Hex("#FFF59D").WithAlpha(0.35f), ImageShape.Circle, Anchor.TopRight, new Vector2(-30f, 14f), new Vector2(220f, 220f));
+        Shape(root, "Sun", Rgba.Hex("#FFE082"), ImageShape.Circle, Anchor.TopRight, new Vector2(-65f, 49f), new Vector2(150f, 150f));
+        // Clear of the title, by the edges, so wide windows keep them where they were meant to be.
+        Cloud(root, "CloudA", Anchor.TopLeft, new Vector2(30f, 158f), 0.9f);
+        Cloud(root, "CloudB", Anchor.TopRight, new Vector2(-50f, 290f), 0.7f);
+        Cloud(root, "CloudC", Anchor.TopLeft, new Vector2(36f, 340f), 0.55f);
 
         Shape(root, "HillFar", Rgba.Hex("#9CCC65"), ImageShape.Circle, Anchor.BottomLeft, new Vector2(-260f, 420f), new Vector2(1100f, 700f));
         Shape(root, "HillFarRight", Rgba.Hex("#8BC34A"), ImageShape.Circle, Anchor.BottomRight, new Vector2(300f, 460f), new Vector2(1200f, 760f));
@@ -50,13 +55,15 @@ public sealed class SplashScene : ISceneBuilder
         loading.SceneObject.AddComponent<SplashLoadingLine>().label = loading;
     }
 
-    private static void Cloud(SceneObject root, string name, Vector2 at, float scale)
+    // Opaque puffs over a slightly darker base: overlapping, they show one outline and no seams.
+    private static void Cloud(SceneObject root, string name, Anchor anchor, Vector2 at, float scale)
     {
-        var group = UiFactory.Element(root, name, Anchor.TopLeft, at, new Vector2(260f, 110f) * scale).SceneObject;
-        var white = Rgba.White.WithAlpha(0.9f);
-        Shape(group, "Puff0", white, ImageShape.Circle, Anchor.BottomLeft, new Vector2(0f, 0f), new Vector2(120f, 80f) * scale);
-        Shape(group, "Puff1", white, ImageShape.Circle, Anchor.Bottom, new Vector2(0f, 0f), new Vector2(140f, 110f) * scale);
-        Shape(group, "Puff2", white, ImageShape.Circle, Anchor.BottomRight, new Vector2(0f, 0f), new Vector2(120f, 76f) * scale);
+        var group = UiFactory.Element(root, name, anchor, at, new Vector2(260f, 110f) * scale).SceneObject;
+        var shade = Rgba.Hex("#E3EEF7");
+        Shape(group, "Base", shade, ImageShape.Circle, Anchor.Bottom, new Vector2(0f, 4f * scale), new Vector2(250f, 64f) * scale);
+        Shape(group, "Puff0", Rgba.White, ImageShape.Circle, Anchor.BottomLeft, new Vector2(4f, -6f) * scale, new Vector2(116f, 78f) * scale);
+        Shape(group, "Puff2", Rgba.White, ImageShape.Circle, Anchor.BottomRight, new Vector2(-4f, -6f) * scale, new Vector2(116f, 74f) * scale);
+        Shape(group, "Puff1", Rgba.White, ImageShape.Circle, Anchor.Bottom, new Vector2(0f, -10f) * scale, new Vector2(140f, 106f) * scale);
     }
 
     private static void Fill(SceneObject parent, string name, Rgba color, Anchor anchor, Vector2 at, Vector2 size)

@@ -66,12 +66,27 @@ public sealed class ThirdPersonController : Component
     private bool climbingUp;
     private float climbPhase;
     private float climbDistance;
+    private bool wasGrounded = true;
+    private float airSpeed;
+    private float stride;
 
     /// <summary>Raised once when the character dies, with the character's scene object.</summary>
     public event Action<SceneObject>? Died;
 
     /// <summary>Raised on every hit that counts, with the health it took.</summary>
     public event Action<float>? Damaged;
+
+    /// <summary>Raised when a jump leaves the ground.</summary>
+    public event Action? Jumped;
+
+    /// <summary>Raised when the character comes down after a fall or a jump, with the speed it hit the ground at.</summary>
+    public event Action<float>? Landed;
+
+    /// <summary>Raised at each footfall of a walk or a run.</summary>
+    public event Action? Stepped;
+
+    /// <summary>Raised when a roll starts.</summary>
+    public event Action? Rolled;
 
     public float CurrentHealth { get; private set; }
     public CharacterState State { get; private set; }
@@ -98,6 +113,10 @@ public sealed class ThirdPersonController : Component
     {
         Died = null;
         Damaged = null;
+        Jumped = null;
+        Landed = null;
+        Stepped = null;
+        Rolled = null;
         upLadder = downLadder = climbing = null;
     }
 
@@ -131,6 +150,7 @@ public sealed class ThirdPersonController : Component
         var upPressed = readInput && (input.WentDown(InputAction.ClimbUp) || upButton);
         var downPressed = readInput && (input.WentDown(InputAction.ClimbDown) || downButton);
 
+        Footfalls(dt);
         sinceGrounded = motor.IsGrounded ? 0f : sinceGrounded + dt;
         sinceJumpPressed = jumpPressed ? 0f : sinceJumpPressed + dt;
         if (motor.IsGrounded && motor.Velocity.Y <= 0f) jumping = false;
@@ -199,6 +219,7 @@ public sealed class ThirdPersonController : Component
             sinceJumpPressed = 10f;
             sinceGrounded = 10f;
             animator?.Play(StateJump, 0);
+            Raise(Jumped);
         }
     }
 
@@ -229,6 +250,7 @@ public sealed class ThirdPersonController : Component
         State = CharacterState.Rolling;
         motor!.SetHeight(RollHeight);
         animator?.Play(StateRoll, 0);
+        Raise(Rolled);
     }
 
     private void Roll(float dt)
@@ -392,6 +414,40 @@ public sealed class ThirdPersonController : Component
             try { ((Action<SceneObject>)h)(SceneObject); }
             catch (Exception e) { Engine.Current.ReportException(this, nameof(Died), e); }
         }
+    }
+
+    // Landings, and footfalls in step with the run cycle the rig shows (two a cycle).
+    private void Footfalls(float dt)
+    {
+        var grounded = motor!.IsGrounded;
+        if (grounded && !wasGrounded && airSpeed < -3f && !IsDead) Raise(Landed, -airSpeed);
+        wasGrounded = grounded;
+        airSpeed = grounded ? 0f : motor.Velocity.Y;
+        var speed = new Vector2(motor.Velocity.X, motor.Velocity.Z).Length();
+        if (!grounded || State != CharacterState.Moving || speed < 0.5f)
+        {
+            stride = 0.5f;
+            return;
+        }
+        var before = stride;
+        stride += dt * (1.3f + speed * 0.3f) * 2f;
+        if ((int)stride != (int)before) Raise(Stepped);
+        stride %= 1000f;
+    }
+
+    // The sound events fire often: invoked as one delegate, which allocates nothing; a failing listener is reported.
+    private void Raise(Action? handlers)
+    {
+        if (handlers is null) return;
+        try { handlers(); }
+        catch (Exception e) { Engine.Current.ReportException(this, "a character event", e); }
+    }
+
+    private void Raise(Action<float>? handlers, float value)
+    {
+        if (handlers is null) return;
+        try { handlers(value); }
+        catch (Exception e) { Engine.Current.ReportException(this, "a character event", e); }
     }
 
     private void RaiseDamaged(float amount)

@@ -12,6 +12,7 @@ public sealed class Material
     private bool transparent;
     private bool unlit;
     private bool doubleSided;
+    private SurfaceStyle surface;
 
     public Material() { }
 
@@ -62,6 +63,13 @@ public sealed class Material
     {
         get => doubleSided;
         set => Set(ref doubleSided, value);
+    }
+
+    /// <summary>Detail drawn on the colour: tiles on walkable ground, moving water, flowing lava.</summary>
+    public SurfaceStyle Surface
+    {
+        get => surface;
+        set => Set(ref surface, value);
     }
 
     /// <summary>Counts changes to how the surface draws, so a renderer tells a changed material by one comparison.</summary>

@@ -187,6 +187,69 @@ public static class MeshFactory
         return b.Build(name);
     }
 
+    /// <summary>
+    /// A box of <paramref name="size"/> whose bottom face is <paramref name="bottomScale"/> times as wide and deep as its
+    /// top: a rock that narrows as it goes down, flat-faced, a normal per face.
+    /// </summary>
+    public static Mesh Taper(Vector3 size, float bottomScale, string name = "Taper")
+    {
+        var b = new Builder();
+        var h = size * 0.5f;
+        var t = new Vector2(h.X, h.Z);
+        var u = t * bottomScale;
+        Vector3 Top(float x, float z) => new(x * t.X, h.Y, z * t.Y);
+        Vector3 Bottom(float x, float z) => new(x * u.X, -h.Y, z * u.Y);
+        // Corners counter-clockwise seen from above, starting at -x -z.
+        var top = new[] { Top(-1, -1), Top(-1, 1), Top(1, 1), Top(1, -1) };
+        var bottom = new[] { Bottom(-1, -1), Bottom(-1, 1), Bottom(1, 1), Bottom(1, -1) };
+        FlatQuad(b, top[0], top[1], top[2], top[3]);
+        FlatQuad(b, bottom[3], bottom[2], bottom[1], bottom[0]);
+        for (var i = 0; i < 4; i++)
+        {
+            var j = (i + 1) % 4;
+            FlatQuad(b, top[j], top[i], bottom[i], bottom[j]);
+        }
+        return b.Build(name);
+    }
+
+    /// <summary>
+    /// A flat square on the xz plane facing up, <paramref name="size"/> a side, in rings of quads that grow away from
+    /// the middle: a sea or a plain that is lit and fogged per vertex stays right near the middle without many vertices.
+    /// </summary>
+    public static Mesh Expanse(float size, int rings = 10, string name = "Expanse")
+    {
+        var b = new Builder();
+        rings = Math.Max(2, rings);
+        // Grid lines at squared spacing: fine near the middle, coarse at the rim.
+        var lines = new float[rings * 2 + 1];
+        for (var i = 0; i <= rings * 2; i++)
+        {
+            var k = (i - rings) / (float)rings;
+            lines[i] = MathF.Sign(k) * k * k * size * 0.5f;
+        }
+        var n = lines.Length;
+        for (var z = 0; z < n; z++)
+            for (var x = 0; x < n; x++)
+                b.Vertex(new Vector3(lines[x], 0f, lines[z]), Vector3.UnitY, new Vector2(x / (float)(n - 1), z / (float)(n - 1)));
+        for (var z = 0; z < n - 1; z++)
+            for (var x = 0; x < n - 1; x++)
+            {
+                var i = z * n + x;
+                b.Quad(i + n, i + n + 1, i + 1, i);
+            }
+        return b.Build(name);
+    }
+
+    private static void FlatQuad(Builder b, Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3)
+    {
+        var n = Vector3.Normalize(Vector3.Cross(p1 - p0, p2 - p0));
+        var i = b.Vertex(p0, n, new Vector2(0, 0));
+        b.Vertex(p1, n, new Vector2(0, 1));
+        b.Vertex(p2, n, new Vector2(1, 1));
+        b.Vertex(p3, n, new Vector2(1, 0));
+        b.Quad(i, i + 1, i + 2, i + 3);
+    }
+
     private static void Face(Builder b, Vector3 n, Vector3 u, Vector3 v, Vector3 h)
     {
         var c = n * h;

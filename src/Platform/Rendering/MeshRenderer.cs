@@ -18,6 +18,12 @@ public sealed class MeshRenderer : Component, IRenderSlot
     public Mesh? Mesh { get; set; }
     public Material? Material { get; set; }
 
+    /// <summary>
+    /// Casts the sun's shadows and shows those cast on it. Far scenery (a backdrop's sea and hills) does neither,
+    /// which spares drawing it a second time for the shadows and looking up each of its pixels.
+    /// </summary>
+    public bool Shadows { get; set; } = true;
+
     /// <summary>Puts a soft dark disc on the ground below the object, so the player can judge jumps.</summary>
     public bool CastsBlobShadow { get; set; }
 

@@ -7,6 +7,8 @@ using HazardCourse.Platform;
 using HazardCourse.Platform.Character;
 using HazardCourse.Platform.Input;
 using HazardCourse.Platform.Logging;
+using HazardCourse.Platform.Physics;
+using HazardCourse.Platform.Rendering;
 using HazardCourse.Platform.Scenes;
 using HazardCourse.Platform.Tweens;
 
@@ -99,5 +101,16 @@ public class SandboxSceneTests
         Assert.NotEmpty(hits);
         Assert.True(c.CurrentHealth < c.MaxHealth);
         Assert.True(System.Numerics.Vector3.Distance(at, c.Transform.Position) > 0.5f, "not knocked back");
+    }
+
+    [Fact]
+    public void Trigger_zones_draw_nothing_in_play()
+    {
+        Start();
+        var colliders = new List<Collider>();
+        SceneObject.FindObjectsOfType(colliders);
+        var zones = colliders.Where(c => c.IsTrigger).ToList();
+        Assert.NotEmpty(zones);
+        Assert.All(zones, z => Assert.Null(z.GetComponent<MeshRenderer>()));
     }
 }

@@ -23,6 +23,14 @@ public class SplashLayoutTests
         var tagline = SceneObject.Find("Tagline")!.GetComponent<RectElement>()!.CanvasRect;
         Assert.True(badgeRect.Y >= tagline.Bottom, $"the badge (top {badgeRect.Y}) covers the tagline (bottom {tagline.Bottom})");
         Assert.True(panelRect.Y >= tagline.Bottom, "the panel covers the tagline");
+        var title = SceneObject.Find("Title")!.GetComponent<RectElement>()!.CanvasRect;
+        foreach (var cloud in new[] { "CloudA", "CloudB", "CloudC" })
+        {
+            var c = SceneObject.Find(cloud)!.GetComponent<RectElement>()!.CanvasRect;
+            Assert.False(Overlap(c, panelRect), $"{cloud} hides behind the dialog");
+            // The words take the middle of their labels' boxes.
+            Assert.False(Overlap(c, Middle(tagline, 0.55f)) || Overlap(c, Middle(title, 0.7f)), $"{cloud} covers the title");
+        }
     }
 
     [Theory]
@@ -38,4 +46,8 @@ public class SplashLayoutTests
         var loading = SceneObject.Find("Loading")!.GetComponent<Label>()!;
         Assert.Equal(answered, loading.Enabled);
     }
+
+    private static UiRect Middle(UiRect r, float share) => new(r.X + r.Width * (1f - share) * 0.5f, r.Y, r.Width * share, r.Height);
+
+    private static bool Overlap(UiRect a, UiRect b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
 }

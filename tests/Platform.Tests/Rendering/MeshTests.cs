@@ -14,6 +14,8 @@ public class MeshTests
         { "Plane", new Vector3(1, 0, 1) },
         { "Ramp", new Vector3(1, 1, 1) },
         { "Quad", new Vector3(1, 1, 0) },
+        { "Taper", new Vector3(1, 1, 1) },
+        { "Expanse", new Vector3(1, 0, 1) },
     };
 
     private static Mesh Get(string name) => name switch
@@ -25,6 +27,8 @@ public class MeshTests
         "Plane" => Mesh.Plane,
         "Ramp" => Mesh.Ramp,
         "Quad" => Mesh.Quad,
+        "Taper" => MeshFactory.Taper(Vector3.One, 0.5f),
+        "Expanse" => MeshFactory.Expanse(1f),
         _ => throw new ArgumentException(name),
     };
 
@@ -51,7 +55,7 @@ public class MeshTests
             Assert.True(Vector3.Dot(face, vertexNormals) > 0, $"{name}: triangle {t / 3} winds against its normals");
             // Convex shapes: every face points away from the centre.
             var centroid = (a + b + c) / 3;
-            if (name is not ("Plane" or "Quad"))
+            if (name is not ("Plane" or "Quad" or "Expanse"))
                 Assert.True(Vector3.Dot(face, centroid) > -1e-5f, $"{name}: triangle {t / 3} faces inward");
         }
     }
