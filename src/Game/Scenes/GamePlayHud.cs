@@ -107,7 +107,7 @@ internal static class GamePlayHud
         jumpImage.BorderWidth = 4f;
         jumpImage.BorderColor = Rgba.White.WithAlpha(0.7f);
 
-        manager.playerRollButton = ContextButton(controls, "PlayerRollButton", "ROLL", UiIcon.Restart, new Vector2(-290f, -120f), VirtualAction.Roll);
+        manager.playerRollButton = ContextButton(controls, "PlayerRollButton", "ROLL", UiIcon.Roll, new Vector2(-290f, -120f), VirtualAction.Roll);
         manager.playerUpButton = ContextButton(controls, "PlayerUpButton", "UP", UiIcon.ArrowUp, new Vector2(-290f, -285f), VirtualAction.ClimbUp);
         manager.playerDownButton = ContextButton(controls, "PlayerDownButton", "DOWN", UiIcon.ArrowDown, new Vector2(-120f, -285f), VirtualAction.ClimbDown);
     }

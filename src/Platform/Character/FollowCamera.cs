@@ -131,7 +131,7 @@ public sealed class FollowCamera : Component
         var rise = MathF.Min(1f, dt * (wanted.Y < pivot.Y ? FollowSharpness : VerticalSharpness));
         pivot = new Vector3(pivot.X + (wanted.X - pivot.X) * flat, pivot.Y + (wanted.Y - pivot.Y) * rise, pivot.Z + (wanted.Z - pivot.Z) * flat);
         hasPivot = true;
-        var eye = world is null ? pivot : FreePivot(world, at, pivot);
+        var eye = pivot;
 
         // The way the player aims, or a little over or around it when something close stands in the way.
         var reach = Reach(world, eye, Pitch, Yaw);
@@ -140,12 +140,20 @@ public sealed class FollowCamera : Component
         var ease = MathF.Min(1f, dt * 5f);
         shownLift += (lift - shownLift) * ease;
         shownTurn += (turn - shownTurn) * ease;
+        var shownReach = Reach(world, eye, Math.Clamp(Pitch + shownLift, MinPitch, 85f), Yaw + shownTurn);
+        if (shownReach < MathF.Min(reach, ComfortDistance) - 0.3f)
+        {
+            // Easing over would pass through what is in the way: go over (or round) at once instead.
+            shownLift = lift;
+            shownTurn = turn;
+            shownReach = reach;
+        }
         var back = Back(Math.Clamp(Pitch + shownLift, MinPitch, 85f), Yaw + shownTurn);
-        reach = MathF.Min(reach, Reach(world, eye, Math.Clamp(Pitch + shownLift, MinPitch, 85f), Yaw + shownTurn));
+        reach = MathF.Min(reach, shownReach);
         // Pull in at once when blocked, ease back out when clear, so walls never come between.
         shownDistance = reach < shownDistance ? reach : shownDistance + (reach - shownDistance) * MathF.Min(1f, dt * 4f);
         var position = eye + back * shownDistance;
-        if (world is not null) position = Settle(world, eye, position);
+        if (world is not null) position = Settle(world, eye, FreePivot(world, at, pivot), position);
 
         // Falling out of the level, the camera stays at the edge and watches the body go.
         lookDrop += ((falling ? MathF.Min(pivot.Y - (at.Y + Height * 0.5f), 4f) : 0f) - lookDrop) * MathF.Min(1f, dt * 4f);
@@ -214,14 +222,34 @@ public sealed class FollowCamera : Component
 
     private bool Blocked(PhysicsWorld world, Vector3 p) => world.CheckCapsule(new Capsule(p, p, ProbeRadius), Target);
 
+    /// <summary>
+    /// How far back the camera can sit along a direction. Something across the way that leaves the target's body in
+    /// sight from the camera's place, or that is thin and passes overhead (a low bar, a plank, a beam), does not pull
+    /// it in: it keeps its distance, free of solids, and lets the thing pass in front. Anything else brings it in
+    /// front of what is in the way.
+    /// </summary>
     private float Reach(PhysicsWorld? world, Vector3 eye, float pitch, float yaw)
     {
         if (world is null) return Distance;
         var back = Back(Math.Clamp(pitch, MinPitch, 85f), yaw);
-        return world.Raycast(eye, back, Distance + WallPadding, out var hit, includeTriggers: false, ignore: Target)
-            ? MathF.Max(0f, hit.Distance - WallPadding)
-            : Distance;
+        // The eye itself in something (the bar over a rolling character): it holds its distance until the eye is out.
+        if (Blocked(world, eye)) return Distance;
+        if (!world.Raycast(eye, back, Distance + WallPadding, out var hit, includeTriggers: false, ignore: Target)) return Distance;
+        var end = eye + back * Distance;
+        if (Blocked(world, end)) return MathF.Max(0f, hit.Distance - WallPadding);
+        var body = Target!.Transform.Position + Vector3.UnitY * 0.5f;
+        var toBody = body - end;
+        if (!world.Raycast(end, toBody, toBody.Length(), out _, includeTriggers: false, ignore: Target)) return Distance;
+        // Met from below (its underside faces the eye): a bar or a beam across the way, not a wall.
+        var overhead = hit.Normal.Y < -0.5f;
+        if (overhead && world.Raycast(end, -back, Distance, out var far, includeTriggers: false, ignore: Target)
+            && Distance - far.Distance - hit.Distance < ThinObstacle)
+            return Distance;
+        return MathF.Max(0f, hit.Distance - WallPadding);
     }
+
+    /// <summary>Overhead obstacles thinner than this along the view may pass between the camera and its target.</summary>
+    public float ThinObstacle = 0.8f;
 
     /// <summary>Looks higher first, then to the sides, for a view at a comfortable distance; else the farthest one.</summary>
     private (float Lift, float Turn, float Reach) BestView(PhysicsWorld? world, Vector3 eye, float straight)
@@ -244,8 +272,11 @@ public sealed class FollowCamera : Component
         return best;
     }
 
-    /// <summary>Above the ground straight under it, and out of solids: moved towards the eye until free.</summary>
-    private Vector3 Settle(PhysicsWorld world, Vector3 eye, Vector3 position)
+    /// <summary>
+    /// Above the ground straight under it, and out of solids: moved towards the eye until free, or to the free point
+    /// nearest the eye (below a bar the eye sits in) when the way to the eye is solid too.
+    /// </summary>
+    private Vector3 Settle(PhysicsWorld world, Vector3 eye, Vector3 free, Vector3 position)
     {
         var above = MathF.Max(position.Y, eye.Y) + 0.05f;
         var top = new Vector3(position.X, above, position.Z);
@@ -253,7 +284,7 @@ public sealed class FollowCamera : Component
             position.Y = MathF.Max(position.Y, ground.Point.Y + GroundClearance);
         for (var i = 0; i < 8 && Blocked(world, position); i++)
             position = Vector3.Lerp(position, eye, 0.35f);
-        return Blocked(world, position) ? eye : position;
+        return Blocked(world, position) ? free : position;
     }
 
     private static Vector3 Back(float pitch, float yaw) =>

@@ -113,4 +113,14 @@ public class SandboxSceneTests
         Assert.NotEmpty(zones);
         Assert.All(zones, z => Assert.Null(z.GetComponent<MeshRenderer>()));
     }
+
+    [Fact]
+    public void The_roll_button_shows_the_roll_icon_not_restart()
+    {
+        Start();
+        var levels = SceneObject.FindWithTag(LevelsManager.PlayerUITag)!.GetComponent<LevelsManager>()!;
+        var images = new List<Platform.UI.Image>();
+        levels.playerRollButton!.GetComponentsInChildren(images, includeInactive: true);
+        Assert.Equal(Platform.UI.UiIcon.Roll, Assert.Single(images, i => i.Shape == Platform.UI.ImageShape.Icon).Icon);
+    }
 }
