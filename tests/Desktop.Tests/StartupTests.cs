@@ -31,7 +31,7 @@ public class StartupTests
         var (code, _, err) = GameProcess.Run(new[] { "--data-dir", dir, "--scene", "Nowhere", "--frames", "1", "--size", "640x360" });
         Assert.Equal(2, code);
         Assert.Contains("Unknown scene 'Nowhere'", err);
-        Assert.Contains("Splash, MainMenuView, PlayerSelectionView, LevelSelectionView, CutScene, GamePlay, RenderDemo, Sandbox", err);
+        Assert.Contains("Splash, MainMenuView, PlayerSelectionView, LevelSelectionView, CutScene, GamePlay, LevelTour, RenderDemo, Sandbox", err);
     }
 
     [Fact]

@@ -7,7 +7,7 @@ namespace HazardCourse.Game.Level;
 
 /// <summary>
 /// On a level object: the level's file and built pieces, or why it could not be built. While active it gives the
-/// scene the level's sky and fog, sets each new character's kill height, and starts the moving platforms that
+/// scene the level's sky, fog and lighting, sets each new character's kill height, and starts the moving platforms that
 /// run from the moment a character is placed.
 /// </summary>
 public sealed class LevelContent : Component
@@ -94,6 +94,9 @@ public sealed class LevelContent : Component
         if (SceneObject.FindFirstObjectOfType<SceneLighting>() is { } lighting)
         {
             lighting.Ambient = theme.Ambient;
+            lighting.GroundLight = theme.GroundLight;
+            lighting.FillLight = theme.FillLight;
+            lighting.ShadowStrength = theme.ShadowStrength;
             lighting.FogEnabled = true;
             lighting.FogColor = theme.Fog;
             lighting.FogStart = theme.FogStart;

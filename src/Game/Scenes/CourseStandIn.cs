@@ -30,7 +30,7 @@ public static class CourseStandIn
         var root = new SceneObject("Course", parent);
         root.Transform.LocalPosition = origin;
 
-        MenuWorld.Tiles(root, "Water", Water, new Vector3(0f, -0.08f, -Length * 0.5f), new Vector3(22f, 0.3f, Length + 10f), 24f);
+        MenuWorld.Tiles(root, "Water", Water, new Vector3(0f, -0.08f, -Length * 0.5f), new Vector3(22f, 0.3f, Length + 10f), 24f, SurfaceStyle.Water);
 
         Platform(root, "Start", new Vector3(0f, 0f, 0f), new Vector3(8f, 1f, 7f));
         Arch(root, "StartArch", new Vector3(0f, 1f, -2.5f), Red, Yellow);

@@ -24,8 +24,10 @@ public sealed class CutSceneScene : ISceneBuilder
     private static readonly Rgba Log = new(0.55f, 0.36f, 0.2f);
     private static readonly Rgba LogDark = new(0.42f, 0.27f, 0.15f);
     private static readonly Rgba River = new(0.2f, 0.55f, 0.85f);
-    private const float WaterY = -1.05f;
-    private const float GroundY = -1.3f;
+
+    // Where the stand-in course's lake and meadow lie when level 1 cannot be built.
+    private const float StandInWaterY = -1.05f;
+    private const float StandInGroundY = -1.3f;
 
     public string Name => "CutScene";
 
@@ -33,16 +35,7 @@ public sealed class CutSceneScene : ISceneBuilder
     {
         CoreObjects.Place();
         var world = new SceneObject("World");
-        MenuWorld.Scenery(world, withTrees: false, groundY: GroundY);
-        // Level 1's islands stand in a lake; the raft comes down the water towards them.
-        MenuWorld.Tiles(world, "Lake", River, new Vector3(30f, WaterY - 0.15f, -32f), new Vector3(120f, 0.3f, 112f), 24f);
-        var theme = BuildCourse(world);
-        var banks = new (float X, float Z, float Size)[]
-        {
-            (74f, 30f, 1.6f), (60f, 31f, 1.9f), (44f, 29f, 1.3f), (30f, 31f, 1.7f), (14f, 30f, 1.4f), (-2f, 31f, 2f),
-            (-36f, 10f, 1.8f), (-38f, -20f, 1.5f), (-36f, -50f, 1.9f), (96f, 12f, 1.7f), (96f, -20f, 1.4f),
-        };
-        for (var i = 0; i < banks.Length; i++) MenuWorld.Tree(world, i, banks[i].X, banks[i].Z, banks[i].Size, GroundY);
+        var (theme, waterY) = BuildCourse(world);
 
         var cut = new SceneObject("CutScene").AddComponent<CutScene>();
 
@@ -50,33 +43,39 @@ public sealed class CutSceneScene : ISceneBuilder
         cut.camera1 = camera1;
         cut.camera1EndPoint = Point("Camera1EndPoint", new Vector3(0f, 7f, -40f));
 
-        var camera2 = CameraAt("Camera2", new Vector3(70f, 2.6f, 22f), new Vector3(48f, WaterY, 12f), theme);
+        var camera2 = CameraAt("Camera2", new Vector3(70f, waterY + 3.65f, 22f), new Vector3(48f, waterY, 12f), theme);
         camera2.SetActive(false);
         cut.camera2 = camera2;
-        cut.camera2EndPoint = Point("Camera2EndPoint", new Vector3(58f, WaterY + 2.3f, 15f));
-        cut.camera2EndPoint2 = Point("Camera2EndPoint2", new Vector3(26f, WaterY + 2.3f, 13f));
+        cut.camera2EndPoint = Point("Camera2EndPoint", new Vector3(58f, waterY + 2.3f, 15f));
+        cut.camera2EndPoint2 = Point("Camera2EndPoint2", new Vector3(26f, waterY + 2.3f, 13f));
 
-        cut.raft = BuildRaft(new Vector3(48f, WaterY, 12f));
-        cut.raftEndPoint = Point("RaftEndPoint", new Vector3(12f, WaterY, 10f));
+        cut.raft = BuildRaft(new Vector3(48f, waterY, 12f));
+        cut.raftEndPoint = Point("RaftEndPoint", new Vector3(12f, waterY, 10f));
 
         cut.fadeScreen = BuildFadeScreen();
         BuildSkip(cut);
     }
 
-    /// <summary>Level 1 as the level files have it, or the stand-in course when its file cannot be built.</summary>
-    private static LevelTheme BuildCourse(SceneObject world)
+    /// <summary>
+    /// Level 1 as the level files have it, on its cliffs in its sea, or the stand-in course in a lake on the meadow
+    /// when its file cannot be built; with the height of the water the raft floats on.
+    /// </summary>
+    private static (LevelTheme Theme, float WaterY) BuildCourse(SceneObject world)
     {
         var level = LevelBuilder.BuildLevelObject(1, world, new PieceKit());
         var content = level.GetComponent<LevelContent>();
-        if (content is { IsRefused: false } && content.Pieces.Count > 0)
+        if (content is { IsRefused: false, file: { } file } && content.Pieces.Count > 0)
         {
+            MenuWorld.Scenery(world, withTrees: false, meadow: false);
             level.SetActive(true);
-            return content.file!.Theme;
+            return (file.Theme, LevelSurroundings.Plan(file).SeaLevel);
         }
         Engine.Current.Log.Warning("The intro shows a stand-in course: level 1 could not be built.");
         Component.Destroy(level);
-        CourseStandIn.Build(world, new Vector3(0f, WaterY, 0f));
-        return LevelTheme.Default;
+        MenuWorld.Scenery(world, withTrees: false, groundY: StandInGroundY);
+        MenuWorld.Tiles(world, "Lake", River, new Vector3(30f, StandInWaterY - 0.15f, -32f), new Vector3(120f, 0.3f, 112f), 24f, SurfaceStyle.Water);
+        CourseStandIn.Build(world, new Vector3(0f, StandInWaterY, 0f));
+        return (LevelTheme.Default, StandInWaterY);
     }
 
     private static SceneObject CameraAt(string name, Vector3 position, Vector3 lookAt, LevelTheme theme)

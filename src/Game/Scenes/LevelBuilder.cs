@@ -70,9 +70,10 @@ public static class LevelBuilder
         var group = CheckpointsPrefab.CreateGroup(groupSpec, levelObject);
         var links = new List<Action<IReadOnlyDictionary<string, LevelPiece>>>();
         var built = new Dictionary<string, LevelPiece>(StringComparer.Ordinal);
+        var surroundings = LevelSurroundings.Plan(file);
         foreach (var piece in file.Pieces)
         {
-            var build = new PieceBuild(file, piece, levelObject, group, kit, links, content);
+            var build = new PieceBuild(file, piece, levelObject, group, kit, links, content, surroundings);
             try
             {
                 PrefabCatalog.ByName[piece.Prefab].Build(build);
@@ -98,6 +99,7 @@ public static class LevelBuilder
                 return;
             }
         }
+        surroundings.Build(levelObject, built);
     }
 
     private static void Failed(LevelContent content, string problem)

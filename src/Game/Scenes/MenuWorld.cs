@@ -9,15 +9,17 @@ using HazardCourse.Platform;
 namespace HazardCourse.Game.Scenes;
 
 /// <summary>
-/// The 3D backdrop behind the menus: a sunny meadow with a round stage in front and a hazard course in the
-/// distance, under a light haze. Each menu adds its camera and what stands on the stage.
+/// The 3D backdrop behind the menus: a sunny meadow island with a round stage in front and a hazard course in the
+/// distance, under a light haze, with the sea, hills and clouds of the levels round it. Each menu adds its camera and what stands on the stage.
 /// </summary>
 public static class MenuWorld
 {
     public const float StageTop = 0.4f;
 
     private static readonly Rgba Grass = new(0.38f, 0.62f, 0.3f);
-    private static readonly Rgba GrassDark = new(0.33f, 0.57f, 0.28f);
+
+    // The meadow levels' surroundings, so the menus and the course look like one game.
+    private static readonly BackdropTheme Surroundings = BackdropTheme.Meadow;
     private static readonly Rgba Stone = new(0.8f, 0.7f, 0.56f);
     private static readonly Rgba StoneRim = new(0.95f, 0.55f, 0.18f);
     private static readonly Rgba Trunk = new(0.5f, 0.33f, 0.2f);
@@ -39,8 +41,19 @@ public static class MenuWorld
         return root;
     }
 
-    /// <summary>Sun, haze, the meadow, hills on the horizon and trees round about: what every outdoor scene of the front-end shares.</summary>
-    public static void Scenery(SceneObject root, bool withTrees = true, float groundY = 0f)
+    /// <summary>How far below the meadow the sea lies round its cliffs, as in the levels.</summary>
+    public const float SeaBelowMeadow = 10f;
+
+    /// <summary>The meadow's extent round the stage: the course stand-in and the trees stand on it, the sea beyond.</summary>
+    public static readonly Vector3 MeadowCentre = new(0f, 0f, -40f);
+    public static readonly Vector3 MeadowSize = new(180f, 1f, 180f);
+
+    /// <summary>
+    /// Sun, haze, the meadow on its cliffs in the sea with hills and clouds round it (the levels' backdrop) and trees
+    /// round about: what every outdoor scene of the front-end shares. Without <paramref name="meadow"/> only the
+    /// sun and haze, for a scene that brings its own ground.
+    /// </summary>
+    public static void Scenery(SceneObject root, bool withTrees = true, float groundY = 0f, bool meadow = true)
     {
         var sun = new SceneObject("Sun", root).AddComponent<DirectionalLight>();
         sun.PointAlong(new Vector3(-0.45f, -1f, -0.35f));
@@ -50,16 +63,12 @@ public static class MenuWorld
         lighting.FogColor = new Rgba(0.78f, 0.88f, 0.97f);
         lighting.FogStart = 70f;
         lighting.FogEnd = 260f;
+        if (!meadow) return;
 
-        Tiles(root, "Ground", Grass, new Vector3(0f, groundY - 0.5f, -60f), new Vector3(256f, 1f, 256f), 32f);
-        var hills = new (Vector3 At, Vector3 Size, Rgba Colour)[]
-        {
-            (new(-70f, -6f, -150f), new(120f, 40f, 60f), GrassDark),
-            (new(40f, -8f, -170f), new(150f, 46f, 70f), Grass),
-            (new(110f, -6f, -120f), new(90f, 34f, 60f), GrassDark),
-            (new(-120f, -8f, -90f), new(80f, 30f, 70f), Grass),
-        };
-        foreach (var (at, size, colour) in hills) Part(root, "Hill", Mesh.Sphere, colour, at, size);
+        var centre = MeadowCentre + new Vector3(0f, groundY - 0.5f, 0f);
+        Tiles(root, "Ground", Grass, centre, MeadowSize, 30f, SurfaceStyle.Tiles);
+        var island = new Aabb(centre - MeadowSize * 0.5f, centre + MeadowSize * 0.5f);
+        Backdrop.Build(root, Surroundings, new[] { island }, groundY - SeaBelowMeadow, island);
 
         if (!withTrees) return;
         var trees = new (float X, float Z, float Size)[]
@@ -114,17 +123,19 @@ public static class MenuWorld
     /// A wide slab laid as tiles: the light and fog are worked out per vertex, so one huge face would take the
     /// haze of its far corners right up to the camera.
     /// </summary>
-    internal static void Tiles(SceneObject parent, string name, Rgba colour, Vector3 centre, Vector3 size, float tile)
+    internal static void Tiles(SceneObject parent, string name, Rgba colour, Vector3 centre, Vector3 size, float tile,
+        SurfaceStyle surface = SurfaceStyle.Plain)
     {
         var nx = Math.Max(1, (int)MathF.Ceiling(size.X / tile));
         var nz = Math.Max(1, (int)MathF.Ceiling(size.Z / tile));
         var step = new Vector2(size.X / nx, size.Z / nz);
         var group = new SceneObject(name, parent);
+        var material = new Material(colour, name) { Surface = surface };
         for (var x = 0; x < nx; x++)
             for (var z = 0; z < nz; z++)
             {
                 var at = centre + new Vector3(-size.X * 0.5f + (x + 0.5f) * step.X, 0f, -size.Z * 0.5f + (z + 0.5f) * step.Y);
-                Part(group, $"{name}{x}_{z}", Mesh.Box, colour, at, new Vector3(step.X, size.Y, step.Y));
+                Part(group, $"{name}{x}_{z}", Mesh.Box, colour, at, new Vector3(step.X, size.Y, step.Y)).GetComponent<MeshRenderer>()!.Material = material;
             }
     }
 

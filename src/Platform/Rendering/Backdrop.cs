@@ -17,29 +17,43 @@ public static class Backdrop
     /// </summary>
     public static SceneObject Build(SceneObject? parent, BackdropTheme theme, IReadOnlyList<Aabb> grounds)
     {
-        var root = new SceneObject("Backdrop", parent);
-        if (grounds.Count == 0) return root;
-        root.Transform.Position = Vector3.Zero;
-        root.Transform.Rotation = Quaternion.Identity;
-        var min = grounds[0].Min;
-        var max = grounds[0].Max;
-        foreach (var g in grounds)
-        {
-            min = Vector3.Min(min, g.Min);
-            max = Vector3.Max(max, g.Max);
-        }
-        var area = new Aabb(min, max);
+        if (grounds.Count == 0) return new SceneObject("Backdrop", parent);
         var lowestTop = float.MaxValue;
         foreach (var g in grounds) lowestTop = MathF.Min(lowestTop, g.Max.Y);
-        var seaLevel = lowestTop - theme.SeaDepth;
+        return Build(parent, theme, grounds, lowestTop - theme.SeaDepth, Enclosing(grounds));
+    }
+
+    /// <summary>
+    /// The backdrop with the sea at <paramref name="seaLevel"/>: a cliff under each of <paramref name="cliffs"/>
+    /// (world boxes) down into the sea, hills and clouds round <paramref name="area"/> (the whole course, also
+    /// what stands on no cliff).
+    /// </summary>
+    public static SceneObject Build(SceneObject? parent, BackdropTheme theme, IReadOnlyList<Aabb> cliffs, float seaLevel, Aabb area)
+    {
+        var root = new SceneObject("Backdrop", parent);
+        root.Transform.Position = Vector3.Zero;
+        root.Transform.Rotation = Quaternion.Identity;
         var random = new Random(theme.Seed);
 
-        foreach (var g in grounds) Cliff(root, g, seaLevel, theme, random);
+        foreach (var g in cliffs) Cliff(root, g, seaLevel, theme, random);
         Sea(root, theme, new Vector3(area.Center.X, seaLevel, area.Center.Z));
         var reach = MathF.Max(40f, new Vector2(area.Size.X, area.Size.Z).Length() * 0.5f);
         Hills(root, theme, area.Center, seaLevel, reach, random);
         Clouds(root, theme, area.Center, seaLevel, reach, random);
         return root;
+    }
+
+    /// <summary>The box round all of <paramref name="boxes"/> (at least one).</summary>
+    public static Aabb Enclosing(IReadOnlyList<Aabb> boxes)
+    {
+        var min = boxes[0].Min;
+        var max = boxes[0].Max;
+        foreach (var b in boxes)
+        {
+            min = Vector3.Min(min, b.Min);
+            max = Vector3.Max(max, b.Max);
+        }
+        return new Aabb(min, max);
     }
 
     /// <summary>The height of the sea for grounds whose lowest top is at <paramref name="lowestTop"/>.</summary>

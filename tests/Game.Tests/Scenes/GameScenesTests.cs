@@ -12,7 +12,7 @@ public class GameScenesTests
         GameScenes.Register(engine);
 
         Assert.Equal(GameScenes.BuildOrder, engine.Scenes.BuildList);
-        Assert.Equal(GameScenes.BuildOrder.Concat(new[] { "RenderDemo", "Sandbox", "TweenDemo", "UIGallery" }), engine.Scenes.Names);
+        Assert.Equal(GameScenes.BuildOrder.Concat(new[] { "LevelTour", "RenderDemo", "Sandbox", "TweenDemo", "UIGallery" }), engine.Scenes.Names);
         foreach (var name in engine.Scenes.Names)
         {
             engine.LoadScene(name);

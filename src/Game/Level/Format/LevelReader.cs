@@ -25,7 +25,11 @@ public static class LevelReader
 
     private static readonly string[] LevelKeys = { "name", "theme", "killHeight", "pieces", "route" };
     private static readonly string[] PieceKeys = { "prefab", "name", "position", "rotation", "scale", "active", "settings" };
-    private static readonly string[] ThemeKeys = { "skyTop", "skyHorizon", "ground", "fog", "fogStart", "fogEnd", "ambient" };
+    private static readonly string[] ThemeKeys =
+    {
+        "skyTop", "skyHorizon", "ground", "fog", "fogStart", "fogEnd", "ambient", "groundLight", "fillLight", "shadowStrength",
+        "backdrop", "sea", "seaLevel", "rock", "hills", "clouds", "cliffs",
+    };
 
     public static LevelReadResult Read(string fileName, int number, string json, IReadOnlyDictionary<string, PrefabSchema> prefabs)
     {
@@ -110,6 +114,13 @@ public static class LevelReader
             ctx.Add("theme", $"'{key}' must be a number of at least 0");
             return fallback;
         }
+        float? Number(string key, float min, float max)
+        {
+            if (!t.TryGetProperty(key, out var v)) return null;
+            if (v.ValueKind == JsonValueKind.Number && v.GetSingle() is var f && float.IsFinite(f) && f >= min && f <= max) return f;
+            ctx.Add("theme", $"'{key}' must be a number from {Num(min)} to {Num(max)}");
+            return null;
+        }
         theme = theme with
         {
             SkyTop = Colour("skyTop", theme.SkyTop),
@@ -117,11 +128,45 @@ public static class LevelReader
             Ground = Colour("ground", theme.Ground),
             Fog = Colour("fog", theme.Fog),
             Ambient = Colour("ambient", theme.Ambient),
+            GroundLight = Colour("groundLight", theme.GroundLight),
+            FillLight = Colour("fillLight", theme.FillLight),
+            ShadowStrength = Number("shadowStrength", 0f, 1f) ?? theme.ShadowStrength,
             FogStart = Distance("fogStart", theme.FogStart),
             FogEnd = Distance("fogEnd", theme.FogEnd),
+            SeaLevel = Number("seaLevel", -1000f, 1000f),
         };
         if (theme.FogEnd <= theme.FogStart) ctx.Add("theme", "'fogEnd' must lie beyond 'fogStart'");
-        return theme;
+
+        var backdrop = theme.Backdrop;
+        if (t.TryGetProperty("backdrop", out var b))
+        {
+            if (b.ValueKind == JsonValueKind.String && LevelTheme.Backdrops.TryGetValue(b.GetString()!, out var preset)) backdrop = preset;
+            else ctx.Add("theme", $"'backdrop' must be one of {string.Join(", ", LevelTheme.Backdrops.Keys.Select(k => $"\"{k}\""))}");
+        }
+        if (t.TryGetProperty("sea", out _)) theme = theme with { Sea = Colour("sea", backdrop.Sea) };
+        if (t.TryGetProperty("rock", out _))
+        {
+            var rock = Colour("rock", backdrop.Rock);
+            backdrop = backdrop with { Rock = rock, RockDark = rock * 0.78f };
+        }
+        if (t.TryGetProperty("hills", out _))
+        {
+            // The far row fades a little toward the haze, as the presets' do.
+            var hills = Colour("hills", backdrop.Hills);
+            backdrop = backdrop with { Hills = hills, HillsFar = Rgba.Lerp(hills, theme.Fog, 0.3f) };
+        }
+        if (t.TryGetProperty("cliffs", out var cf))
+        {
+            if (cf.ValueKind is JsonValueKind.True or JsonValueKind.False) theme = theme with { Cliffs = cf.GetBoolean() };
+            else ctx.Add("theme", "'cliffs' must be true or false");
+        }
+        if (t.TryGetProperty("clouds", out var cl))
+        {
+            if (cl.ValueKind == JsonValueKind.Number && cl.TryGetInt32(out var clouds) && clouds is >= 0 and <= 40)
+                backdrop = backdrop with { CloudCount = clouds };
+            else ctx.Add("theme", "'clouds' must be a whole number from 0 to 40");
+        }
+        return theme with { Backdrop = backdrop };
     }
 
     private static List<PieceSpec> ReadPieces(JsonElement root, Context ctx, IReadOnlyDictionary<string, PrefabSchema> prefabs, LevelTheme theme)

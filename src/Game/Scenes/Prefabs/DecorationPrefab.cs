@@ -154,9 +154,11 @@ public sealed class DecorationPrefab : IPrefab
     private static Vector3 Cloud(PieceKit kit, SceneObject root, Rgba? tint)
     {
         var c = tint ?? new Rgba(1f, 1f, 1f, 0.92f);
-        kit.Visual(root, "A", Mesh.Sphere, c, Vector3.Zero, new Vector3(3f, 1.6f, 2f));
-        kit.Visual(root, "B", Mesh.Sphere, c, new Vector3(1.6f, -0.2f, 0.2f), new Vector3(2f, 1.2f, 1.6f));
-        kit.Visual(root, "C", Mesh.Sphere, c, new Vector3(-1.5f, -0.25f, -0.1f), new Vector3(2.2f, 1.1f, 1.5f));
+        // High over the course: a shadow would fall far from the cloud and cost a drawing each frame it moves.
+        void Puff(string name, Vector3 at, Vector3 size) => kit.Visual(root, name, Mesh.Sphere, c, at, size).GetComponent<MeshRenderer>()!.Shadows = false;
+        Puff("A", Vector3.Zero, new Vector3(3f, 1.6f, 2f));
+        Puff("B", new Vector3(1.6f, -0.2f, 0.2f), new Vector3(2f, 1.2f, 1.6f));
+        Puff("C", new Vector3(-1.5f, -0.25f, -0.1f), new Vector3(2.2f, 1.1f, 1.5f));
         return new Vector3(4f, 1.6f, 2f);
     }
 

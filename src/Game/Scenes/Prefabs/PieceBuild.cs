@@ -14,8 +14,9 @@ public sealed class PieceBuild
     private readonly LevelContent content;
 
     internal PieceBuild(LevelFile level, PieceSpec piece, SceneObject levelRoot, SceneObject checkpointGroup, PieceKit kit,
-        List<Action<IReadOnlyDictionary<string, LevelPiece>>> links, LevelContent content)
+        List<Action<IReadOnlyDictionary<string, LevelPiece>>> links, LevelContent content, LevelSurroundings? surroundings = null)
     {
+        Surroundings = surroundings;
         this.content = content;
         Level = level;
         Piece = piece;
@@ -32,6 +33,9 @@ public sealed class PieceBuild
     /// <summary>The level's checkpoint group; its first child is the start point.</summary>
     public SceneObject CheckpointGroup { get; }
     public PieceKit Kit { get; }
+
+    /// <summary>What stands round the course: which blocks have a cliff under them, which is the sea.</summary>
+    public LevelSurroundings? Surroundings { get; }
 
     /// <summary>The part of the piece that moves, which the runner watches; the root unless set.</summary>
     public SceneObject? Mover { get; set; }

@@ -13,13 +13,13 @@ namespace HazardCourse.Game.Scenes.Prefabs;
 /// </summary>
 public sealed class PieceKit
 {
-    private readonly Dictionary<(Rgba Color, Rgba Glow, bool Unlit), Material> materials = new();
+    private readonly Dictionary<(Rgba Color, Rgba Glow, bool Unlit, SurfaceStyle Surface), Material> materials = new();
 
-    public Material MaterialOf(Rgba color, Rgba? glow = null, bool unlit = false)
+    public Material MaterialOf(Rgba color, Rgba? glow = null, bool unlit = false, SurfaceStyle surface = SurfaceStyle.Plain)
     {
-        var key = (color, glow ?? Rgba.Black, unlit);
+        var key = (color, glow ?? Rgba.Black, unlit, surface);
         if (materials.TryGetValue(key, out var m)) return m;
-        m = new Material(color, "Piece") { Emissive = key.Item2, Unlit = unlit };
+        m = new Material(color, "Piece") { Emissive = key.Item2, Unlit = unlit, Surface = surface };
         if (color.A < 0.999f) m.Transparent = true;
         materials[key] = m;
         return m;
