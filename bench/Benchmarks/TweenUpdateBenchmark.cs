@@ -100,10 +100,11 @@ public class TweenUpdateBenchmark
     [Benchmark]
     public void UpdateTenThousandMoveTweens() => crowdTweens.Step(Dt, Dt);
 
+    /// <summary>As the game's components start one: options from the pool, which the tween hands back.</summary>
     [Benchmark]
     public void StartTween()
     {
-        Tween.TweenMove(lone, new TweenArgs()
+        Tween.TweenMove(lone, TweenArgs.Rent()
             .Add("x", 1f)
             .Add("time", 2f)
             .Add("easetype", EaseType.EaseOutBounce)

@@ -38,7 +38,7 @@ public sealed partial class LevelsManager
     }
 
     public void ScaleAction(SceneObject? obj, float scaleval, float time, EaseType type, LoopType loopType) =>
-        Tween.TweenScale(obj, new TweenArgs()
+        Tween.TweenScale(obj, TweenArgs.Rent()
             .Add("scale", new Vector3(scaleval, scaleval, 0f))
             .Add("time", time)
             .Add("easetype", type)

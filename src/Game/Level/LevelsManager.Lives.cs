@@ -3,6 +3,7 @@ using System.Numerics;
 using HazardCourse.Game.Ads;
 using HazardCourse.Game.Core;
 using HazardCourse.Game.Objects;
+using HazardCourse.Platform.Rendering;
 using HazardCourse.Platform.Scenes;
 using HazardCourse.Platform.Storage;
 using HazardCourse.Platform.Timing;
@@ -31,12 +32,36 @@ public sealed partial class LevelsManager
         if (checkpointParticle is not null)
         {
             var at = point.Transform.Position;
-            Instantiate(checkpointParticle, new Vector3(at.X, at.Y - 0.5f, at.Z), Quaternion.Identity);
+            var effect = PrepareCheckpointEffect();
+            effect.Transform.Position = new Vector3(at.X, at.Y - 0.5f, at.Z);
+            effect.Transform.Rotation = Quaternion.Identity;
+            // Off and on plays it from the start, as a fresh copy would.
+            effect.SetActive(false);
+            effect.SetActive(true);
         }
         Invoke(nameof(HideCheckPointText), 2f);
     }
 
     private void HideCheckPointText() => CheckPointText?.SetActive(false);
+
+    private SceneObject? checkpointEffect;
+    private readonly List<ParticleEffect> effectParts = new();
+
+    /// <summary>
+    /// The one copy of the checkpoint effect, made with the level and moved to each checkpoint reached, so taking a
+    /// checkpoint builds nothing. Its particles fly in the world, so a fountain still falling stays where it was.
+    /// </summary>
+    private SceneObject PrepareCheckpointEffect()
+    {
+        if (SceneObject.Exists(checkpointEffect)) return checkpointEffect!;
+        checkpointEffect = Instantiate(checkpointParticle!, checkpointParticle!.Transform.Position, Quaternion.Identity);
+        // Made under the loading screen: the burst it starts with is nobody's.
+        checkpointEffect.GetComponentsInChildren(effectParts, includeInactive: true);
+        foreach (var part in effectParts) part.Clear();
+        effectParts.Clear();
+        checkpointEffect.SetActive(false);
+        return checkpointEffect;
+    }
 
     /// <summary>A death, reported once by the HUD: a life off, then a respawn at the last checkpoint or the game-over panel.</summary>
     public void OnCharacterDead()

@@ -178,6 +178,7 @@ public sealed partial class LevelsManager : Component
             return;
         }
         currentCheckPoint = checkPoints.GetChild(currentCheckPointIndex);
+        if (checkpointParticle is not null) PrepareCheckpointEffect();
         SetText(currentLevelText, gm.currentSelectedLevel);
         if (content?.Title is { } title)
             foreach (var label in levelNameTexts)

@@ -84,7 +84,7 @@ public sealed class LevelSelectionView : Component
     {
         if (!SceneObject.Exists(obj) || !SceneObject.Exists(pos)) return;
         var p = pos!.Transform.Position;
-        TweenMove(obj, new TweenArgs()
+        TweenMove(obj, TweenArgs.Rent()
             .Add("x", p.X)
             .Add("y", p.Y)
             .Add("time", time)

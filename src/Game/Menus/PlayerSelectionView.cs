@@ -177,7 +177,7 @@ public sealed class PlayerSelectionView : Component
     {
         if (!SceneObject.Exists(obj) || !SceneObject.Exists(pos)) return;
         var p = pos!.Transform.Position;
-        TweenMove(obj, new TweenArgs()
+        TweenMove(obj, TweenArgs.Rent()
             .Add("x", p.X)
             .Add("y", p.Y)
             .Add("time", time)

@@ -51,7 +51,7 @@ public sealed class ActionManager : Component
     {
         var s = Transform.LocalScale;
         // The far end's z is 0 on purpose: the pulse flattens the object as it grows.
-        TweenScale(SceneObject, new TweenArgs()
+        TweenScale(SceneObject, TweenArgs.Rent()
             .Add("scale", new Vector3(s.X + 0.1f, s.Y + 0.1f, 0f))
             .Add("time", 0.4f)
             .Add("easetype", EaseType.EaseInOutSine)
@@ -66,7 +66,7 @@ public sealed class ActionManager : Component
 
     private void GlideShakeAction()
     {
-        TweenShakePosition(SceneObject, new TweenArgs()
+        TweenShakePosition(SceneObject, TweenArgs.Rent()
             .Add("amount", new Vector3(4f, 4f, 4f))
             .Add("time", 1f)
             .Add("looptype", LoopType.PingPong));
@@ -74,7 +74,7 @@ public sealed class ActionManager : Component
 
     private void GlidePunchAction()
     {
-        TweenPunchPosition(SceneObject, new TweenArgs()
+        TweenPunchPosition(SceneObject, TweenArgs.Rent()
             .Add("amount", new Vector3(0.25f, 0.25f, 0f))
             .Add("time", 1f)
             .Add("looptype", LoopType.Loop));
@@ -83,7 +83,7 @@ public sealed class ActionManager : Component
     private void GlideBlinkAction(float firstWait)
     {
         // A scale tween with no "scale" changes nothing; it is only the first wait before the blinking starts.
-        TweenScale(SceneObject, new TweenArgs()
+        TweenScale(SceneObject, TweenArgs.Rent()
             .Add("time", firstWait)
             .Add("oncomplete", nameof(Blink)));
     }
@@ -92,7 +92,7 @@ public sealed class ActionManager : Component
 
     private void GlidePostionYAction()
     {
-        TweenMove(SceneObject, new TweenArgs()
+        TweenMove(SceneObject, TweenArgs.Rent()
             .Add("y", Transform.Position.Y + 0.12f)
             .Add("time", 1f)
             .Add("easetype", EaseType.EaseInOutSine)
@@ -103,7 +103,7 @@ public sealed class ActionManager : Component
 
     private void Spin(Vector3 turns, float time, EaseType ease, LoopType loop)
     {
-        TweenRotateBy(SceneObject, new TweenArgs()
+        TweenRotateBy(SceneObject, TweenArgs.Rent()
             .Add("amount", turns)
             .Add("time", time)
             .Add("easetype", ease)

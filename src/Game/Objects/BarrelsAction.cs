@@ -28,7 +28,7 @@ public sealed class BarrelsAction : Component
     {
         var height = MinBob + (MaxBob - MinBob) * Random.Shared.NextSingle();
         var time = MinBobTime + (maxSpeed - MinBobTime) * Random.Shared.NextSingle();
-        TweenMove(SceneObject, new TweenArgs()
+        TweenMove(SceneObject, TweenArgs.Rent()
             .Add("y", Transform.Position.Y + height)
             .Add("time", time)
             .Add("easetype", EaseType.EaseInOutSine)

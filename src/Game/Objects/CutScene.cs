@@ -74,7 +74,7 @@ public sealed class CutScene : Component
     {
         if (!SceneObject.Exists(obj) || !SceneObject.Exists(pos)) return;
         var p = pos!.Transform.Position;
-        TweenMove(obj, new TweenArgs()
+        TweenMove(obj, TweenArgs.Rent()
             .Add("x", p.X)
             .Add("y", p.Y)
             .Add("z", p.Z)
@@ -87,7 +87,7 @@ public sealed class CutScene : Component
 
     private void RotateAction(SceneObject? obj, float rotationAmoutx, float rotationAmouty, float rotationAmoutz, float time, EaseType actionType,
         string onCompleteFuntionName) =>
-        TweenRotateTo(obj, new TweenArgs()
+        TweenRotateTo(obj, TweenArgs.Rent()
             .Add("x", rotationAmoutx)
             .Add("y", rotationAmouty)
             .Add("z", rotationAmoutz)

@@ -26,7 +26,7 @@ public sealed class MoveToEndPoint : Component
     {
         if (!SceneObject.Exists(point)) return;
         var p = point!.Transform.Position;
-        TweenMove(target, new TweenArgs()
+        TweenMove(target, TweenArgs.Rent()
             .Add("x", p.X)
             .Add("y", p.Y)
             .Add("z", p.Z)

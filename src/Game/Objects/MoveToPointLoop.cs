@@ -32,7 +32,7 @@ public sealed class MoveToPointLoop : Component
     private static void MoveAction(SceneObject target, SceneObject point, float time, EaseType ease, LoopType loop, string onComplete)
     {
         var p = point.Transform.Position;
-        TweenMove(target, new TweenArgs()
+        TweenMove(target, TweenArgs.Rent()
             .Add("x", p.X)
             .Add("y", p.Y)
             .Add("z", p.Z)
@@ -44,7 +44,7 @@ public sealed class MoveToPointLoop : Component
 
     private void RotateAction()
     {
-        var args = new TweenArgs();
+        var args = TweenArgs.Rent();
         // Two axis flags give "amount" twice: the spin is refused, the travel started above goes on.
         if (zAxis) args.Add("amount", new Vector3(0f, 0f, 1f));
         if (yAxis) args.Add("amount", new Vector3(0f, 1f, 0f));

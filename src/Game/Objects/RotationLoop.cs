@@ -23,7 +23,7 @@ public sealed class RotationLoop : Component
 
     private static void RotateAction(SceneObject target, float angle, float time, EaseType ease, string onComplete)
     {
-        TweenRotateTo(target, new TweenArgs()
+        TweenRotateTo(target, TweenArgs.Rent()
             .Add("x", angle)
             .Add("time", time)
             .Add("easetype", ease)

@@ -29,7 +29,7 @@ public sealed class TrollySpikes : Component
     private void MoveAction(SceneObject target, float time, EaseType ease, LoopType loop, string onComplete)
     {
         var p = target.Transform.Position;
-        var args = new TweenArgs();
+        var args = TweenArgs.Rent();
         if (yAxis) args.Add("y", p.Y - Travel);
         // Both x flags give "x" twice: the request is refused and the trolley stays put.
         if (xAxisPositive) args.Add("x", p.X + Travel);

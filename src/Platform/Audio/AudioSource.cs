@@ -36,7 +36,7 @@ public sealed class AudioSource : Component
         set
         {
             pitch = float.IsFinite(value) && value > 0f ? value : 1f;
-            if (playing) Audio?.Use(d => d.SetPitch(voice, pitch));
+            if (playing) Audio?.Use((voice, pitch), static (d, s) => d.SetPitch(s.voice, s.pitch));
         }
     }
 
@@ -70,7 +70,7 @@ public sealed class AudioSource : Component
         playing = true;
         audio.SetPlaying(this, true);
         var v = volume * audio.BusVolume(Bus);
-        audio.Use(d => d.Play(voice, c, v, pitch, Loop));
+        audio.Use((voice, c, v, pitch, Loop), static (d, s) => d.Play(s.voice, s.c, s.v, s.pitch, s.Loop));
     }
 
     public void Stop()
@@ -78,14 +78,14 @@ public sealed class AudioSource : Component
         if (!playing) return;
         playing = false;
         Audio?.SetPlaying(this, false);
-        Audio?.Use(d => d.Stop(voice));
+        Audio?.Use(voice, static (d, v) => d.Stop(v));
     }
 
     public void PlayOneShot(AudioClip? oneShot, float volumeScale = 1f)
     {
         if (oneShot is null || Audio is null) return;
         var v = Math.Clamp(volumeScale, 0f, 1f) * Audio.BusVolume(Bus);
-        Audio.Use(d => d.PlayOneShot(oneShot, v, pitch));
+        Audio.Use((oneShot, v, pitch), static (d, s) => d.PlayOneShot(s.oneShot, s.v, s.pitch));
     }
 
     /// <summary>Sends the volume the device should play at now: the source's own times its bus's.</summary>
@@ -93,7 +93,7 @@ public sealed class AudioSource : Component
     {
         if (!playing || Audio is not { } audio) return;
         var v = volume * audio.BusVolume(Bus);
-        audio.Use(d => d.SetVolume(voice, v));
+        audio.Use((voice, v), static (d, s) => d.SetVolume(s.voice, s.v));
     }
 
     protected internal override void OnDisable() => Stop();

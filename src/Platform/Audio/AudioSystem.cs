@@ -42,14 +42,20 @@ public sealed class AudioSystem
         else if (!playing.Contains(source)) playing.Add(source);
     }
 
-    internal void Use(Action<IAudioDevice> call)
+    /// <summary>
+    /// Makes one device call with its values passed along: with a static lambda nothing is captured, so a sound
+    /// played in play (a footstep, a pickup) costs no garbage.
+    /// </summary>
+    internal void Use<TState>(in TState state, Action<IAudioDevice, TState> call)
     {
-        try { call(Device); }
-        catch (Exception e)
-        {
-            if (failureReported) return;
-            failureReported = true;
-            log.Error($"The audio device failed ({e.Message}); the game continues without sound.");
-        }
+        try { call(Device, state); }
+        catch (Exception e) { Failed(e); }
+    }
+
+    private void Failed(Exception e)
+    {
+        if (failureReported) return;
+        failureReported = true;
+        log.Error($"The audio device failed ({e.Message}); the game continues without sound.");
     }
 }

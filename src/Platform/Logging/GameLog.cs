@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 
 namespace HazardCourse.Platform.Logging;
@@ -66,11 +67,13 @@ public sealed class GameLog
     {
         if (entries.Count >= MemoryLimit) entries.RemoveRange(0, MemoryLimit / 2);
         entries.Add(new LogEntry(level, message));
-        var line = $"{DateTime.Now:HH:mm:ss.fff} [{level}] {LogText.ForLogLine(message)}";
+        if (!echo && file is null) return;
+        // The line is put together in a buffer kept for it: a debug line in play (a trigger entered) costs no garbage.
+        var line = FormatLine(level, LogText.ForLogLine(message));
         if (echo)
         {
             if (level >= LogLevel.Warning) Console.Error.WriteLine(line);
-            else Console.WriteLine(line);
+            else Console.Out.WriteLine(line);
         }
         if (file is null) return;
         try { file.WriteLine(line); }
@@ -78,6 +81,32 @@ public sealed class GameLog
         {
             StopFileLogging(e);
         }
+    }
+
+    private char[] lineBuffer = new char[256];
+
+    private ReadOnlySpan<char> FormatLine(LogLevel level, string message)
+    {
+        var name = level switch
+        {
+            LogLevel.Debug => "Debug",
+            LogLevel.Info => "Info",
+            LogLevel.Warning => "Warning",
+            LogLevel.Error => "Error",
+            _ => level.ToString(),
+        };
+        var length = 12 + 3 + name.Length + 1 + message.Length;
+        if (lineBuffer.Length < length) lineBuffer = new char[Math.Max(length, lineBuffer.Length * 2)];
+        var span = lineBuffer.AsSpan();
+        DateTime.Now.TryFormat(span, out var n, "HH:mm:ss.fff", CultureInfo.InvariantCulture);
+        span[n++] = ' ';
+        span[n++] = '[';
+        name.CopyTo(span[n..]);
+        n += name.Length;
+        span[n++] = ']';
+        span[n++] = ' ';
+        message.CopyTo(span[n..]);
+        return span[..(n + message.Length)];
     }
 
     private void StopFileLogging(Exception e)

@@ -20,8 +20,21 @@ public sealed class ParticleEffect : Component, IRenderSlot
 
     int IRenderSlot.Slot { get; set; } = -1;
 
+    private int maxParticles = 128;
+
+    // The pool is made with the effect (and with each copy), so playing it, even the first time, builds nothing.
+    public ParticleEffect() => EnsurePool();
+
     /// <summary>Size of the particle pool; particles beyond it are not emitted.</summary>
-    public int MaxParticles { get; set; } = 128;
+    public int MaxParticles
+    {
+        get => maxParticles;
+        set
+        {
+            maxParticles = value;
+            EnsurePool();
+        }
+    }
 
     /// <summary>Plays each time the component is enabled on an active object.</summary>
     public bool PlayOnAwake { get; set; } = true;
@@ -177,6 +190,7 @@ public sealed class ParticleEffect : Component, IRenderSlot
 
     private void EnsurePool()
     {
+        if (rng == 0) SetSeed(seedCounter += 0x6D2B79F5u);
         var size = Math.Max(1, MaxParticles);
         if (pool is not null && pool.Length == size) return;
         var fresh = new Particle[size];
@@ -186,7 +200,6 @@ public sealed class ParticleEffect : Component, IRenderSlot
             Array.Copy(pool, fresh, count);
         }
         pool = fresh;
-        if (rng == 0) SetSeed(seedCounter += 0x6D2B79F5u);
     }
 
     protected internal override void Awake() => EnsurePool();
@@ -209,5 +222,6 @@ public sealed class ParticleEffect : Component, IRenderSlot
         emitDebt = 0;
         rng = 0;
         ((IRenderSlot)this).Slot = -1;
+        EnsurePool();
     }
 }

@@ -43,8 +43,10 @@ internal sealed class ObjectRegistry
         foreach (var o in All)
         {
             if (!o.ActiveInHierarchy || o.DestroyPending) continue;
-            foreach (var c in o.Components)
-                if (c is T t && !c.IsDestroyed && c.Enabled) return t;
+            // Indexed: foreach over the read-only list would box its enumerator for every object.
+            var comps = o.Components;
+            for (var i = 0; i < comps.Count; i++)
+                if (comps[i] is T t && !comps[i].IsDestroyed && comps[i].Enabled) return t;
         }
         return null;
     }
@@ -54,8 +56,9 @@ internal sealed class ObjectRegistry
         foreach (var o in All)
         {
             if (!o.ActiveInHierarchy || o.DestroyPending) continue;
-            foreach (var c in o.Components)
-                if (c is T t && !c.IsDestroyed && c.Enabled) into.Add(t);
+            var comps = o.Components;
+            for (var i = 0; i < comps.Count; i++)
+                if (comps[i] is T t && !comps[i].IsDestroyed && comps[i].Enabled) into.Add(t);
         }
     }
 }

@@ -29,6 +29,8 @@ internal sealed class Timers
     public void Schedule(Component target, string method, float delay, object? argument, bool hasArgument)
     {
         if (string.IsNullOrWhiteSpace(method) || target.IsDestroyed) return;
+        // The method is found now (a scene build schedules most calls), not in the frame it runs.
+        NamedCall.Prepare(target, method);
         calls.Add(new Call
         {
             Target = target,
@@ -42,11 +44,25 @@ internal sealed class Timers
     public void ScheduleDestroy(SceneObject obj, float delay) =>
         calls.Add(new Call { DestroyTarget = obj, Method = "", Due = engine.Time.Time + Math.Max(0f, delay), Target = null! });
 
-    public void Cancel(Component target, string? method) =>
-        calls.RemoveAll(c => c.Target == target && (method is null || c.Method == method));
+    // Plain loops: a predicate would capture its arguments, a new closure every call.
+    public void Cancel(Component target, string? method)
+    {
+        var kept = 0;
+        for (var i = 0; i < calls.Count; i++)
+        {
+            var c = calls[i];
+            if (c.Target == target && (method is null || c.Method == method)) continue;
+            calls[kept++] = c;
+        }
+        if (kept < calls.Count) calls.RemoveRange(kept, calls.Count - kept);
+    }
 
-    public bool IsScheduled(Component target, string method) =>
-        calls.Exists(c => c.Target == target && c.Method == method);
+    public bool IsScheduled(Component target, string method)
+    {
+        for (var i = 0; i < calls.Count; i++)
+            if (calls[i].Target == target && calls[i].Method == method) return true;
+        return false;
+    }
 
     public void RunDueCalls()
     {

@@ -40,8 +40,11 @@ public static class Tween
     /// <summary>True while a tween, running, waiting or paused, is attached to the object.</summary>
     public static bool HasTween(SceneObject? target) => SystemOf(target)?.HasTween(target) ?? false;
 
-    private static void Start(TweenKind kind, SceneObject? target, TweenArgs? args) =>
-        SystemOf(target)?.Start(kind, target, args);
+    private static void Start(TweenKind kind, SceneObject? target, TweenArgs? args)
+    {
+        if (SystemOf(target) is { } system) system.Start(kind, target, args);
+        else args?.Release();
+    }
 
     private static TweenSystem? SystemOf(SceneObject? target) =>
         target?.Engine is { } engine ? engine.System<TweenSystem>() : null;

@@ -6,14 +6,32 @@ namespace HazardCourse.Platform.Tweens;
 /// <summary>
 /// The named options of one tween request. Names match regardless of case and each may be given once:
 /// a second option of the same name throws, so the caller's step stops before any tween starts.
+/// A tween reads its options when it starts and keeps none of them, so one set can serve request after request:
+/// <see cref="Rent"/> hands out a set that goes back to a pool once a tween has read it.
 /// </summary>
 public sealed class TweenArgs
 {
     internal enum ValueKind { Number, Vector, Text, Ease, Loop, Other }
 
+    /// <summary>The options a tween understands, found once when the option is added (names in any case).</summary>
+    internal enum Known { Other, X, Y, Z, Time, Delay, Scale, Amount, EaseType, LoopType, OnComplete, OnCompleteTarget, OnCompleteParams }
+
+    private static readonly (string Name, Known Key)[] KnownNames =
+    {
+        ("x", Known.X), ("y", Known.Y), ("z", Known.Z), ("time", Known.Time), ("delay", Known.Delay), ("scale", Known.Scale),
+        ("amount", Known.Amount), ("easetype", Known.EaseType), ("looptype", Known.LoopType), ("oncomplete", Known.OnComplete),
+        ("oncompletetarget", Known.OnCompleteTarget), ("oncompleteparams", Known.OnCompleteParams),
+    };
+
+    // The sets waiting to be rented, per thread (tests run engines side by side).
+    [ThreadStatic] private static TweenArgs? spare;
+    private TweenArgs? nextSpare;
+    private bool rented;
+
     internal struct Option
     {
         public string Name;
+        public Known Key;
         public ValueKind Kind;
         public float Number;
         public Vector3 Vector;
@@ -35,6 +53,33 @@ public sealed class TweenArgs
     {
         options.Clear();
         return this;
+    }
+
+    /// <summary>
+    /// An empty set from the pool, for one request: build it and hand it to one tween, which returns it to the pool
+    /// when it has read it (a request refused for a missing object returns it too). Keep no reference to it after.
+    /// </summary>
+    public static TweenArgs Rent()
+    {
+        var args = spare;
+        if (args is null) args = new TweenArgs();
+        else
+        {
+            spare = args.nextSpare;
+            args.nextSpare = null;
+        }
+        args.rented = true;
+        return args;
+    }
+
+    /// <summary>Back to the pool if rented; a set the caller made and keeps is left alone.</summary>
+    internal void Release()
+    {
+        if (!rented) return;
+        rented = false;
+        options.Clear();
+        nextSpare = spare;
+        spare = this;
     }
 
     public TweenArgs Add(string name, float value) => Put(name, ValueKind.Number, value, default, null);
@@ -73,8 +118,15 @@ public sealed class TweenArgs
     {
         ArgumentNullException.ThrowIfNull(name);
         if (IndexOf(name) >= 0) throw new ArgumentException($"Tween option \"{name}\" is given twice.", nameof(name));
-        options.Add(new Option { Name = name, Kind = kind, Number = number, Vector = vector, Value = value });
+        options.Add(new Option { Name = name, Key = KeyOf(name), Kind = kind, Number = number, Vector = vector, Value = value });
         return this;
+    }
+
+    private static Known KeyOf(string name)
+    {
+        foreach (var (n, key) in KnownNames)
+            if (string.Equals(n, name, StringComparison.OrdinalIgnoreCase)) return key;
+        return Known.Other;
     }
 
     private int IndexOf(string name)

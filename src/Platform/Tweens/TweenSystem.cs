@@ -13,11 +13,18 @@ public sealed class TweenSystem : EngineSystem
     // Zero-length loops would otherwise spin forever inside one frame.
     private const int MaxPhasesPerFrame = 16;
 
-    private readonly List<TweenRecord> records = new();
-    private readonly Stack<TweenRecord> pool = new();
-    private readonly Dictionary<SceneObject, TweenRecord> firstOnObject = new();
+    // Sized for a busy level's tweens, so the first minutes of play do not grow them frame by frame.
+    private readonly List<TweenRecord> records = new(256);
+    private readonly Stack<TweenRecord> pool = new(64);
+    private readonly Dictionary<SceneObject, TweenRecord> firstOnObject = new(256);
     private readonly Random shakeRandom = new(7919);
     private int deadCount;
+
+    public TweenSystem()
+    {
+        // Made with the engine, so a screen's first entrance tweens take pooled records too.
+        for (var i = 0; i < 32; i++) pool.Push(new TweenRecord());
+    }
 
     public override SystemOrder Order => SystemOrder.Tweens;
 
@@ -27,12 +34,21 @@ public sealed class TweenSystem : EngineSystem
     public void Start(TweenKind kind, SceneObject? target, TweenArgs? args)
     {
         // A missing target is no error: the request does nothing.
-        if (target is null || target.IsDestroyed || target.IsTemplate) return;
+        if (target is null || target.IsDestroyed || target.IsTemplate)
+        {
+            args?.Release();
+            return;
+        }
         var t = pool.Count > 0 ? pool.Pop() : new TweenRecord();
         t.Clear();
         t.Kind = kind;
         t.Target = target;
-        if (args is not null) ReadOptions(t, args);
+        if (args is not null)
+        {
+            ReadOptions(t, args);
+            args.Release();
+        }
+        if (!string.IsNullOrWhiteSpace(t.OnComplete)) PrepareCompletion(t);
         // A tween asked for during a frame starts counting on the next one, as a scheduled call does.
         t.BornFrame = Engine.InFrame ? Engine.Time.FrameCount : -1;
         records.Add(t);
@@ -191,6 +207,15 @@ public sealed class TweenSystem : EngineSystem
         }
     }
 
+    /// <summary>Looks up the completion's receivers now, so the frame the tween ends in does no reflection.</summary>
+    private static void PrepareCompletion(TweenRecord t)
+    {
+        var target = t.HasCompleteTarget ? t.OnCompleteTarget : t.Target;
+        if (!SceneObject.Exists(target)) return;
+        var components = target!.Components;
+        for (var i = 0; i < components.Count; i++) NamedCall.Prepare(components[i], t.OnComplete);
+    }
+
     private void Finish(TweenRecord t)
     {
         var target = t.HasCompleteTarget ? t.OnCompleteTarget : t.Target;
@@ -310,29 +335,29 @@ public sealed class TweenSystem : EngineSystem
         for (var i = 0; i < options.Count; i++)
         {
             var o = options[i];
-            switch (o.Name.ToLowerInvariant())
+            switch (o.Key)
             {
-                case "x": if (Number(t, o, out t.X)) t.HasX = true; break;
-                case "y": if (Number(t, o, out t.Y)) t.HasY = true; break;
-                case "z": if (Number(t, o, out t.Z)) t.HasZ = true; break;
-                case "time": if (Number(t, o, out var time)) t.Duration = NonNegative(time); break;
-                case "delay": if (Number(t, o, out var delay)) t.Delay = NonNegative(delay); break;
-                case "scale":
+                case TweenArgs.Known.X: if (Number(t, o, out t.X)) t.HasX = true; break;
+                case TweenArgs.Known.Y: if (Number(t, o, out t.Y)) t.HasY = true; break;
+                case TweenArgs.Known.Z: if (Number(t, o, out t.Z)) t.HasZ = true; break;
+                case TweenArgs.Known.Time: if (Number(t, o, out var time)) t.Duration = NonNegative(time); break;
+                case TweenArgs.Known.Delay: if (Number(t, o, out var delay)) t.Delay = NonNegative(delay); break;
+                case TweenArgs.Known.Scale:
                     if (o.Kind == TweenArgs.ValueKind.Vector) { t.ScaleTo = o.Vector; t.HasScale = true; }
                     else if (o.Kind == TweenArgs.ValueKind.Number) { t.ScaleTo = new Vector3(o.Number); t.HasScale = true; }
                     else Ignored(t, o, "a vector");
                     break;
-                case "amount":
+                case TweenArgs.Known.Amount:
                     if (o.Kind == TweenArgs.ValueKind.Vector) t.Amount = o.Vector;
                     else Ignored(t, o, "a vector");
                     break;
-                case "easetype": t.Ease = ReadEase(t, o); break;
-                case "looptype": t.Loop = ReadLoop(t, o); break;
-                case "oncomplete":
+                case TweenArgs.Known.EaseType: t.Ease = ReadEase(t, o); break;
+                case TweenArgs.Known.LoopType: t.Loop = ReadLoop(t, o); break;
+                case TweenArgs.Known.OnComplete:
                     if (o.Kind == TweenArgs.ValueKind.Text) t.OnComplete = (string?)o.Value;
                     else Ignored(t, o, "a method name");
                     break;
-                case "oncompletetarget":
+                case TweenArgs.Known.OnCompleteTarget:
                     t.HasCompleteTarget = true;
                     t.OnCompleteTarget = o.Value switch
                     {
@@ -341,7 +366,7 @@ public sealed class TweenSystem : EngineSystem
                         _ => null,
                     };
                     break;
-                case "oncompleteparams":
+                case TweenArgs.Known.OnCompleteParams:
                     t.CompleteParams = TweenArgs.Boxed(o);
                     t.HasCompleteParams = true;
                     break;

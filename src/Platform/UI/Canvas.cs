@@ -11,8 +11,9 @@ public sealed class Canvas : Component
 {
     public static readonly Vector2 DefaultReferenceSize = new(1280f, 720f);
 
-    internal readonly List<RectElement> DrawList = new();
-    internal readonly List<Button> NavigationList = new();
+    // Room for a busy screen, so a panel or notice shown in play does not grow them.
+    internal readonly List<RectElement> DrawList = new(128);
+    internal readonly List<Button> NavigationList = new(32);
     internal int RegisteredOrder;
     internal bool HasBlocker;
     private bool persistent;

@@ -20,10 +20,17 @@ public sealed class UiEvent
         bindings.Add(new Binding { IntAction = action, Argument = argument, HasArgument = true });
 
     /// <summary>Calls the method named <paramref name="method"/> of <paramref name="target"/>.</summary>
-    public void Bind(Component target, string method) => bindings.Add(new Binding { Target = target, Method = method });
+    public void Bind(Component target, string method)
+    {
+        NamedCall.Prepare(target, method);
+        bindings.Add(new Binding { Target = target, Method = method });
+    }
 
-    public void Bind(Component target, string method, int argument) =>
+    public void Bind(Component target, string method, int argument)
+    {
+        NamedCall.Prepare(target, method);
         bindings.Add(new Binding { Target = target, Method = method, Argument = argument, Boxed = argument, HasArgument = true });
+    }
 
     /// <summary>Sends <paramref name="method"/> to every component of <paramref name="target"/>.</summary>
     public void Bind(SceneObject target, string method) => bindings.Add(new Binding { Object = target, Method = method });

@@ -2,6 +2,7 @@ using System.Numerics;
 using HazardCourse.Game.Core;
 using HazardCourse.Game.Objects;
 using HazardCourse.Platform.Ads;
+using HazardCourse.Platform.Rendering;
 using HazardCourse.Platform.Scenes;
 
 namespace HazardCourse.Game.Tests.Level;
@@ -12,6 +13,39 @@ public class LivesTests
         new PlayFixture(3, new Dictionary<int, string> { [3] = TestLevels.Flat }, seed).Ready();
 
     private static void Die(PlayFixture f) => f.Character!.Kill();
+
+    private const string TwoCheckpoints = """
+        {
+          "name": "Test Two Checkpoints",
+          "pieces": [
+            { "prefab": "checkpoints", "name": "start", "position": [0, 0, 0] },
+            { "prefab": "block", "name": "ground", "position": [0, -0.5, -15], "scale": [12, 1, 50] },
+            { "prefab": "checkpoint", "name": "cp1", "position": [0, 0, -10] },
+            { "prefab": "checkpoint", "name": "cp2", "position": [3, 0, -20] },
+            { "prefab": "finish", "name": "finish", "position": [0, 0, -30] }
+          ]
+        }
+        """;
+
+    [Fact]
+    public void Each_checkpoint_reached_plays_the_checkpoint_effect_there_from_one_copy_made_with_the_level()
+    {
+        using var f = new PlayFixture(3, new Dictionary<int, string> { [3] = TwoCheckpoints }).Ready();
+        var copies = f.Engine.AllObjects.Where(o => o.Name.StartsWith("CheckpointParticle", StringComparison.Ordinal)).ToList();
+        var effect = Assert.Single(copies);
+        Assert.False(effect.ActiveSelf);
+        foreach (var name in new[] { "cp1", "cp2" })
+        {
+            var cp = f.Piece(name).Transform.Position;
+            f.Teleport(cp + new Vector3(0f, 0.1f, 0f));
+            Assert.Single(f.Engine.AllObjects, o => o.Name.StartsWith("CheckpointParticle", StringComparison.Ordinal));
+            Assert.True(effect.ActiveInHierarchy);
+            Assert.True(Vector3.Distance(effect.Transform.Position, cp - new Vector3(0f, 0.5f, 0f)) < 1e-3f, $"effect at {effect.Transform.Position}, {name} at {cp}");
+            var fx = effect.GetComponent<ParticleEffect>()!;
+            Assert.True(fx.IsEmitting);
+            Assert.True(fx.ParticleCount > 0);
+        }
+    }
 
     [Fact]
     public void A_death_with_lives_left_runs_its_timeline_and_respawns_at_the_last_checkpoint()

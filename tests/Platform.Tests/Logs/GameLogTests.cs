@@ -92,5 +92,6 @@ public class GameLogTests
     private sealed class FailingWriter : StringWriter
     {
         public override void WriteLine(string? value) => throw new IOException("No space left on device");
+        public override void WriteLine(ReadOnlySpan<char> value) => throw new IOException("No space left on device");
     }
 }

@@ -37,6 +37,37 @@ public class TweenOptionTests
     }
 
     [Fact]
+    public void A_rented_option_set_serves_one_request_and_comes_back_empty_for_the_next()
+    {
+        var (engine, obj) = WithObject();
+        var other = new SceneObject("other");
+        var first = TweenArgs.Rent().Add("x", 2f).Add("time", 1f);
+        TweenMove(obj, first);
+        var second = TweenArgs.Rent();
+        Assert.Equal(0, second.Count);
+        TweenMove(other, second.Add("x", -4f).Add("time", 2f));
+        // A request refused for want of an object hands its set back as well.
+        var refused = TweenArgs.Rent().Add("x", 9f);
+        TweenMove(null, refused);
+        Assert.Equal(0, TweenArgs.Rent().Count);
+        engine.Advance(1f);
+        Assert.Equal(2f, obj.Transform.Position.X);
+        AssertNear(-2f, other.Transform.Position.X);
+    }
+
+    [Fact]
+    public void A_set_the_caller_made_keeps_its_options_after_a_tween_read_them()
+    {
+        var (engine, obj) = WithObject();
+        var kept = new TweenArgs().Add("x", 1f).Add("time", 1f);
+        TweenMove(obj, kept);
+        Assert.Equal(2, kept.Count);
+        Assert.True(kept.Contains("TIME"));
+        engine.Advance(1f);
+        Assert.Equal(1f, obj.Transform.Position.X);
+    }
+
+    [Fact]
     public void Option_names_and_texts_match_regardless_of_case()
     {
         var (engine, obj) = WithObject();
