@@ -8,12 +8,15 @@ namespace HazardCourse.Platform.Character;
 /// The kinematic capsule that moves a character: it sweeps in substeps no longer than half its radius (so a thin wall
 /// cannot be skipped at any frame rate), slides along what it hits, walks up slopes below <see cref="SlopeLimit"/>,
 /// climbs steps up to <see cref="StepOffset"/>, snaps down to the ground while walking, rides the collider it stands
-/// on, and is shoved out of hazards that move into it. Needs a <see cref="CapsuleCollider"/> on the same object.
+/// on (and keeps its speed through a jump or a step off it), and is shoved out of hazards that move into it. Needs a <see cref="CapsuleCollider"/> on the same object.
 /// </summary>
 public sealed class CharacterMotor : PhysicsBody
 {
     private const float Skin = 0.02f;
     private const int MaxContacts = 16;
+
+    // Faster than this the ground was put somewhere (a reset), not moved: nothing is carried off it.
+    private const float MostCarried = 15f;
 
     public float SlopeLimit = 50f;
     public float StepOffset = 0.35f;
@@ -26,6 +29,15 @@ public sealed class CharacterMotor : PhysicsBody
 
     /// <summary>Velocity in world units per second; the controller sets the horizontal part, gravity the vertical.</summary>
     public Vector3 Velocity;
+
+    /// <summary>
+    /// The level speed of the ground the character left (a ferry, a raft), kept while it is in the air, on top of
+    /// <see cref="Velocity"/>, so a jump off a moving platform is not left behind; gone once it comes down on anything.
+    /// </summary>
+    public Vector3 CarriedVelocity { get; private set; }
+
+    /// <summary>How fast the point of the ground under the character moved in the last step.</summary>
+    public Vector3 GroundVelocity { get; private set; }
 
     private CapsuleCollider? capsule;
     private ContactPoint[] contactBuffer = Array.Empty<ContactPoint>();
@@ -68,6 +80,7 @@ public sealed class CharacterMotor : PhysicsBody
         base.OnCloned(original);
         OnTouch = null;
         ground = null;
+        CarriedVelocity = GroundVelocity = Vector3.Zero;
     }
 
     /// <summary>Places the character without sweeping (spawn, ladder moves) and forgets the ground.</summary>
@@ -77,6 +90,7 @@ public sealed class CharacterMotor : PhysicsBody
         ground = null;
         wasGrounded = false;
         IsGrounded = false;
+        CarriedVelocity = GroundVelocity = Vector3.Zero;
         capsule?.SyncTransform();
     }
 
@@ -111,7 +125,7 @@ public sealed class CharacterMotor : PhysicsBody
             return;
         }
         HitWall = false;
-        RideGround();
+        RideGround(dt);
         capsule.SyncTransform();
 
         // Pushed out of anything that moved into us since the last step.
@@ -122,7 +136,7 @@ public sealed class CharacterMotor : PhysicsBody
             Velocity.Y += Gravity * dt;
             if (Velocity.Y < -MaxFallSpeed) Velocity.Y = -MaxFallSpeed;
         }
-        var move = Velocity * dt;
+        var move = (Velocity + CarriedVelocity) * dt;
         var grounded = false;
         var groundNormal = Vector3.UnitY;
         Collider? newGround = null;
@@ -152,6 +166,9 @@ public sealed class CharacterMotor : PhysicsBody
         IsGrounded = grounded;
         GroundNormal = groundNormal;
         if (grounded && Velocity.Y < 0f) Velocity.Y = 0f;
+        // Leaving moving ground keeps its speed (once: it is set, never added); coming down on anything ends it.
+        if (grounded) CarriedVelocity = Vector3.Zero;
+        else if (wasGrounded) CarriedVelocity = new Vector3(GroundVelocity.X, 0f, GroundVelocity.Z);
         SetGround(grounded ? newGround : null);
         wasGrounded = grounded;
 
@@ -159,8 +176,9 @@ public sealed class CharacterMotor : PhysicsBody
             for (var i = 0; i < touchedCount; i++) OnTouch(touched[i]);
     }
 
-    private void RideGround()
+    private void RideGround(float dt)
     {
+        GroundVelocity = Vector3.Zero;
         if (ground is null) return;
         if (!ground.InWorld || ground.IsDestroyed)
         {
@@ -172,6 +190,8 @@ public sealed class CharacterMotor : PhysicsBody
         // Where we would be had we stayed at the same point of the platform since the last step.
         var local = Vector3.Transform(pos, groundInverse);
         Transform.Position = Vector3.Transform(local, m);
+        var moved = dt > 0f ? (Transform.Position - pos) / dt : Vector3.Zero;
+        GroundVelocity = moved.LengthSquared() <= MostCarried * MostCarried ? moved : Vector3.Zero;
         var turn = ground.Transform.Rotation * Quaternion.Conjugate(groundRotation);
         var yaw = YawOf(turn);
         if (MathF.Abs(yaw) > 1e-6f) Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw) * Transform.Rotation;
@@ -267,6 +287,12 @@ public sealed class CharacterMotor : PhysicsBody
                     var vy = Velocity.Y;
                     if (into < 0f) Velocity -= normal * into;
                     if (Velocity.Y > MathF.Max(vy, 0f)) Velocity.Y = MathF.Max(vy, 0f);
+                    var carriedInto = Vector3.Dot(CarriedVelocity, normal);
+                    if (carriedInto < 0f)
+                    {
+                        var carried = CarriedVelocity - normal * carriedInto;
+                        CarriedVelocity = new Vector3(carried.X, 0f, carried.Z);
+                    }
                 }
             }
             if (!pushed) break;

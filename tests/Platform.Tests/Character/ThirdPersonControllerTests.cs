@@ -1,6 +1,7 @@
 using System.Numerics;
 using HazardCourse.Platform.Character;
 using HazardCourse.Platform.Input;
+using HazardCourse.Platform.Physics;
 using HazardCourse.Platform.Scenes;
 using static HazardCourse.Platform.Tests.Physics.PhysicsScene;
 
@@ -309,5 +310,99 @@ public class ThirdPersonControllerTests
         s.Hold(Key.W, Key.LeftShift);
         s.Engine.Advance(1.6f, 1f / fps);
         Assert.True(s.Position.Y > 1.15f && s.Position.Z < -5f, $"stuck at {s.Position}");
+    }
+
+    private const float Step = 1f / 60f;
+
+    // A raft 3 m square whose top is at 0, over still ground 1 m below, moving along x at the given speed.
+    private static (CharacterTestScene Scene, BoxCollider Raft) OnARaft(float speed)
+    {
+        var s = new CharacterTestScene();
+        Floor(-1f, 200f);
+        var raft = Box("Raft", new Vector3(0, -0.25f, 0), new Vector3(3, 0.5f, 3));
+        s.Spawn(new Vector3(0, 0.05f, 0));
+        s.Run(0.3f);
+        return (s, raft);
+    }
+
+    private static void Sail(CharacterTestScene s, BoxCollider raft, float speed, float seconds)
+    {
+        for (var t = 0f; t < seconds; t += Step)
+        {
+            raft.Transform.Position += new Vector3(speed * Step, 0, 0);
+            s.Engine.Step(Step);
+        }
+    }
+
+    [Theory]
+    [InlineData(3f)]
+    [InlineData(0f)]
+    public void A_jump_from_a_raft_keeps_the_rafts_speed_and_lands_back_where_it_left(float speed)
+    {
+        var (s, raft) = OnARaft(speed);
+        Sail(s, raft, speed, 0.5f);
+        var onRaft = s.Position.X - raft.Transform.Position.X;
+        s.Press(Key.Space);
+        Sail(s, raft, speed, 0.1f);
+        Assert.False(s.Controller.Motor!.IsGrounded);
+        Assert.Equal(speed, s.Controller.Motor.CarriedVelocity.X, 1);
+        Sail(s, raft, speed, 1.2f);
+        Assert.True(s.Controller.Motor.IsGrounded);
+        Assert.Equal(raft, s.Controller.Motor.Ground);
+        Assert.Equal(onRaft, s.Position.X - raft.Transform.Position.X, 1);
+        Assert.Equal(Vector3.Zero, s.Controller.Motor.CarriedVelocity);
+    }
+
+    [Fact]
+    public void Jumping_again_and_again_from_a_raft_never_adds_up_its_speed()
+    {
+        var (s, raft) = OnARaft(4f);
+        Sail(s, raft, 4f, 0.5f);
+        var onRaft = s.Position.X - raft.Transform.Position.X;
+        for (var jump = 0; jump < 4; jump++)
+        {
+            s.Press(Key.Space);
+            var fastest = 0f;
+            for (var t = 0f; t < 1.1f; t += Step)
+            {
+                Sail(s, raft, 4f, Step);
+                fastest = MathF.Max(fastest, s.Controller.Motor!.CarriedVelocity.Length());
+            }
+            Assert.InRange(fastest, 3.9f, 4.1f);
+            Assert.True(s.Controller.Motor!.IsGrounded, $"jump {jump + 1} did not land");
+        }
+        Assert.Equal(onRaft, s.Position.X - raft.Transform.Position.X, 1);
+    }
+
+    [Fact]
+    public void Coming_down_on_still_ground_ends_the_carried_speed()
+    {
+        var (s, raft) = OnARaft(3f);
+        Sail(s, raft, 3f, 0.5f);
+        // Off the side of the raft, down onto the still ground.
+        s.Hold(Key.W);
+        Sail(s, raft, 3f, 0.3f);
+        s.Press(Key.Space);
+        Sail(s, raft, 3f, 0.6f);
+        s.Release(Key.W);
+        Sail(s, raft, 3f, 1f);
+        var motor = s.Controller.Motor!;
+        Assert.True(motor.IsGrounded);
+        Assert.NotEqual(raft, motor.Ground);
+        Assert.Equal(Vector3.Zero, motor.CarriedVelocity);
+        var landed = s.Position;
+        Sail(s, raft, 3f, 0.5f);
+        Assert.True(Vector3.Distance(landed, s.Position) < 0.05f, $"slid on from {landed} to {s.Position}");
+    }
+
+    [Fact]
+    public void A_raft_put_back_at_its_start_throws_nobody_off()
+    {
+        var (s, raft) = OnARaft(3f);
+        Sail(s, raft, 3f, 0.5f);
+        raft.Transform.Position = new Vector3(-20f, -0.25f, 0f);
+        s.Press(Key.Space);
+        Sail(s, raft, 0f, 0.2f);
+        Assert.Equal(Vector3.Zero, s.Controller.Motor!.CarriedVelocity);
     }
 }
