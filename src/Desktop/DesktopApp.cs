@@ -32,6 +32,12 @@ internal static class DesktopApp
 
     public static int Run(CommandLine options, StartupTimeline startup)
     {
+        // A mistyped scene is a usage error: said at once, without opening a window first.
+        if (options is { Scene: { } asked, Level: null } && GameScenes.Names() is var scenes && !scenes.Contains(asked))
+        {
+            Console.Error.WriteLine($"Unknown scene '{asked}'. Scenes: {string.Join(", ", scenes)}");
+            return ExitUsage;
+        }
         var problem = DisplayCheck.Problem();
         if (problem is not null)
         {
@@ -87,12 +93,6 @@ internal static class DesktopApp
         }
         var (engine, raylibAudio, audio, window) = started;
         startup.Mark("waiting for the engine");
-        if (started.UnknownScene is { } unknown)
-        {
-            Console.Error.WriteLine($"Unknown scene '{unknown}'. Scenes: {string.Join(", ", engine.Scenes.Names)}");
-            Shutdown(raylibAudio, null);
-            return ExitUsage;
-        }
         var fullscreen = new FullscreenSwitch(options.Width, options.Height);
         fullscreen.Apply(window.Fullscreen);
         engine.Screen = new ScreenInfo(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -123,11 +123,7 @@ internal static class DesktopApp
         return ExitOk;
     }
 
-    private sealed record Started(Engine Engine, RaylibAudioDevice? RaylibAudio, IAudioDevice Audio, WindowMode Window)
-    {
-        /// <summary>The scene asked for on the command line, when there is no such scene.</summary>
-        public string? UnknownScene { get; init; }
-    }
+    private sealed record Started(Engine Engine, RaylibAudioDevice? RaylibAudio, IAudioDevice Audio, WindowMode Window);
 
     /// <summary>Opens the audio device, makes the engine, reads the save and builds the first scene (on a worker thread).</summary>
     private static Started StartEngine(CommandLine options, string? dataDir, string? noFolderReason, bool locked, string? lockProblem, StartupTimeline startup)
@@ -161,11 +157,7 @@ internal static class DesktopApp
         engine.Screen = new ScreenInfo(options.Width, options.Height);
         var started = new Started(engine, raylibAudio, audio, window);
         if (options.Level is { } level) LevelLauncher.Play(engine, level);
-        else if (options.Scene is { } scene)
-        {
-            if (!engine.Scenes.Exists(scene)) return started with { UnknownScene = scene };
-            engine.LoadScene(scene);
-        }
+        else if (options.Scene is { } scene) engine.LoadScene(scene);
         else engine.LoadScene(0);
         beside.Mark("first scene built");
         return started;

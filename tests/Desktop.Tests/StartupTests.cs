@@ -24,13 +24,16 @@ public class StartupTests
         Assert.Contains("Usage: HazardCourse", err);
     }
 
-    [WindowFact]
-    public void An_unknown_scene_lists_the_scenes_there_are_and_exits_with_code_2()
+    [Fact]
+    public void An_unknown_scene_is_refused_before_the_window_opens_listing_the_scenes_there_are()
     {
+        // No display: a window would fail with code 3, so code 2 shows the name was checked first.
         var dir = Directory.CreateTempSubdirectory("hc-window").FullName;
-        var (code, _, err) = GameProcess.Run(new[] { "--data-dir", dir, "--scene", "Nowhere", "--frames", "1", "--size", "640x360" });
+        var (code, _, err) = GameProcess.Run(new[] { "--data-dir", dir, "--scene", "Nowhere", "--frames", "1", "--size", "640x360" },
+            new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
         Assert.Equal(2, code);
         Assert.Contains("Unknown scene 'Nowhere'", err);
+        Assert.False(File.Exists(Path.Combine(dir, "game.log")), "the data folder was touched");
         Assert.Contains("Splash, MainMenuView, PlayerSelectionView, LevelSelectionView, CutScene, GamePlay, LevelTour, RenderDemo, Sandbox", err);
     }
 

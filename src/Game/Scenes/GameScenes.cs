@@ -29,6 +29,13 @@ public static class GameScenes
         foreach (var p in Create<IResourceProvider>()) p.Register(engine.Resources);
     }
 
+    /// <summary>
+    /// Every scene name <see cref="Register"/> would give an engine, in the same order, without making one: the
+    /// command line is checked before the window opens.
+    /// </summary>
+    public static IReadOnlyList<string> Names() =>
+        BuildOrder.Concat(Create<ISceneBuilder>().Select(b => b.Name).Where(n => !BuildOrder.Contains(n)).Order(StringComparer.Ordinal)).ToList();
+
     // Builders and providers are found by reflection, so adding a scene is adding one class.
     private static List<T> Create<T>() where T : class =>
         typeof(GameScenes).Assembly.GetTypes()
