@@ -5,6 +5,7 @@ using HazardCourse.Game.Level;
 using HazardCourse.Game.Scenes;
 using HazardCourse.Platform;
 using Raylib_cs;
+using RenderWorld = HazardCourse.Platform.Rendering.RenderWorld;
 
 namespace HazardCourse.Benchmarks;
 
@@ -13,6 +14,7 @@ namespace HazardCourse.Benchmarks;
 /// meter (the figures --frame-stats writes): each scene's load, its steady frames by phase, and the bytes they allocate.
 /// frameprobe scene NAME [frames] [shot.png] | frameprobe level N [frames] [shot.png] | frameprobe scenes [frames]
 /// A level is also drawn by a bare raylib loop, the same geometry, in turns with ours, for the ratio.
+/// frameprobe shadows NAME|N [frames]: the scene or level with the sun's shadow map on and off in turns.
 /// </summary>
 public static class SceneProbe
 {
@@ -32,7 +34,12 @@ public static class SceneProbe
         var frames = args.Length > at && int.TryParse(args[at], out var f) ? f : 600;
         var shot = args.Length > at + 1 ? args[at + 1] : null;
         int? level = null;
-        if (mode == "level")
+        if (mode == "shadows")
+        {
+            if (target is null) return Usage("frameprobe shadows NAME|N needs a scene name or a level number.");
+            if (int.TryParse(target, out var lv)) level = lv;
+        }
+        else if (mode == "level")
         {
             if (!int.TryParse(target, out var n)) return Usage("frameprobe level N needs a level number.");
             level = n;
@@ -65,6 +72,7 @@ public static class SceneProbe
                 Console.WriteLine($"  budget 6 ms median for every scene: {(worst < 6 ? "met" : "NOT met")} (slowest {worst:F2} ms)");
                 return 0;
             }
+            if (mode == "shadows") return CompareShadows(level is null ? target! : "GamePlay", level, frames);
             return Measure(level is null ? target! : "GamePlay", level, frames, shot, print: true) is null ? 2 : 0;
         }
         finally
@@ -166,6 +174,66 @@ public static class SceneProbe
         var p = MedianOf(plain);
         Console.WriteLine($"  the same geometry in a bare Raylib-cs loop ({bare.Drawn} meshes, one DrawMesh each, default material, {bare.Skipped} other meshes left out):");
         Console.WriteLine($"    ours (step + draw, with sky, shadows, fog, HUD) median {o:F2} ms, bare median {p:F2} ms, ratio ours / bare {o / p:F2}  (in turns of {Block} frames)");
+    }
+
+    /// <summary>
+    /// One scene with the sun's shadow map on and off in turns of 60 frames (step, draw and present each), so a busy
+    /// moment of the shared machine falls on both.
+    /// </summary>
+    private static int CompareShadows(string name, int? level, int frames)
+    {
+        const int Block = 60;
+        var dataDir = Directory.CreateTempSubdirectory("hazardcourse-frameprobe").FullName;
+        try
+        {
+            var engine = new Engine(new HeadlessBackend(), new EngineOptions { DataDirectory = dataDir });
+            GameScenes.Register(engine);
+            if (level is null && !engine.Scenes.Exists(name))
+            {
+                Console.Error.WriteLine($"Unknown scene '{name}'. Scenes: {string.Join(", ", engine.Scenes.Names)}");
+                return 2;
+            }
+            engine.Screen = new ScreenInfo(Width, Height);
+            if (level is { } n) LevelLauncher.Play(engine, n);
+            else engine.LoadScene(name);
+            using var renderer = new SceneRenderer();
+            renderer.Prepare(engine.Log);
+            var world = engine.System<RenderWorld>();
+            double Frame()
+            {
+                var t0 = Stopwatch.GetTimestamp();
+                engine.Step(1f / 60);
+                Raylib.BeginDrawing();
+                renderer.Render(engine);
+                Raylib.EndDrawing();
+                return Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            }
+            for (var i = 0; i < Warmup; i++) Frame();
+            var on = new List<double>();
+            var off = new List<double>();
+            for (var b = 0; b < Math.Max(1, frames / Block); b++)
+            {
+                world.SunShadows = true;
+                for (var i = 0; i < Block; i++) on.Add(Frame());
+                world.SunShadows = false;
+                for (var i = 0; i < Block; i++) off.Add(Frame());
+            }
+            world.SunShadows = true;
+            var label = level is { } l ? $"level {l}" : name;
+            Console.WriteLine($"  {label}: frame median with the sun's shadows {MedianOf(on):F2} ms, without {MedianOf(off):F2} ms (p95 {Percentile(on, 0.95):F2} / {Percentile(off, 0.95):F2}; {on.Count} frames each, in turns of {Block})");
+            return 0;
+        }
+        finally
+        {
+            try { Directory.Delete(dataDir, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+
+    private static double Percentile(List<double> xs, double p)
+    {
+        var sorted = xs.OrderBy(x => x).ToArray();
+        return sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * p))];
     }
 
     private static double MedianOf(List<double> xs)

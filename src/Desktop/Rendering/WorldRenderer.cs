@@ -220,7 +220,7 @@ internal sealed class WorldRenderer : IDisposable
     }
 
     private bool CastsShadows(RenderWorld world) =>
-        shadowMap is not null && (world.ActiveLighting?.ShadowStrength ?? 0.7f) > 0f && world.ActiveLight is not { Intensity: <= 0f };
+        shadowMap is not null && world.SunShadows && (world.ActiveLighting?.ShadowStrength ?? 0.7f) > 0f && world.ActiveLight is not { Intensity: <= 0f };
 
     /// <summary>Half the side of the square around the view that has shadows, in metres.</summary>
     private const float ShadowRadius = 24f;

@@ -2,6 +2,7 @@ using HazardCourse.Platform;
 using HazardCourse.Platform.Audio;
 using HazardCourse.Platform.Character;
 using HazardCourse.Platform.Input;
+using HazardCourse.Platform.Rendering;
 using HazardCourse.Platform.Services;
 using HazardCourse.Platform.Storage;
 
@@ -19,6 +20,12 @@ public sealed class GameSettings : EngineSystem
     public const int MinSensitivity = 25;
     public const int MaxSensitivity = 300;
 
+    /// <summary>
+    /// The sun's shadow map costs a few milliseconds a frame on a software renderer, more than the frame budget
+    /// leaves, so it is the high choice and off until the player picks it.
+    /// </summary>
+    public const bool DefaultHighGraphics = false;
+
     private PreferenceStore prefs = null!;
     private WindowMode window = null!;
 
@@ -28,6 +35,7 @@ public sealed class GameSettings : EngineSystem
     public int EffectsVolume { get; private set; } = DefaultVolume;
     public int OrbitSensitivity { get; private set; } = DefaultSensitivity;
     public bool InvertY { get; private set; }
+    public bool HighGraphics { get; private set; } = DefaultHighGraphics;
     public bool Fullscreen => window.Fullscreen;
     public InputBindings Bindings => Engine.Input.Bindings;
 
@@ -44,6 +52,7 @@ public sealed class GameSettings : EngineSystem
         EffectsVolume = Read(SettingsKeys.EffectsVolume, DefaultVolume, 0, 100);
         OrbitSensitivity = Read(SettingsKeys.OrbitSensitivity, DefaultSensitivity, MinSensitivity, MaxSensitivity);
         InvertY = prefs.GetInt(SettingsKeys.InvertY) != 0;
+        HighGraphics = prefs.HasKey(SettingsKeys.HighGraphics) ? prefs.GetInt(SettingsKeys.HighGraphics) != 0 : DefaultHighGraphics;
         window.Fullscreen = prefs.GetInt(SettingsKeys.Fullscreen) != 0;
 
         var dropped = 0;
@@ -56,6 +65,7 @@ public sealed class GameSettings : EngineSystem
 
         ApplyAudio();
         ApplyCamera();
+        ApplyGraphics();
         Bindings.Changed += SaveBindings;
         window.FullscreenChanged += on => prefs.SetInt(SettingsKeys.Fullscreen, on ? 1 : 0);
     }
@@ -101,6 +111,13 @@ public sealed class GameSettings : EngineSystem
         ApplyCamera();
     }
 
+    public void SetHighGraphics(bool on)
+    {
+        HighGraphics = on;
+        prefs.SetInt(SettingsKeys.HighGraphics, on ? 1 : 0);
+        ApplyGraphics();
+    }
+
     /// <summary>Binds a slot unless the key is taken or kept; the result says why not.</summary>
     public BindResult Rebind(InputAction action, int slot, InputBinding binding) => Bindings.TryBind(action, slot, binding);
 
@@ -125,6 +142,8 @@ public sealed class GameSettings : EngineSystem
         cameras.OrbitSensitivity = OrbitSensitivity / 100f;
         cameras.InvertY = InvertY;
     }
+
+    private void ApplyGraphics() => Engine.System<RenderWorld>().SunShadows = HighGraphics;
 
     private void SaveBindings()
     {

@@ -16,6 +16,9 @@ public static class SettingsKeys
     /// <summary>1 fullscreen, 0 windowed.</summary>
     public const string Fullscreen = Prefix + "Fullscreen";
 
+    /// <summary>1 high (the sun casts real shadows), 0 standard (soft discs under things); unset means the default.</summary>
+    public const string HighGraphics = Prefix + "HighGraphics";
+
     /// <summary>Mouse-orbit speed in percent of the authored speed.</summary>
     public const string OrbitSensitivity = Prefix + "OrbitSensitivity";
 

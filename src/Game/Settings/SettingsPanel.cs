@@ -157,6 +157,7 @@ public sealed class SettingsPanel : Component
         view.Sensitivity.ValueCommitted += v => settings.SetOrbitSensitivity((int)v);
         view.Fullscreen.ValueChanged += on => { Click(); settings.SetFullscreen(on); };
         view.InvertY.ValueChanged += on => { Click(); settings.SetInvertY(on); };
+        view.HighGraphics.ValueChanged += on => { Click(); settings.SetHighGraphics(on); };
 
         foreach (var row in view.Bindings)
         {
@@ -218,6 +219,7 @@ public sealed class SettingsPanel : Component
         view.Sensitivity.SetWithoutNotify(s.OrbitSensitivity);
         view.InvertY.SetWithoutNotify(s.InvertY);
         view.Fullscreen.SetWithoutNotify(s.Fullscreen);
+        view.HighGraphics.SetWithoutNotify(s.HighGraphics);
         view.MusicValue.Text = Percent(s.MusicVolume);
         view.EffectsValue.Text = Percent(s.EffectsVolume);
         view.SensitivityValue.Text = Percent(s.OrbitSensitivity);

@@ -52,6 +52,7 @@ public sealed class SettingsPanelView
     public Label SensitivityValue { get; private set; } = null!;
     public Toggle Fullscreen { get; private set; } = null!;
     public Toggle InvertY { get; private set; } = null!;
+    public Toggle HighGraphics { get; private set; } = null!;
     public Label Message { get; private set; } = null!;
     public List<BindingRow> Bindings { get; } = new();
 
@@ -120,6 +121,7 @@ public sealed class SettingsPanelView
         EffectsValue = effectsValue;
         SectionHeader(page, "Display", ref y);
         Fullscreen = ToggleRow(page, "Fullscreen", settings.Fullscreen, ref y);
+        HighGraphics = ToggleRow(page, "High quality shadows", settings.HighGraphics, ref y);
         SectionHeader(page, "Camera", ref y);
         Sensitivity = SliderRow(page, "Mouse orbit speed", GameSettings.MinSensitivity, GameSettings.MaxSensitivity, settings.OrbitSensitivity,
             ref y, out var sensitivityValue);

@@ -37,6 +37,12 @@ public sealed class RenderWorld : EngineSystem
     /// </summary>
     public GroundQuery? GroundProbe { get; set; }
 
+    /// <summary>
+    /// Whether the sun casts real shadows (a shadow map the renderer draws each frame). Off, only the soft discs under
+    /// things are drawn, some milliseconds a frame less on a software renderer; the settings' high choice turns it on.
+    /// </summary>
+    public bool SunShadows { get; set; } = true;
+
     /// <summary>How far below an object a blob shadow still looks for ground.</summary>
     public float ShadowReach { get; set; } = 30f;
 

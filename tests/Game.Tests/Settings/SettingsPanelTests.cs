@@ -4,6 +4,7 @@ using HazardCourse.Platform;
 using HazardCourse.Platform.Audio;
 using HazardCourse.Platform.Character;
 using HazardCourse.Platform.Input;
+using HazardCourse.Platform.Rendering;
 using HazardCourse.Platform.Scenes;
 using HazardCourse.Platform.Services;
 using HazardCourse.Platform.Storage;
@@ -32,6 +33,10 @@ public class SettingsPanelTests
         first.Tap(Key.Left);
         first.Tap(Key.Left);
         panel.View.Fullscreen.Button.Press();
+        // The sun's shadow map is the high choice: off on a fresh save, on once picked.
+        Assert.False(first.Engine.System<RenderWorld>().SunShadows);
+        panel.View.HighGraphics.Button.Press();
+        Assert.True(first.Engine.System<RenderWorld>().SunShadows);
         panel.View.Sensitivity.Value = 150f;
         panel.View.InvertY.Button.Press();
         panel.ShowPage(1);
@@ -47,6 +52,7 @@ public class SettingsPanelTests
         Assert.Equal(GameSettings.Gain(40), again.Engine.Audio.BusVolume(AudioBus.Music));
         Assert.Equal(GameSettings.Gain(90), again.Engine.Audio.BusVolume(AudioBus.Effects));
         Assert.True(again.Engine.System<WindowMode>().Fullscreen);
+        Assert.True(s.HighGraphics && again.Engine.System<RenderWorld>().SunShadows);
         Assert.Equal(1.5f, again.Engine.System<CameraFollowSystem>().OrbitSensitivity);
         Assert.True(again.Engine.System<CameraFollowSystem>().InvertY);
         Assert.Equal(InputBinding.Of(Key.J), again.Engine.Input.Bindings.Get(InputAction.Jump, 0));
