@@ -7,48 +7,49 @@ namespace HazardCourse.Desktop.Rendering;
 
 /// <summary>
 /// The sky, drawn after the opaque objects at the far plane so only the pixels nothing covers are shaded: on
-/// software GL a full-screen fill behind the scene costs more than a millisecond. Each pixel takes its colour from
-/// the height of its view direction above the horizon, so the horizon stays where it is as the camera tilts; a soft
-/// glow sits round the sun, and a touch of noise keeps the gradient from showing bands.
+/// software GL a full-screen fill behind the scene costs more than a millisecond. Its colour comes from the height of
+/// the view direction above the horizon, so the horizon stays where it is as the camera tilts, with a soft glow round
+/// the sun; a touch of noise keeps the gradient from showing bands.
 /// </summary>
 internal sealed unsafe class SkyPass : IDisposable
 {
+    // Worked out per vertex of a screen-wide grid, fine enough that the gradient and the glow look smooth: on software
+    // GL a sky pixel then costs what a flat one does.
     private const string VertexSource = """
         #version 330
         layout(location = 0) in vec3 vertexPosition;
         uniform mat4 inverseViewProj;
         uniform vec3 cameraPosition;
-        out vec3 fragRay;
+        uniform vec3 skyTop;
+        uniform vec3 skyHorizon;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        out vec3 fragColor;
         void main()
         {
             vec4 far = inverseViewProj * vec4(vertexPosition.xy, 1.0, 1.0);
-            fragRay = far.xyz / far.w - cameraPosition;
+            vec3 d = normalize(far.xyz / far.w - cameraPosition);
+            vec3 c = mix(skyHorizon, skyTop, sqrt(max(d.y, 0.0)));
+            // Below the horizon a haze a little deeper than the horizon's colour.
+            c = mix(c, skyHorizon * 0.92, clamp(-d.y * 4.0, 0.0, 1.0));
+            float glow = max(dot(d, -sunDirection), 0.0);
+            glow *= glow;
+            glow *= glow;
+            glow *= glow;
+            fragColor = c + sunColor * glow * glow * 0.22;
             gl_Position = vec4(vertexPosition.xy, 1.0, 1.0);
         }
         """;
 
     private const string FragmentSource = """
         #version 330
-        in vec3 fragRay;
-        uniform vec3 skyTop;
-        uniform vec3 skyHorizon;
-        uniform vec3 sunDirection;
-        uniform vec3 sunColor;
+        in vec3 fragColor;
         out vec4 finalColor;
         void main()
         {
-            vec3 d = normalize(fragRay);
-            vec3 c = mix(skyHorizon, skyTop, sqrt(max(d.y, 0.0)));
-            // Below the horizon a haze a little deeper than the horizon's colour.
-            c = mix(c, skyHorizon * 0.92, clamp(-d.y * 4.0, 0.0, 1.0));
-            float sun = max(dot(d, -sunDirection), 0.0);
-            float glow = sun * sun;
-            glow *= glow;
-            glow *= glow;
-            c += sunColor * (glow * glow * 0.2 + smoothstep(0.9995, 0.9998, sun) * 0.8);
             // Half a step of colour, patterned by the pixel: the gradient shows no bands.
             float dither = fract(dot(gl_FragCoord.xy, vec2(0.0671, 0.1583)) * 7.31);
-            finalColor = vec4(c + (dither - 0.5) / 255.0, 1.0);
+            finalColor = vec4(fragColor + (dither - 0.5) / 255.0, 1.0);
         }
         """;
 
@@ -65,8 +66,24 @@ internal sealed unsafe class SkyPass : IDisposable
         horizonLocation = Raylib.GetShaderLocation(shader, "skyHorizon");
         sunLocation = Raylib.GetShaderLocation(shader, "sunDirection");
         sunColorLocation = Raylib.GetShaderLocation(shader, "sunColor");
-        var corners = new[] { new Vector3(-1, -1, 0), new Vector3(1, -1, 0), new Vector3(1, 1, 0), new Vector3(-1, 1, 0) };
-        quad = new GpuMesh(new Mesh("SkyQuad", corners, new[] { 0, 1, 2, 0, 2, 3 }));
+        quad = new GpuMesh(ScreenGrid(12, 24));
+    }
+
+    /// <summary>The screen in clip coordinates as a grid of <paramref name="columns"/> by <paramref name="rows"/> quads.</summary>
+    private static Mesh ScreenGrid(int columns, int rows)
+    {
+        var points = new Vector3[(columns + 1) * (rows + 1)];
+        for (var y = 0; y <= rows; y++)
+            for (var x = 0; x <= columns; x++)
+                points[y * (columns + 1) + x] = new Vector3(x * 2f / columns - 1f, y * 2f / rows - 1f, 0f);
+        var indices = new List<int>(columns * rows * 6);
+        for (var y = 0; y < rows; y++)
+            for (var x = 0; x < columns; x++)
+            {
+                var i = y * (columns + 1) + x;
+                indices.AddRange(new[] { i, i + 1, i + columns + 2, i, i + columns + 2, i + columns + 1 });
+            }
+        return new Mesh("SkyGrid", points, indices.ToArray());
     }
 
     public static SkyPass? Load()
