@@ -10,6 +10,9 @@ public sealed record CommandLine
     public bool? Fullscreen { get; init; }
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
+
+    /// <summary>--size was given: it wins over the window size the player last had.</summary>
+    public bool SizeGiven { get; init; }
     public string? Scene { get; init; }
     public int? Frames { get; init; }
     public string? Screenshot { get; init; }
@@ -165,7 +168,7 @@ public sealed record CommandLine
                         error = $"--size needs WIDTHxHEIGHT between 320x200 and 7680x4320, not '{v}'.";
                         return null;
                     }
-                    result = result with { Width = w, Height = h };
+                    result = result with { Width = w, Height = h, SizeGiven = true };
                     break;
                 }
                 default:

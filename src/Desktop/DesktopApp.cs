@@ -2,6 +2,7 @@ using System.Runtime.InteropServices;
 using HazardCourse.Game.Level;
 using HazardCourse.Game.Runner;
 using HazardCourse.Game.Scenes;
+using HazardCourse.Game.Settings;
 using HazardCourse.Platform;
 using HazardCourse.Platform.Audio;
 using HazardCourse.Platform.Input;
@@ -93,7 +94,10 @@ internal static class DesktopApp
         }
         var (engine, raylibAudio, audio, window) = started;
         startup.Mark("waiting for the engine");
-        var fullscreen = new FullscreenSwitch(options.Width, options.Height);
+        var settings = GameSettings.Of(engine);
+        var (width, height) = options.SizeGiven ? (options.Width, options.Height) : settings.WindowSize ?? (options.Width, options.Height);
+        if ((width, height) != (options.Width, options.Height)) OpenAt(width, height);
+        var fullscreen = new FullscreenSwitch(width, height);
         fullscreen.Apply(window.Fullscreen);
         engine.Screen = new ScreenInfo(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
@@ -115,6 +119,8 @@ internal static class DesktopApp
             return ExitFailure;
         }
 
+        var (keptWidth, keptHeight) = fullscreen.WindowedSize;
+        settings.SaveWindowSize(keptWidth, keptHeight);
         engine.Prefs.Flush();
         if (options.FrameStats is { } statsFile) WriteFrameStats(statsFile, meter, options, startup, engine.Log);
         engine.Log.Info("Hazard Course closed.");
@@ -161,6 +167,20 @@ internal static class DesktopApp
         else engine.LoadScene(0);
         beside.Mark("first scene built");
         return started;
+    }
+
+    /// <summary>The window at the size the player last had, centred, no larger than the monitor.</summary>
+    private static void OpenAt(int width, int height)
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var (mw, mh) = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        if (mw > 0 && mh > 0) (width, height) = (Math.Min(width, mw), Math.Min(height, mh));
+        Raylib.SetWindowSize(width, height);
+        if (mw > 0 && mh > 0)
+        {
+            var at = Raylib.GetMonitorPosition(monitor);
+            Raylib.SetWindowPosition((int)at.X + (mw - width) / 2, (int)at.Y + (mh - height) / 2);
+        }
     }
 
     private static void RunFrames(CommandLine options, Engine engine, WindowMode window, FullscreenSwitch fullscreen,

@@ -20,6 +20,10 @@ internal sealed class FullscreenSwitch
         windowedHeight = height;
     }
 
+    /// <summary>The size the window has, or will have again when it leaves fullscreen.</summary>
+    public (int Width, int Height) WindowedSize =>
+        Raylib.IsWindowFullscreen() ? (windowedWidth, windowedHeight) : (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
     /// <summary>Acts only on a change of the wish, so a display that refuses fullscreen is not asked every frame.</summary>
     public void Apply(bool fullscreen)
     {

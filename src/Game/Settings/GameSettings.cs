@@ -89,6 +89,28 @@ public sealed class GameSettings : EngineSystem
 
     public void SetFullscreen(bool on) => window.Fullscreen = on;
 
+    /// <summary>Smallest and largest window the game keeps for the next start; anything else saved is ignored.</summary>
+    public const int MinWindowWidth = 480, MinWindowHeight = 270, MaxWindowWidth = 7680, MaxWindowHeight = 4320;
+
+    /// <summary>The window the player last had outside fullscreen, or null when none (or nonsense) was saved.</summary>
+    public (int Width, int Height)? WindowSize
+    {
+        get
+        {
+            var w = prefs.GetInt(SettingsKeys.WindowWidth);
+            var h = prefs.GetInt(SettingsKeys.WindowHeight);
+            return w is >= MinWindowWidth and <= MaxWindowWidth && h is >= MinWindowHeight and <= MaxWindowHeight ? (w, h) : null;
+        }
+    }
+
+    /// <summary>Keeps the player's window size for the next start (the desktop calls it as the game closes).</summary>
+    public void SaveWindowSize(int width, int height)
+    {
+        if (width is < MinWindowWidth or > MaxWindowWidth || height is < MinWindowHeight or > MaxWindowHeight) return;
+        prefs.SetInt(SettingsKeys.WindowWidth, width);
+        prefs.SetInt(SettingsKeys.WindowHeight, height);
+    }
+
     public void SetOrbitSensitivity(int percent, bool save = true)
     {
         OrbitSensitivity = Math.Clamp(percent, MinSensitivity, MaxSensitivity);

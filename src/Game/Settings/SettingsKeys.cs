@@ -19,6 +19,10 @@ public static class SettingsKeys
     /// <summary>1 high (the sun casts real shadows), 0 standard (soft discs under things); unset means the default.</summary>
     public const string HighGraphics = Prefix + "HighGraphics";
 
+    /// <summary>The size in pixels of the window the player last had (outside fullscreen), where the next start opens.</summary>
+    public const string WindowWidth = Prefix + "WindowWidth";
+    public const string WindowHeight = Prefix + "WindowHeight";
+
     /// <summary>Mouse-orbit speed in percent of the authored speed.</summary>
     public const string OrbitSensitivity = Prefix + "OrbitSensitivity";
 

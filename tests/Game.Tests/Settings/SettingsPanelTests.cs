@@ -141,6 +141,29 @@ public class SettingsPanelTests
         Assert.Equal(GameSettings.Gain(50) * sound.backgroundLoop.Volume, f.Backend.RecordingAudio.VolumeOf(sound.backgroundLoop.Clip!)!.Value, 4);
     }
 
+    [Theory]
+    [InlineData(1000, 600, true)]
+    [InlineData(480, 270, true)]
+    [InlineData(0, 0, false)]
+    [InlineData(-5, 600, false)]
+    [InlineData(100000, 600, false)]
+    [InlineData(1000, 200, false)]
+    public void The_window_size_kept_for_the_next_start_is_read_back_only_when_sensible(int width, int height, bool kept)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "hc-settings-" + Guid.NewGuid().ToString("N"));
+        var seed = new Engine(new HeadlessBackend(), new EngineOptions { DataDirectory = dir });
+        seed.Prefs.SetInt(SettingsKeys.WindowWidth, width);
+        seed.Prefs.SetInt(SettingsKeys.WindowHeight, height);
+
+        var f = new SettingsFixture(dir);
+        Assert.Equal(kept ? (width, height) : null, f.Settings.WindowSize);
+
+        // Closing with a nonsense size keeps what was there.
+        f.Settings.SaveWindowSize(1600, 900);
+        f.Settings.SaveWindowSize(width, 100);
+        Assert.Equal((1600, 900), f.Settings.WindowSize);
+    }
+
     [Fact]
     public void Saved_settings_out_of_range_or_clashing_are_mended_at_start()
     {
