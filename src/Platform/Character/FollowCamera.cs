@@ -187,6 +187,8 @@ public sealed class FollowCamera : Component
     /// </summary>
     private bool FollowHeight(PhysicsWorld? world, Vector3 at, float dt)
     {
+        // A body that fell out of the level is stopped far below: the camera stays at the edge all the same.
+        if (controller is { IsDead: true } && at.Y < controller.KillHeight) return true;
         var standing = motor is null || motor.IsGrounded || motor.Frozen || controller is { State: CharacterState.Climbing };
         if (standing)
         {

@@ -140,6 +140,15 @@ public class SandboxCameraTests(ITestOutputHelper output)
         Assert.True(edge - cam.Transform.Position.Y < 1f, $"the camera went down {edge - cam.Transform.Position.Y:F1} m after the body");
         Assert.True(cam.GetComponent<Camera>()!.WorldToScreenPoint(hero.Transform.Position, new ScreenInfo(1280, 720), out var inFront).Y > 720 || !inFront,
             "the body is still in sight");
+        // Until the new character comes, also once the body has stopped far below.
+        var stopped = false;
+        for (var t = 0f; t < 4f && ReferenceEquals(Hero, hero); t += Frame)
+        {
+            engine.Step(Frame);
+            stopped |= hero.Motor.Frozen;
+            Assert.True(edge - cam.Transform.Position.Y < 1f, $"the camera went down {edge - cam.Transform.Position.Y:F1} m after the body at {t + 2.5f:F1} s");
+        }
+        Assert.True(stopped, "the body never stopped");
     }
 
     [Theory]
