@@ -64,6 +64,8 @@ public sealed class FollowCamera : Component
     private float shownDistance;
     private float shownLift;
     private float shownTurn;
+    private float heldLift;
+    private float heldTurn;
     private float lookDrop;
     private float lookAgain;
 
@@ -136,7 +138,16 @@ public sealed class FollowCamera : Component
         // The way the player aims, or a little over or around it when something close stands in the way.
         var reach = Reach(world, eye, Pitch, Yaw);
         float lift = 0f, turn = 0f;
-        if (reach < MathF.Min(ComfortDistance, Distance)) (lift, turn, reach) = BestView(world, eye, reach);
+        if (reach < Distance - 0.05f && (heldLift != 0f || heldTurn != 0f))
+        {
+            // Already over or round something: stay there while that still sees farther than the straight view,
+            // rather than drop in front of it as soon as the straight view is merely comfortable.
+            var kept = Reach(world, eye, Pitch + heldLift, Yaw + heldTurn);
+            if (kept > reach + 0.3f) (lift, turn, reach) = (heldLift, heldTurn, kept);
+        }
+        if (lift == 0f && turn == 0f && reach < MathF.Min(ComfortDistance, Distance)) (lift, turn, reach) = BestView(world, eye, reach);
+        heldLift = lift;
+        heldTurn = turn;
         var ease = MathF.Min(1f, dt * 5f);
         shownLift += (lift - shownLift) * ease;
         shownTurn += (turn - shownTurn) * ease;
@@ -174,7 +185,7 @@ public sealed class FollowCamera : Component
         controller = target.GetComponent<ThirdPersonController>();
         floorY = target.Transform.Position.Y;
         shownDistance = Distance;
-        shownLift = shownTurn = lookDrop = 0f;
+        shownLift = shownTurn = heldLift = heldTurn = lookDrop = 0f;
         fade.Attach(target);
         if (!TurnBehindNewTarget) return;
         var f = target.Transform.Forward;

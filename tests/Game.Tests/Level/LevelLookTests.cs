@@ -36,6 +36,30 @@ public class LevelLookTests
     }
 
     [Fact]
+    public void Going_on_past_level_twos_gate_wall_and_down_the_slide_the_camera_stays_over_the_wall_at_its_distance()
+    {
+        using var f = new PlayFixture(2).Ready();
+        var bar = f.Piece("low-bar").Transform.Position;
+        f.Teleport(bar + new Vector3(0f, 0.05f, 3.2f));
+        f.Run(0.6f);
+        var cam = SceneObject.FindFirstObjectOfType<FollowCamera>()!;
+        f.Backend.Held.Add(Key.W);
+        f.Backend.Press(Key.R);
+        var closest = float.MaxValue;
+        var faintest = 1f;
+        for (var t = 0f; t < 4f; t += PlayFixture.Frame)
+        {
+            f.Engine.Step(PlayFixture.Frame);
+            var hero = f.Player!.Transform.Position;
+            closest = MathF.Min(closest, Vector3.Distance(cam.Transform.Position, hero + Vector3.UnitY * 0.9f));
+            faintest = MathF.Min(faintest, cam.TargetAlpha);
+        }
+        Assert.True(f.Player!.Transform.Position.Z < f.Piece("gate-wall").Transform.Position.Z - 8f, "did not get down the slide");
+        Assert.True(closest > 6f, $"the camera came within {closest:F2} m of the character");
+        Assert.Equal(1f, faintest);
+    }
+
+    [Fact]
     public void The_level_huds_roll_button_shows_the_roll_icon()
     {
         using var f = new PlayFixture(2).Ready();
