@@ -60,6 +60,33 @@ public class LevelLookTests
     }
 
     [Fact]
+    public void A_jump_on_level_ones_moving_ferry_comes_down_on_the_ferry_where_it_left()
+    {
+        using var f = new PlayFixture(1).Ready();
+        var ferry = f.Piece("ferry");
+        f.Teleport(ferry.Transform.Position + new Vector3(0f, 0.3f, 0f));
+        f.Run(0.3f);
+        // Wait until it is under way.
+        var last = ferry.Transform.Position;
+        for (var t = 0f; t < 8f && Vector3.Distance(last, ferry.Transform.Position) < 1e-4f; t += PlayFixture.Frame)
+        {
+            last = ferry.Transform.Position;
+            f.Engine.Step(PlayFixture.Frame);
+        }
+        f.Run(0.2f);
+        var from = ferry.Transform.Position;
+        var onFerry = f.Player!.Transform.Position - from;
+        f.Backend.Press(Key.Space);
+        f.Run(1.1f);
+        var motor = f.Character!.Motor!;
+        Assert.True(Vector3.Distance(from, ferry.Transform.Position) > 2f, "the ferry stopped during the jump");
+        Assert.True(motor.IsGrounded, "still in the air");
+        Assert.Same(ferry, motor.Ground!.SceneObject);
+        var now = f.Player.Transform.Position - ferry.Transform.Position;
+        Assert.True(Vector2.Distance(new Vector2(now.X, now.Z), new Vector2(onFerry.X, onFerry.Z)) < 0.2f, $"came down {now} from the ferry's middle, left it at {onFerry}");
+    }
+
+    [Fact]
     public void The_level_huds_roll_button_shows_the_roll_icon()
     {
         using var f = new PlayFixture(2).Ready();
