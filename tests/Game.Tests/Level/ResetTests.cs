@@ -167,6 +167,23 @@ public class ResetTests
         Assert.True(f.Player.Transform.Position.Y > 0.3f);
     }
 
+    [Theory]
+    [InlineData(-1.4f)]
+    [InlineData(-0.1f)]
+    [InlineData(0.2f)] // standing on the ground's end, feet over the board
+    public void A_character_standing_anywhere_on_a_waiting_platform_sets_it_off_also_astride_the_seam_with_the_ground(float pastEdge)
+    {
+        using var f = new PlayFixture(3, new Dictionary<int, string> { [3] = TestLevels.Ferry }).Ready();
+        var ferry = f.Piece("ferry");
+        var platform = ferry.GetComponent<MovingPlatform>()!;
+        var nearEdge = ferry.Transform.Position.Z + ferry.Transform.LocalScale.Z / 2f;
+        f.Teleport(new Vector3(0f, 0.02f, nearEdge + pastEdge));
+        f.Run(0.1f);
+        Assert.True(platform.Enabled, $"a character {pastEdge:0.00} m past the near edge leaves the platform waiting");
+        f.Run(4f);
+        Assert.True(ferry.Transform.Position.Z < -12f, "the platform set off");
+    }
+
     [Fact]
     public void Restart_reloads_the_running_scene_through_the_game_controller_keeping_the_body()
     {

@@ -27,6 +27,26 @@ public static class TestLevels
         }
         """;
 
+    /// <summary>A ferry that waits at the end of the start block, level with it, across a gap to the finish.</summary>
+    public const string Ferry = """
+        {
+          "name": "Test Ferry",
+          "killHeight": -5,
+          "pieces": [
+            { "prefab": "checkpoints", "name": "start", "position": [0, 0, 0] },
+            { "prefab": "block", "name": "ground", "position": [0, -0.5, -4], "scale": [6, 1, 12] },
+            { "prefab": "movingPlatform", "name": "ferry", "position": [0, -0.25, -11.6], "settings": { "points": [[0, 0, 0], [0, 0, -8]] } },
+            { "prefab": "block", "name": "far", "position": [0, -0.5, -25], "scale": [6, 1, 8] },
+            { "prefab": "finish", "name": "finish", "position": [0, 0, -26] }
+          ],
+          "route": [
+            { "do": "walk", "to": [0, 0, -11.6], "stop": true },
+            { "do": "wait", "until": "inside", "piece": "ferry", "center": [0, -0.25, -19.6], "size": [0.6, 0.6, 0.6] },
+            { "do": "run", "to": [0, 0, -26.5] }
+          ]
+        }
+        """;
+
     /// <summary>A plate that lets two barrels roll down the lane toward the start, a wall, a gate with its button, a roll bar.</summary>
     public const string Barrels = """
         {

@@ -18,6 +18,12 @@ public sealed class MovingPlatformPrefab : IPrefab
     public const string StartOnTouch = "touch";
     public const string StartOnSpawn = "spawn";
 
+    // The start zone, in metres: how far it stays inside the platform's sides, and how far it reaches below and
+    // above the top.
+    private const float StartZoneInset = 0.05f;
+    private const float StartZoneBelow = 0.15f;
+    private const float StartZoneAbove = 1.2f;
+
     public PrefabSchema Schema { get; } = new(Name, new[]
     {
         SettingSpec.Vectors("points", minCount: 2),
@@ -59,11 +65,16 @@ public sealed class MovingPlatformPrefab : IPrefab
             build.Spawned(platform, p.Number("startDelay"));
         else
         {
+            // The whole top and a little into the board: a character resting on the very edge (its round foot
+            // over the lip) is standing on the platform too and must set it off, or it waits there for ever.
             var zone = new SceneObject("StartZone", root);
-            zone.Transform.LocalPosition = new Vector3(0f, 0.5f + 0.6f / size.Y, 0f);
+            zone.Transform.LocalPosition = new Vector3(0f, 0.5f + (StartZoneAbove - StartZoneBelow) / 2f / size.Y, 0f);
             var box = zone.AddComponent<BoxCollider>();
             box.IsTrigger = true;
-            box.Size = new Vector3(0.9f, 1.2f / size.Y, 0.9f);
+            box.Size = new Vector3(
+                MathF.Max(0.1f, size.X - 2f * StartZoneInset) / size.X,
+                (StartZoneAbove + StartZoneBelow) / size.Y,
+                MathF.Max(0.1f, size.Z - 2f * StartZoneInset) / size.Z);
             zone.AddComponent<PlatformStarter>().platform = platform;
         }
         build.Mover = root;
