@@ -25,6 +25,20 @@ public class CompletionTests
     public void The_stars_fall_with_the_extra_lives_taken(int extraLives, int stars) => Assert.Equal(stars, LevelsManager.StarsFor(extraLives));
 
     [Fact]
+    public void Standing_anywhere_on_the_finish_pad_wins_the_level()
+    {
+        using var f = Play(5, unlocked: 5);
+        var finish = f.Piece("finish");
+        var pad = f.Manager.CurrentLevelObject!.FindChild("finish.Arch")!.FindChild("Pad")!;
+        var padHalfDepth = pad.Transform.LocalScale.Z / 2f;
+        Assert.False(f.Gm.isLevelCompleted);
+        // Its near edge: the character's feet just on the pad.
+        f.Teleport(finish.Transform.Position + new Vector3(0f, 0.1f, padHalfDepth - 0.1f));
+        f.Run(0.1f);
+        Assert.True(f.Gm.isLevelCompleted, "the character stood on the finish pad and the level went on");
+    }
+
+    [Fact]
     public void Reaching_the_finish_wins_the_level_unlocks_the_next_and_opens_the_panel_three_seconds_later()
     {
         using var f = Play(5, unlocked: 5);

@@ -51,7 +51,8 @@ public sealed class FinishPrefab : IPrefab
                 kit.Visual(arch, $"Check{row}_{i}", Mesh.Box, light ? new Rgba(0.97f, 0.97f, 0.97f) : new Rgba(0.1f, 0.1f, 0.12f),
                     new Vector3(-half + w * (i + 0.5f), height - 0.25f - row * w, 0f), new Vector3(w, w, 0.15f));
             }
-        kit.Visual(arch, "Pad", Mesh.Box, new Rgba(1f, 0.8f, 0.2f), new Vector3(0f, 0.015f, 0f), new Vector3(size.X, 0.03f, size.Z + 1f));
+        // The pad shows where the finish counts: no wider than the volume, so standing on it always wins.
+        kit.Visual(arch, "Pad", Mesh.Box, new Rgba(1f, 0.8f, 0.2f), new Vector3(0f, 0.015f, 0f), new Vector3(size.X, 0.03f, size.Z));
     }
 
     private static void Confetti(SceneObject parent, string name, Vector3 at, Rgba a, Rgba b)
