@@ -31,7 +31,17 @@ public sealed class UiSystem : EngineSystem
     public IReadOnlyList<Canvas> Canvases => canvases;
 
     /// <summary>The button keyboard and gamepad act on.</summary>
-    public Button? Focused { get; private set; }
+    public Button? Focused
+    {
+        get => focused;
+        private set => MoveFocus(value);
+    }
+
+    private Button? focused;
+
+    // The focus a screen had before the keys moved onto an overlay's canvas above it (a video, a rating sheet):
+    // when the overlay goes, the keys go back there rather than to the first button of the screen.
+    private Button? focusBeneath;
 
     /// <summary>Show the focus ring: focus was last moved by keys or the gamepad, not by the pointer.</summary>
     public bool FocusVisible { get; private set; }
@@ -160,7 +170,8 @@ public sealed class UiSystem : EngineSystem
         pressed = null;
         hovered = null;
         submitted = null;
-        if (Focused is { IsDestroyed: true }) Focused = null;
+        if (focused is { IsDestroyed: true }) focused = null;
+        if (focusBeneath is { IsDestroyed: true }) focusBeneath = null;
         if (capture is { IsDestroyed: true }) capture = null;
         DropStaleModals();
     }
@@ -238,9 +249,30 @@ public sealed class UiSystem : EngineSystem
 
     private void DropStaleFocus()
     {
-        if (Focused is not null && !Focused.CanInteract) { Focused = null; FocusVisible = false; }
+        if (focused is not null && !focused.CanInteract)
+        {
+            var back = focusBeneath is { CanInteract: true } ? focusBeneath : null;
+            focusBeneath = null;
+            focused = back;
+            if (back is null) FocusVisible = false;
+        }
         if (hovered is { IsActiveAndEnabled: false }) { hovered.IsHovered = false; hovered = null; }
     }
+
+    private void MoveFocus(Button? to)
+    {
+        if (to == focused) return;
+        var from = focused;
+        focused = to;
+        if (to is null) return;
+        var toCanvas = CanvasOf(to);
+        if (focusBeneath is not null && CanvasOf(focusBeneath) == toCanvas) focusBeneath = null;
+        else if (from is { CanInteract: true } && CanvasOf(from) is { } fromCanvas && toCanvas is not null
+                 && fromCanvas != toCanvas && fromCanvas.SortOrder < toCanvas.SortOrder)
+            focusBeneath = from;
+    }
+
+    private static Canvas? CanvasOf(Button b) => b.IsDestroyed ? null : b.GetComponent<RectElement>()?.Canvas;
 
     private void DropStaleModals()
     {

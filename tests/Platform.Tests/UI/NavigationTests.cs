@@ -160,6 +160,35 @@ public class NavigationTests
         Assert.Same(grid["A"], ui.Focused);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void When_an_overlay_canvas_the_keys_moved_onto_goes_the_focus_returns_to_the_screen_beneath(bool destroyed)
+    {
+        var h = new UiHarness();
+        var canvas = UiFactory.Canvas("UI");
+        var log = new List<string>();
+        var grid = Grid(canvas.SceneObject, log);
+        var ui = h.Engine.System<UiSystem>();
+        h.Step();
+        ui.SetFocus(grid["E"]);
+        var overlay = UiFactory.Canvas("Video", sortOrder: 500);
+        UiFactory.Blocker(overlay.SceneObject, "Backdrop", Rgba.Black);
+        var close = UiFactory.Button(overlay.SceneObject, "Close", Anchor.TopRight, new Vector2(-40f, 40f), new Vector2(56f, 56f), Rgba.White);
+        h.Step();
+        h.Tap(Key.Right);
+        Assert.Same(close, ui.Focused);
+
+        if (destroyed) SceneObject.Destroy(overlay.SceneObject);
+        else overlay.SceneObject.SetActive(false);
+        h.Step();
+        Assert.Same(grid["E"], ui.Focused);
+        h.Tap(Key.Right);
+        Assert.Same(grid["F"], ui.Focused);
+        h.Tap(Key.Enter);
+        Assert.Equal(new[] { "F" }, log);
+    }
+
     [Fact]
     public void A_canvas_can_opt_out_of_navigation()
     {
