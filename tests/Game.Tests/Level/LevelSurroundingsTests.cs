@@ -149,6 +149,30 @@ public class LevelSurroundingsTests
         Assert.Equal(Role.None, LevelSurroundings.Plan(floating).RoleOf(floating.Pieces.Single(p => p.Name == "island")));
     }
 
+    [Fact]
+    public void No_shipped_scenery_below_the_course_hangs_in_the_air_over_the_sea()
+    {
+        _ = new Engine(new HeadlessBackend());
+        var floating = new List<string>();
+        foreach (var path in Directory.GetFiles(LevelCatalog.Directory, "level*.json").Order(StringComparer.Ordinal))
+        {
+            var number = int.Parse(Path.GetFileNameWithoutExtension(path)[5..]);
+            var file = LevelCatalog.Read(number).Level!;
+            var sea = LevelSurroundings.Plan(file).SeaLevel;
+            var blocks = file.Pieces.Where(p => p.Prefab == "block" && p.Rotation == Vector3.Zero).ToList();
+            foreach (var d in file.Pieces.Where(p => p.Prefab == "decoration" && p.Text("kind") is not ("cloud" or "coin")))
+            {
+                // At the course's height it stands on the course; at the sea's it stands in the sea.
+                if (d.Position.Y > -0.6f || d.Position.Y <= sea + 0.1f) continue;
+                var onBlock = blocks.Any(b =>
+                    MathF.Abs(d.Position.X - b.Position.X) <= b.Scale.X / 2f && MathF.Abs(d.Position.Z - b.Position.Z) <= b.Scale.Z / 2f
+                    && MathF.Abs(b.Position.Y + b.Scale.Y / 2f - d.Position.Y) < 0.3f);
+                if (!onBlock) floating.Add($"level {number}: {d.Label} ({d.Text("kind")}) at {d.Position}, the sea at {sea}");
+            }
+        }
+        Assert.True(floating.Count == 0, string.Join("\n", floating));
+    }
+
     [Theory]
     [InlineData("\"backdrop\": \"jungle\"", "'backdrop' must be one of")]
     [InlineData("\"shadowStrength\": 1.5", "'shadowStrength' must be a number from 0 to 1")]
