@@ -10,7 +10,7 @@ public static class BenchmarkProgram
 {
     public static int Main(string[] args)
     {
-        if (args is ["frameprobe", "scene" or "level" or "scenes" or "shadows", ..]) return SceneProbe.Run(args);
+        if (args is ["frameprobe", "scene" or "level" or "scenes" or "shadows" or "toggle", ..]) return SceneProbe.Run(args);
         if (args is ["frameprobe", "startup", ..]) return StartupProbe.Run(args);
         if (args is ["frameprobe", "ui", ..]) return FrameProbe.RunUi(args);
         if (args.Length > 0 && args[0] == "frameprobe") return FrameProbe.Run(args);

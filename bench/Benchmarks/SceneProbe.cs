@@ -14,7 +14,8 @@ namespace HazardCourse.Benchmarks;
 /// meter (the figures --frame-stats writes): each scene's load, its steady frames by phase, and the bytes they allocate.
 /// frameprobe scene NAME [frames] [shot.png] | frameprobe level N [frames] [shot.png] | frameprobe scenes [frames]
 /// A level is also drawn by a bare raylib loop, the same geometry, in turns with ours, for the ratio.
-/// frameprobe shadows NAME|N [frames]: the scene or level with the sun's shadow map on and off in turns.
+/// frameprobe shadows NAME|N [frames]: the scene or level with the sun's shadow map on and off in turns;
+/// frameprobe toggle NAME|N OBJECT [frames]: the same with every object of that name shown and hidden.
 /// </summary>
 public static class SceneProbe
 {
@@ -34,7 +35,7 @@ public static class SceneProbe
         var frames = args.Length > at && int.TryParse(args[at], out var f) ? f : 600;
         var shot = args.Length > at + 1 ? args[at + 1] : null;
         int? level = null;
-        if (mode == "shadows")
+        if (mode is "shadows" or "toggle")
         {
             if (target is null) return Usage("frameprobe shadows NAME|N needs a scene name or a level number.");
             if (int.TryParse(target, out var lv)) level = lv;
@@ -73,6 +74,19 @@ public static class SceneProbe
                 return 0;
             }
             if (mode == "shadows") return CompareShadows(level is null ? target! : "GamePlay", level, frames);
+            if (mode == "toggle")
+            {
+                if (args.Length < 4) return Usage("frameprobe toggle NAME|N OBJECT [frames] needs the name of an object in the scene.");
+                var objectName = args[3];
+                var turns = args.Length > 4 && int.TryParse(args[4], out var tf) ? tf : 600;
+                return CompareTurns(level is null ? target! : "GamePlay", level, turns, $"'{objectName}' shown", $"hidden",
+                    engine =>
+                    {
+                        // Every object of that name, so 'Cloud' hides all the clouds.
+                        var named = engine.Registry.All.Where(o => o.Name == objectName).ToArray();
+                        return named.Length == 0 ? null : on => { foreach (var o in named) o.SetActive(on); };
+                    });
+            }
             return Measure(level is null ? target! : "GamePlay", level, frames, shot, print: true) is null ? 2 : 0;
         }
         finally
@@ -180,7 +194,15 @@ public static class SceneProbe
     /// One scene with the sun's shadow map on and off in turns of 60 frames (step, draw and present each), so a busy
     /// moment of the shared machine falls on both.
     /// </summary>
-    private static int CompareShadows(string name, int? level, int frames)
+    private static int CompareShadows(string name, int? level, int frames) =>
+        CompareTurns(name, level, frames, "with the sun's shadows", "without", engine =>
+        {
+            var world = engine.System<RenderWorld>();
+            return on => world.SunShadows = on;
+        });
+
+    /// <summary>One scene with something on and off in turns; <paramref name="switchOf"/> gives the switch, null when there is nothing to switch.</summary>
+    private static int CompareTurns(string name, int? level, int frames, string onLabel, string offLabel, Func<Engine, Action<bool>?> switchOf)
     {
         const int Block = 60;
         var dataDir = Directory.CreateTempSubdirectory("hazardcourse-frameprobe").FullName;
@@ -198,7 +220,6 @@ public static class SceneProbe
             else engine.LoadScene(name);
             using var renderer = new SceneRenderer();
             renderer.Prepare(engine.Log);
-            var world = engine.System<RenderWorld>();
             double Frame()
             {
                 var t0 = Stopwatch.GetTimestamp();
@@ -209,18 +230,23 @@ public static class SceneProbe
                 return Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             }
             for (var i = 0; i < Warmup; i++) Frame();
+            if (switchOf(engine) is not { } turn)
+            {
+                Console.Error.WriteLine("Nothing to switch in that scene.");
+                return 2;
+            }
             var on = new List<double>();
             var off = new List<double>();
             for (var b = 0; b < Math.Max(1, frames / Block); b++)
             {
-                world.SunShadows = true;
+                turn(true);
                 for (var i = 0; i < Block; i++) on.Add(Frame());
-                world.SunShadows = false;
+                turn(false);
                 for (var i = 0; i < Block; i++) off.Add(Frame());
             }
-            world.SunShadows = true;
+            turn(true);
             var label = level is { } l ? $"level {l}" : name;
-            Console.WriteLine($"  {label}: frame median with the sun's shadows {MedianOf(on):F2} ms, without {MedianOf(off):F2} ms (p95 {Percentile(on, 0.95):F2} / {Percentile(off, 0.95):F2}; {on.Count} frames each, in turns of {Block})");
+            Console.WriteLine($"  {label}: frame median {onLabel} {MedianOf(on):F2} ms, {offLabel} {MedianOf(off):F2} ms (p95 {Percentile(on, 0.95):F2} / {Percentile(off, 0.95):F2}; {on.Count} frames each, in turns of {Block})");
             return 0;
         }
         finally
