@@ -66,6 +66,10 @@ public sealed class FollowCamera : Component
     private float shownTurn;
     private float heldLift;
     private float heldTurn;
+    private float crossing;
+
+    /// <summary>How long a moving hazard may hide the target from the camera's place before the camera looks over it.</summary>
+    public float CrossingGrace = 0.35f;
     private float lookDrop;
     private float lookAgain;
 
@@ -136,7 +140,16 @@ public sealed class FollowCamera : Component
         var eye = pivot;
 
         // The way the player aims, or a little over or around it when something close stands in the way.
-        var reach = Reach(world, eye, Pitch, Yaw);
+        var reach = Reach(world, eye, Pitch, Yaw, out var hiding);
+        // A hazard swinging or sliding across the view passes in front for a moment; only one that stays is looked over.
+        var passing = false;
+        if (Moving(hiding))
+        {
+            crossing += dt;
+            passing = crossing <= CrossingGrace;
+            if (passing) reach = Distance;
+        }
+        else crossing = 0f;
         float lift = 0f, turn = 0f;
         if (reach < Distance - 0.05f && (heldLift != 0f || heldTurn != 0f))
         {
@@ -151,7 +164,8 @@ public sealed class FollowCamera : Component
         var ease = MathF.Min(1f, dt * 5f);
         shownLift += (lift - shownLift) * ease;
         shownTurn += (turn - shownTurn) * ease;
-        var shownReach = Reach(world, eye, Math.Clamp(Pitch + shownLift, MinPitch, 85f), Yaw + shownTurn);
+        var shownReach = Reach(world, eye, Math.Clamp(Pitch + shownLift, MinPitch, 85f), Yaw + shownTurn, out var shownHiding);
+        if (passing && Moving(shownHiding)) shownReach = Distance;
         if (shownReach < MathF.Min(reach, ComfortDistance) - 0.3f)
         {
             // Easing over would pass through what is in the way: go over (or round) at once instead.
@@ -185,7 +199,7 @@ public sealed class FollowCamera : Component
         controller = target.GetComponent<ThirdPersonController>();
         floorY = target.Transform.Position.Y;
         shownDistance = Distance;
-        shownLift = shownTurn = heldLift = heldTurn = lookDrop = 0f;
+        shownLift = shownTurn = heldLift = heldTurn = lookDrop = crossing = 0f;
         fade.Attach(target);
         if (!TurnBehindNewTarget) return;
         var f = target.Transform.Forward;
@@ -233,6 +247,8 @@ public sealed class FollowCamera : Component
         return new Vector3(at.X, low, at.Z);
     }
 
+    private static bool Moving(Collider? c) => c is not null && c.Velocity.LengthSquared() > 0.25f;
+
     private bool Blocked(PhysicsWorld world, Vector3 p) => world.CheckCapsule(new Capsule(p, p, ProbeRadius), Target);
 
     /// <summary>
@@ -241,8 +257,12 @@ public sealed class FollowCamera : Component
     /// it in: it keeps its distance, free of solids, and lets the thing pass in front. Anything else brings it in
     /// front of what is in the way.
     /// </summary>
-    private float Reach(PhysicsWorld? world, Vector3 eye, float pitch, float yaw)
+    private float Reach(PhysicsWorld? world, Vector3 eye, float pitch, float yaw) => Reach(world, eye, pitch, yaw, out _);
+
+    /// <summary>As above; <paramref name="hiding"/> is what hides the target from the camera's place, when that is the reason.</summary>
+    private float Reach(PhysicsWorld? world, Vector3 eye, float pitch, float yaw, out Collider? hiding)
     {
+        hiding = null;
         if (world is null) return Distance;
         var back = Back(Math.Clamp(pitch, MinPitch, 85f), yaw);
         // The eye itself in something (the bar over a rolling character): it holds its distance until the eye is out.
@@ -258,6 +278,7 @@ public sealed class FollowCamera : Component
         if (overhead && world.Raycast(end, -back, Distance, out var far, includeTriggers: false, ignore: Target)
             && Distance - far.Distance - hit.Distance < ThinObstacle)
             return Distance;
+        hiding = hit.Collider;
         return MathF.Max(0f, hit.Distance - WallPadding);
     }
 

@@ -40,6 +40,32 @@ public class FollowCameraTests
     }
 
     [Fact]
+    public void A_hazard_swinging_across_the_view_passes_in_front_and_one_that_stays_is_dealt_with()
+    {
+        var (engine, cam, _) = Setup();
+        var rest = cam.Transform.Position;
+        var arm = Box("Arm", new Vector3(-4f, 1.5f, 3f), new Vector3(1f, 3f, 0.4f));
+        var moved = 0f;
+        for (var i = 0; i < 60; i++)
+        {
+            arm.Transform.Position += new Vector3(8f / 60f, 0f, 0f);
+            engine.Step(1f / 60);
+            moved = MathF.Max(moved, Vector3.Distance(rest, cam.Transform.Position));
+        }
+        Assert.True(moved < 0.2f, $"the camera jumped {moved:F2} m as the arm went by");
+
+        // One that comes into the way and stops there: the camera no longer waits.
+        for (var i = 0; i < 30; i++)
+        {
+            arm.Transform.Position += new Vector3(-4f / 30f, 0f, 0f);
+            engine.Step(1f / 60);
+        }
+        engine.Advance(0.6f);
+        Assert.True(cam.Transform.Position.Z < 3f - 0.2f || cam.Transform.Position.Y > 3f + 0.2f,
+            $"the camera still looks through the arm from {cam.Transform.Position}");
+    }
+
+    [Fact]
     public void The_wheel_zooms_within_its_limits_and_the_right_drag_orbits()
     {
         var (engine, cam, _) = Setup();
