@@ -100,8 +100,11 @@ public static class FrameProbe
     private const int Block = 30;
 
     /// <summary>
-    /// The UI's own cost: frames with no UI, with the UI drawn element by element, and with its still part kept in a
-    /// texture, taking turns over the same empty world. frameprobe ui [elements] [frames]
+    /// The UI's own cost: frames with no UI, with the UI drawn glyph by glyph and element by element, and as the game
+    /// draws it (still labels from copies of their text, the still part from a texture where that pays), taking turns
+    /// over the same empty world. frameprobe ui [elements] [frames]
+    /// (Three renderers only: on llvmpipe a fourth in one process was seen to wait for the raster in its UI pass,
+    /// whatever it drew.)
     /// </summary>
     public static int RunUi(string[] args)
     {
@@ -118,7 +121,7 @@ public static class FrameProbe
         try
         {
             using var none = new OurScene(Layout(0), Array.Empty<UiItem>(), merge: true);
-            using var direct = new OurScene(Layout(0), UiLayout(uiCount), merge: true) { CacheStillUi = false };
+            using var direct = new OurScene(Layout(0), UiLayout(uiCount), merge: true) { CacheStillUi = false, CacheUiText = false };
             using var held = new OurScene(Layout(0), UiLayout(uiCount), merge: true);
             var scenes = new[] { none, direct, held };
             var times = scenes.Select(_ => new List<double>()).ToArray();
@@ -128,7 +131,7 @@ public static class FrameProbe
             Console.WriteLine($"UI probe at {Width}x{Height}: {uiCount} UI elements over an empty world, {frames} frames each in turns of {Block} ({Rlgl.GetVersion()})");
             var baseline = Median(times[0]);
             Console.WriteLine($"  no UI:                           median {baseline:F2} ms");
-            string[] names = { "", "UI drawn element by element:    ", "UI with its still part held:     " };
+            string[] names = { "", "UI drawn glyph by glyph:        ", "UI as the game draws it:         " };
             for (var k = 1; k < scenes.Length; k++)
             {
                 var (step, world, uiMs, present) = scenes[k].MeanPhases;
@@ -260,6 +263,12 @@ public static class FrameProbe
         {
             get => renderer.CacheStillUi;
             init => renderer.CacheStillUi = value;
+        }
+
+        public bool CacheUiText
+        {
+            get => renderer.CacheUiText;
+            init => renderer.CacheUiText = value;
         }
         public long AllocatedBytes { get; private set; }
         public int AllocatingFrames { get; private set; }

@@ -190,4 +190,54 @@ public sealed class UiRendererTests : IClassFixture<RenderWindow>, IDisposable
         var hidden = Render();
         Assert.DoesNotContain(Enumerable.Range(0, 120).SelectMany(y => Enumerable.Range(0, 160).Select(x => hidden.At(x, y))), c => c.R > 200 && c.G > 200 && c.B < 60);
     }
+
+    [WindowFact]
+    public void Still_labels_drawn_from_their_copies_look_as_drawn_glyph_by_glyph_and_a_new_text_shows_at_once()
+    {
+        var canvas = UiFactory.Canvas("UI");
+        UiFactory.Image(canvas.SceneObject, "Panel", Anchor.Stretch, Vector2.Zero, Vector2.Zero, new Rgba(0.2f, 0.4f, 0.9f));
+        var plain = UiFactory.Label(canvas.SceneObject, "Plain", "Level 12", 72f, Anchor.TopLeft, new Vector2(20f, 20f), new Vector2(600f, 100f));
+        var shadowed = UiFactory.Label(canvas.SceneObject, "Shadowed", "Go!", 96f, Anchor.TopLeft, new Vector2(660f, 20f), new Vector2(600f, 120f), new Rgba(1f, 0.85f, 0.2f));
+        shadowed.ShadowOffset = new Vector2(0f, 6f);
+        var outlined = UiFactory.Label(canvas.SceneObject, "Outlined", "Game over", 80f, Anchor.TopLeft, new Vector2(20f, 300f), new Vector2(1240f, 120f));
+        outlined.OutlineWidth = 4f;
+        outlined.OutlineColor = new Rgba(0.5f, 0f, 0f);
+        var wrapped = UiFactory.Label(canvas.SceneObject, "Wrapped", "Reach the flag before the time runs out", 48f, Anchor.TopLeft, new Vector2(20f, 500f), new Vector2(700f, 300f), Rgba.White.WithAlpha(0.7f));
+        wrapped.WordWrap = true;
+        wrapped.Alignment = TextAlign.TopLeft;
+
+        renderer.CacheText = false;
+        var direct = Render();
+        renderer.CacheText = true;
+        RenderWindow.Frame copied = default!;
+        for (var i = 0; i < TextRuns.StillFrames + 2; i++) copied = Render();
+        Assert.Equal(4, renderer.TextCopiesLastFrame);
+        AssertAlike(direct, copied);
+
+        // A label whose text changes is drawn glyph by glyph that very frame, the others stay copies.
+        plain.Text = "Level 13";
+        var changed = Render();
+        Assert.Equal(3, renderer.TextCopiesLastFrame);
+        renderer.CacheText = false;
+        AssertAlike(Render(), changed);
+        renderer.CacheText = true;
+        // Moved by whole window pixels (four canvas units each here) it keeps its copy and lands where it should.
+        for (var i = 0; i < TextRuns.StillFrames + 2; i++) Render();
+        shadowed.Rect.AnchoredPosition += new Vector2(-160f, 40f);
+        var moved = Render();
+        Assert.Equal(4, renderer.TextCopiesLastFrame);
+        renderer.CacheText = false;
+        AssertAlike(Render(), moved);
+        renderer.CacheText = true;
+    }
+
+    private static void AssertAlike(RenderWindow.Frame expected, RenderWindow.Frame actual)
+    {
+        for (var y = 0; y < expected.Height; y++)
+        for (var x = 0; x < expected.Width; x++)
+        {
+            Color a = expected.At(x, y), b = actual.At(x, y);
+            Assert.True(Math.Abs(a.R - b.R) <= 3 && Math.Abs(a.G - b.G) <= 3 && Math.Abs(a.B - b.B) <= 3, $"({x}, {y}) is {b} from the copies, {a} drawn glyph by glyph");
+        }
+    }
 }

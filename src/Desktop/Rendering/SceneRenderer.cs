@@ -32,6 +32,13 @@ internal sealed class SceneRenderer : IDisposable
         set => ui.CacheStill = value;
     }
 
+    /// <summary>Still labels drawn from copies of their text (on by default).</summary>
+    public bool CacheUiText
+    {
+        get => ui.CacheText;
+        set => ui.CacheText = value;
+    }
+
     /// <summary>Compiles the shaders and builds the font atlas, marking each on <paramref name="startup"/>.</summary>
     public void Prepare(GameLog log, StartupTimeline? startup = null)
     {

@@ -78,7 +78,7 @@ internal static class Shapes
     }
 
     /// <summary>The atlas disc circles are drawn from this frame (no texture: drawn as geometry).</summary>
-    public static UiFont? DiscSource { get; set; }
+    public static IShapeAtlas? DiscSource { get; set; }
 
     /// <summary>A filled circle: one textured quad with a smooth edge, or geometry without the disc texture.</summary>
     public static void Circle(Vector2 centre, float radius, Color color) =>
@@ -103,7 +103,7 @@ internal static class Shapes
     }
 
     /// <summary>The atlas's star in the square centred in <paramref name="r"/>, where <see cref="Star"/> puts its outline.</summary>
-    public static void AtlasStar(UiFont font, Rectangle r, Color color)
+    public static void AtlasStar(IShapeAtlas font, Rectangle r, Color color)
     {
         var side = MathF.Min(r.Width, r.Height);
         var src = font.StarPatch(side);

@@ -12,7 +12,7 @@ namespace HazardCourse.Desktop.UI;
 /// scale, and a whole canvas of text and shapes goes to the GPU as one batch. Metrics come from the largest
 /// size, so layout does not shift with the window. Without the file raylib's own font stands in.
 /// </summary>
-internal sealed unsafe class UiFont : ITextMeasurer, IDisposable
+internal sealed unsafe class UiFont : ITextMeasurer, IShapeAtlas, IDisposable
 {
     public const string FileName = "Comfortaa-Bold.ttf";
     private static readonly int[] Sizes = { 20, 32, 48, 72, 108, 160 };
@@ -180,6 +180,42 @@ internal sealed unsafe class UiFont : ITextMeasurer, IDisposable
             }
             penX += metrics[Lookup(metricMap, ch)].Advance * advanceScale;
         }
+    }
+
+    /// <summary>
+    /// The pixels <see cref="DrawLine(ReadOnlySpan{char}, Vector2, float, Color)"/> covers with its pen at (0, 0);
+    /// false when it draws nothing (only spaces).
+    /// </summary>
+    public bool LineExtent(ReadOnlySpan<char> text, float pixelSize, out Rectangle extent)
+    {
+        var slot = SlotFor(pixelSize);
+        var table = glyphs[slot];
+        var map = index[slot];
+        var metrics = glyphs[^1];
+        var metricMap = index[^1];
+        var glyphScale = pixelSize / baseSize[slot];
+        var advanceScale = pixelSize / baseSize[^1];
+        float penX = 0f, x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        for (var i = 0; i < text.Length; i++)
+        {
+            var ch = text[i];
+            if (ch != ' ')
+            {
+                ref var g = ref table[Lookup(map, ch)];
+                if (g.Source.Width > 0)
+                {
+                    var x = penX + g.OffsetX * glyphScale;
+                    var y = g.OffsetY * glyphScale;
+                    x0 = MathF.Min(x0, x);
+                    y0 = MathF.Min(y0, y);
+                    x1 = MathF.Max(x1, x + g.Source.Width * glyphScale);
+                    y1 = MathF.Max(y1, y + g.Source.Height * glyphScale);
+                }
+            }
+            penX += metrics[Lookup(metricMap, ch)].Advance * advanceScale;
+        }
+        extent = x1 > x0 ? new Rectangle(x0, y0, x1 - x0, y1 - y0) : default;
+        return x1 > x0;
     }
 
     public void Dispose()

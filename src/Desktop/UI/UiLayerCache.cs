@@ -153,13 +153,13 @@ internal sealed class UiLayerCache : IDisposable
             Rlgl.Begin(DrawMode.Quads);
             Rlgl.Color4ub(255, 255, 255, 255);
             Rlgl.TexCoord2f(u0, vTop);
-            Rlgl.Vertex2f(r.X, r.Y);
+            Rlgl.Vertex3f(r.X, r.Y, 0f);
             Rlgl.TexCoord2f(u0, vBottom);
-            Rlgl.Vertex2f(r.X, r.Y + r.Height);
+            Rlgl.Vertex3f(r.X, r.Y + r.Height, 0f);
             Rlgl.TexCoord2f(u1, vBottom);
-            Rlgl.Vertex2f(r.X + r.Width, r.Y + r.Height);
+            Rlgl.Vertex3f(r.X + r.Width, r.Y + r.Height, 0f);
             Rlgl.TexCoord2f(u1, vTop);
-            Rlgl.Vertex2f(r.X + r.Width, r.Y);
+            Rlgl.Vertex3f(r.X + r.Width, r.Y, 0f);
             Rlgl.End();
             Rlgl.SetTexture(0);
         }

@@ -21,6 +21,8 @@ internal sealed class UiRenderer : IDisposable
     private UiShader? shader;
     private bool shaderTried;
     private readonly UiLayerCache still = new();
+    private readonly TextRuns runs = new();
+    private TextPiece[] pieces = new TextPiece[32];
     private Item[] items = new Item[256];
     private int[] fingerprints = new int[256];
     private int itemCount;
@@ -34,14 +36,16 @@ internal sealed class UiRenderer : IDisposable
         ui.TextMeasurer = font;
         ui.Refresh();
         Gather(engine, ui);
-        // Shapes take their colour from the font atlas's white patch, so text and shapes share one batch.
-        Raylib.SetShapesTexture(font.Atlas, font.WhitePatch);
-        Shapes.DiscSource = font;
         if (shader is not null)
         {
             Raylib.BeginShaderMode(shader.Shader);
             Shapes.ShapeQuads = true;
+            if (CacheText) OfferLabels();
         }
+        // Shapes take their colour from the same texture as the labels' copies, so text and shapes share one batch.
+        IShapeAtlas shapes = runs.Atlas ?? font;
+        Raylib.SetShapesTexture(shapes.Atlas, shapes.WhitePatch);
+        Shapes.DiscSource = shapes;
         try
         {
             var width = Math.Max(1, Raylib.GetRenderWidth());
@@ -57,7 +61,7 @@ internal sealed class UiRenderer : IDisposable
                     for (var i = 0; i < hold; i++)
                     {
                         DrawItem(i);
-                        still.Covers(items[i].Bounds);
+                        still.Covers(items[i].Ring ? default : UiFingerprint.Bounds(items[i].Element, items[i].Scaling, font));
                     }
                     still.EndRedraw();
                 }
@@ -86,6 +90,12 @@ internal sealed class UiRenderer : IDisposable
     /// <summary>Whether the still bottom of the UI is kept in a texture (on; off draws every element every frame).</summary>
     public bool CacheStill { get; set; } = true;
 
+    /// <summary>Whether still labels are drawn from copies of their text (on; off draws every glyph every frame).</summary>
+    public bool CacheText { get; set; } = true;
+
+    /// <summary>Labels the last frame drew from their copies.</summary>
+    public int TextCopiesLastFrame => CacheText ? runs.DrawnLastFrame : 0;
+
     /// <summary>Elements the last frame copied from the still texture rather than drew (0 when it drew them all).</summary>
     public int HeldLastFrame { get; private set; }
 
@@ -108,7 +118,33 @@ internal sealed class UiRenderer : IDisposable
         public RectElement Element;
         public CanvasScaling Scaling;
         public bool Ring;
-        public Rectangle Bounds;
+    }
+
+    /// <summary>Hands every upright label's pieces to the copies, and draws those that settled into their texture.</summary>
+    private void OfferLabels()
+    {
+        runs.BeginFrame();
+        for (var i = 0; i < itemCount; i++)
+        {
+            ref var item = ref items[i];
+            if (item.Ring || Turned(item.Element)) continue;
+            var comps = item.Element.SceneObject.Components;
+            for (var c = 0; c < comps.Count; c++)
+            {
+                if (comps[c] is not Label { Enabled: true, IsDestroyed: false } label) continue;
+                var px = ToPixels(item.Element.CanvasRect, item.Scaling);
+                var k = item.Scaling.Scale * MathF.Abs(item.Element.Transform.LossyScale.Y);
+                var n = LayOut(label, px, k);
+                runs.Offer(label, label.Text, label.FontSize * k, pieces.AsSpan(0, n));
+            }
+        }
+        runs.BuildPending(font!);
+    }
+
+    private static bool Turned(RectElement e)
+    {
+        var world = e.Transform.WorldMatrix;
+        return MathF.Abs(MathF.Atan2(world.M12, world.M11)) >= 1e-3f;
     }
 
     /// <summary>Lists what this frame draws, in order, with each item's fingerprint and bounds.</summary>
@@ -141,7 +177,7 @@ internal sealed class UiRenderer : IDisposable
         }
         // The focus ring pulses: it never holds still.
         fingerprints[itemCount] = ring ? unchecked(++ringPulse) : UiFingerprint.Of(e, s);
-        items[itemCount++] = new Item { Element = e, Scaling = s, Ring = ring, Bounds = ring ? default : UiFingerprint.Bounds(e, s, font!) };
+        items[itemCount++] = new Item { Element = e, Scaling = s, Ring = ring };
     }
 
     private void DrawItem(int i)
@@ -167,6 +203,7 @@ internal sealed class UiRenderer : IDisposable
         textures?.Dispose();
         shader?.Dispose();
         still.Dispose();
+        runs.Dispose();
     }
 
     private void DrawElement(RectElement e, CanvasScaling s)
@@ -176,7 +213,7 @@ internal sealed class UiRenderer : IDisposable
         var angle = MathF.Atan2(world.M12, world.M11);
         if (MathF.Abs(angle) < 1e-3f)
         {
-            DrawGraphics(e, s);
+            DrawGraphics(e, s, turned: false);
             return;
         }
         var pivot = new Vector2(world.M41, world.M42) * s.Scale + s.Offset;
@@ -184,11 +221,11 @@ internal sealed class UiRenderer : IDisposable
         Rlgl.Translatef(pivot.X, pivot.Y, 0f);
         Rlgl.Rotatef(angle * (180f / MathF.PI), 0f, 0f, 1f);
         Rlgl.Translatef(-pivot.X, -pivot.Y, 0f);
-        DrawGraphics(e, s);
+        DrawGraphics(e, s, turned: true);
         Rlgl.PopMatrix();
     }
 
-    private void DrawGraphics(RectElement e, CanvasScaling s)
+    private void DrawGraphics(RectElement e, CanvasScaling s, bool turned)
     {
         var comps = e.SceneObject.Components;
         Rectangle? px = null;
@@ -208,7 +245,7 @@ internal sealed class UiRenderer : IDisposable
                     DrawImage(image, px.Value, k);
                     break;
                 case Label label:
-                    DrawLabel(label, px.Value, k);
+                    DrawLabel(label, px.Value, k, turned);
                     break;
                 case RawImage raw:
                     DrawRaw(raw, px.Value);
@@ -287,7 +324,7 @@ internal sealed class UiRenderer : IDisposable
             {
                 if (font!.HasDiscs && image.StarPoints == UiFont.AtlasStarPoints && MathF.Abs(image.StarInnerRatio - UiFont.AtlasStarInnerRatio) < 1e-4f)
                 {
-                    Shapes.AtlasStar(font, r, color);
+                    Shapes.AtlasStar(Shapes.DiscSource ?? font, r, color);
                     break;
                 }
                 Span<Vector2> pts = stackalloc Vector2[Shapes.MaxPoints];
@@ -339,16 +376,33 @@ internal sealed class UiRenderer : IDisposable
 
     private static Rectangle Inset(Rectangle r, float by) => new(r.X + by, r.Y + by, MathF.Max(0f, r.Width - 2f * by), MathF.Max(0f, r.Height - 2f * by));
 
-    private void DrawLabel(Label label, Rectangle r, float scale)
+    private void DrawLabel(Label label, Rectangle r, float scale, bool turned)
+    {
+        if (!turned && CacheText && runs.TryDraw(label)) return;
+        var n = LayOut(label, r, scale);
+        var f = font!;
+        var px = label.FontSize * scale;
+        var text = label.Text;
+        for (var i = 0; i < n; i++)
+        {
+            ref readonly var p = ref pieces[i];
+            f.DrawLine(text, p.Start, p.Length, p.Origin, px, p.Color);
+        }
+    }
+
+    /// <summary>
+    /// A label's glyph runs in drawing order into <see cref="pieces"/> (per line: shadow, outline copies, text);
+    /// how many (0 when it draws nothing).
+    /// </summary>
+    private int LayOut(Label label, Rectangle r, float scale)
     {
         var text = label.Text;
-        if (string.IsNullOrEmpty(text)) return;
+        if (string.IsNullOrEmpty(text)) return 0;
         var color = label.DrawColor;
-        if (color.A <= 0f) return;
+        if (color.A <= 0f) return 0;
         var f = font!;
         var size = label.FontSize;
         var lines = label.LayoutLines(f, scale > 0f ? r.Width / scale : r.Width);
-        var px = size * scale;
         var lineStep = size * Label.LineSpacing * scale;
         var blockHeight = Label.BlockHeight(size, lines) * scale;
         var (h, v) = Split(label.Alignment);
@@ -365,7 +419,12 @@ internal sealed class UiRenderer : IDisposable
         var shadow = label.ShadowOffset * scale;
         var shadowColor = ToColor(label.ShadowColor * new Rgba(1f, 1f, 1f, color.A));
         var steps = outline <= 1.5f ? 4 : outline <= 3f ? 8 : 12;
+        var hasShadow = shadow != Vector2.Zero && shadowColor.A > 0;
+        var hasOutline = outline > 0f && outlineColor.A > 0;
+        var need = lines * (1 + (hasShadow ? 1 : 0) + (hasOutline ? steps : 0));
+        if (pieces.Length < need) Array.Resize(ref pieces, Math.Max(need, pieces.Length * 2));
 
+        var n = 0;
         for (var li = 0; li < lines; li++)
         {
             var (start, length, width) = label.GetLine(li);
@@ -377,18 +436,19 @@ internal sealed class UiRenderer : IDisposable
                 _ => r.X + (r.Width - w) * 0.5f,
             };
             var at = new Vector2(x, top + li * lineStep);
-            if (shadow != Vector2.Zero && shadowColor.A > 0) f.DrawLine(text, start, length, at + shadow, px, shadowColor);
-            if (outline > 0f && outlineColor.A > 0)
+            if (hasShadow) pieces[n++] = new TextPiece { Start = start, Length = length, Origin = at + shadow, Color = shadowColor };
+            if (hasOutline)
             {
                 // Copies around the text read as an outline up to a few pixels thick.
                 for (var k = 0; k < steps; k++)
                 {
                     var a = MathF.PI * 2f * (k + 0.5f) / steps;
-                    f.DrawLine(text, start, length, at + new Vector2(MathF.Cos(a), MathF.Sin(a)) * outline, px, outlineColor);
+                    pieces[n++] = new TextPiece { Start = start, Length = length, Origin = at + new Vector2(MathF.Cos(a), MathF.Sin(a)) * outline, Color = outlineColor };
                 }
             }
-            f.DrawLine(text, start, length, at, px, main);
+            pieces[n++] = new TextPiece { Start = start, Length = length, Origin = at, Color = main };
         }
+        return n;
     }
 
     private static (int H, int V) Split(TextAlign a) => a switch

@@ -7,7 +7,9 @@ namespace HazardCourse.Desktop.UI;
 /// edge the fragment shader works out, instead of seven quads from the atlas's disc (software GL pays per
 /// triangle). A rounded rectangle's vertices carry 1 + its corner radius as their depth (raylib's own 2D vertices
 /// lie between -1 and 0) and, as texture coordinates, their place from the centre in half sizes; how fast those
-/// change from pixel to pixel gives the size on screen, turned or scaled as the quad may be.
+/// change from pixel to pixel gives the size on screen, turned or scaled as the quad may be. Vertices at depth
+/// <see cref="PremultipliedDepth"/> sample a texture that holds premultiplied colour (a label drawn ahead into
+/// <see cref="UiAtlas"/>): the shader divides the colour by alpha so the usual blending puts it down unchanged.
 /// </summary>
 internal sealed class UiShader : IDisposable
 {
@@ -25,8 +27,9 @@ internal sealed class UiShader : IDisposable
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
             bool shape = vertexPosition.z > 0.5;
-            fragRadius = shape ? vertexPosition.z - 1.0 : -1.0;
-            gl_Position = mvp * vec4(vertexPosition.xy, shape ? -0.5 : vertexPosition.z, 1.0);
+            bool premultiplied = vertexPosition.z < -1.5;
+            fragRadius = shape ? vertexPosition.z - 1.0 : premultiplied ? -2.0 : -1.0;
+            gl_Position = mvp * vec4(vertexPosition.xy, shape || premultiplied ? -0.5 : vertexPosition.z, 1.0);
         }
         """;
 
@@ -40,6 +43,12 @@ internal sealed class UiShader : IDisposable
         out vec4 finalColor;
         void main()
         {
+            if (fragRadius < -1.5)
+            {
+                vec4 t = texture(texture0, fragTexCoord);
+                finalColor = t.a > 0.0 ? vec4(t.rgb / t.a, t.a) * colDiffuse * fragColor : vec4(0.0);
+                return;
+            }
             if (fragRadius < -0.5)
             {
                 finalColor = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
@@ -55,6 +64,9 @@ internal sealed class UiShader : IDisposable
             finalColor = colDiffuse * fragColor * vec4(1.0, 1.0, 1.0, clamp(0.5 - d, 0.0, 1.0));
         }
         """;
+
+    /// <summary>The depth that marks a quad whose texture holds premultiplied colour.</summary>
+    public const float PremultipliedDepth = -2f;
 
     private UiShader(Shader shader) => Shader = shader;
 
