@@ -23,7 +23,7 @@ public static class PartsProbe
     private const int Height = 720;
     private const int Warmup = 240;
 
-    private static readonly (string Name, Action<Engine> Apply)[] Variants =
+    private static readonly (string Name, Action<Engine> Apply)[] AllVariants =
     {
         ("whole", _ => { }),
         ("no sea", e => Hide(e, "Sea")),
@@ -31,12 +31,18 @@ public static class PartsProbe
         ("no hills, clouds", e => Hide(e, "Hill", "Puff")),
         ("no sun shadows", e => { foreach (var l in Lightings(e)) l.ShadowStrength = 0f; }),
         ("plain surfaces", e => { foreach (var r in e.System<RenderWorld>().Renderers) if (r.Material is { } m) m.Surface = SurfaceStyle.Plain; }),
+        ("plain sea", e => { foreach (var r in e.System<RenderWorld>().Renderers) if (r.SceneObject.Name == "Sea" && r.Material is { } m) m.Surface = SurfaceStyle.Plain; }),
+        ("plain ground", e => { foreach (var r in e.System<RenderWorld>().Renderers) if (r.Material is { Surface: SurfaceStyle.Tiles } m) m.Surface = SurfaceStyle.Plain; }),
         ("sky only", e => { foreach (var r in e.System<RenderWorld>().Renderers.ToArray()) r.Enabled = false; var all = new List<Canvas>(); e.Registry.FindAll(all); foreach (var c in all) c.SceneObject.SetActive(false); }),
         ("no HUD", e => { var all = new List<Canvas>(); e.Registry.FindAll(all); foreach (var c in all) c.SceneObject.SetActive(false); }),
     };
 
+    private static (string Name, Action<Engine> Apply)[] Variants = AllVariants;
+
     public static int Run(string[] args)
     {
+        if (Environment.GetEnvironmentVariable("PARTS") is { Length: > 0 } only)
+            Variants = AllVariants.Where(v => v.Name == "whole" || only.Split(',').Contains(v.Name)).ToArray();
         if (args.Length < 3 || !int.TryParse(args[2], out var level)) return Usage();
         var frames = args.Length > 3 && int.TryParse(args[3], out var f) ? f : 300;
         var rounds = args.Length > 4 && int.TryParse(args[4], out var r) ? r : 2;
