@@ -56,6 +56,17 @@ internal static class ShaderSource
 
         """;
 
+    // A sine's shape from two parabolas (within 6% of it): software GL works a sine out as a long polynomial on
+    // every pixel, and the sea covers half the screen.
+    private const string Wave = """
+        float wave(float x)
+        {
+            float t = 1.0 - 2.0 * fract(x * 0.15915494);
+            return 4.0 * t * (1.0 - abs(t));
+        }
+
+        """;
+
     // Detail drawn per pixel from the world position on the ground plane.
     private static string SurfaceDetail(SurfaceStyle style) => style switch
     {
@@ -68,34 +79,39 @@ internal static class ShaderSource
                 vec2 line = smoothstep(vec2(0.5) - width * 1.5, vec2(0.5), abs(fract(g) - 0.5));
                 // The grid gives way to plain colour where its lines would be thinner than a pixel.
                 float far = clamp(max(width.x, width.y) * 6.0 - 0.5, 0.0, 1.0);
-                float shade = fract(sin(dot(floor(g), vec2(12.9898, 78.233))) * 43758.5453);
+                // A hash of the tile without a sine: software GL works a sine out as a long polynomial.
+                vec2 h = fract(floor(g) * vec2(0.1031, 0.1030));
+                h += dot(h, h.yx + 33.33);
+                float shade = fract((h.x + h.y) * h.x);
                 return lit * (1.0 - (0.16 * max(line.x, line.y) - 0.05 * shade) * (1.0 - far)) * 0.965;
             }
 
             """,
-        SurfaceStyle.Water => """
+        SurfaceStyle.Water => Wave + """
             in vec2 fragGround;
             uniform float time;
             vec3 detail(vec3 lit)
             {
                 vec2 g = fragGround;
                 // Ripples calm down where a pixel spans more than a fraction of a wave, instead of flickering.
-                float calm = 1.0 - clamp(max(fwidth(g).x, fwidth(g).y) * 2.5 - 0.25, 0.0, 1.0);
-                float w = (sin(g.x * 1.9 + time * 1.4) + sin(g.y * 1.5 - time * 1.1 + g.x * 0.6)) * 0.6 * calm;
+                vec2 width = fwidth(g);
+                float calm = 1.0 - clamp(max(width.x, width.y) * 2.5 - 0.25, 0.0, 1.0);
+                float w = (wave(g.x * 1.9 + time * 1.4) + wave(g.y * 1.5 - time * 1.1 + g.x * 0.6)) * 0.6 * calm;
                 return lit * (0.94 + 0.08 * w) + vec3(0.3, 0.34, 0.38) * smoothstep(0.95, 1.35, w);
             }
 
             """,
-        SurfaceStyle.Lava => """
+        SurfaceStyle.Lava => Wave + """
             in vec2 fragGround;
             uniform float time;
             vec3 detail(vec3 lit)
             {
                 vec2 g = fragGround;
-                float calm = 1.0 - clamp(max(fwidth(g).x, fwidth(g).y) * 2.5 - 0.25, 0.0, 1.0);
-                float flow = sin(g.x * 1.3 + time * 0.6 + sin(g.y * 0.9 + time * 0.4) * 1.5) * sin(g.y * 1.1 - time * 0.5);
+                vec2 width = fwidth(g);
+                float calm = 1.0 - clamp(max(width.x, width.y) * 2.5 - 0.25, 0.0, 1.0);
+                float flow = wave(g.x * 1.3 + time * 0.6 + wave(g.y * 0.9 + time * 0.4) * 1.5) * wave(g.y * 1.1 - time * 0.5);
                 float crust = smoothstep(-0.1, 0.5, flow) * calm + 0.45 * (1.0 - calm);
-                float pulse = 0.85 + 0.15 * sin(time * 2.1 + g.x * 0.3);
+                float pulse = 0.85 + 0.15 * wave(time * 2.1 + g.x * 0.3);
                 return mix(lit * 1.25 * pulse + vec3(0.35, 0.08, 0.0), lit * 0.35, crust * 0.85);
             }
 
