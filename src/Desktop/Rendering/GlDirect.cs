@@ -16,11 +16,21 @@ internal static unsafe class GlDirect
     private static delegate* unmanaged<void> flush;
     private static delegate* unmanaged<int, int, int, void> texParameteri;
     private static delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void> blitFramebuffer;
+    private static delegate* unmanaged<int, void> clear;
 
     public static void Flush()
     {
         Resolve();
         if (flush != null) flush();
+    }
+
+    /// <summary>glClear of the depth buffer alone; false when the call cannot be found.</summary>
+    public static bool ClearDepth()
+    {
+        Resolve();
+        if (clear == null) return false;
+        clear(0x100);
+        return true;
     }
 
     /// <summary>glTexParameteri on the texture bound to the active unit's 2D target.</summary>
@@ -47,6 +57,7 @@ internal static unsafe class GlDirect
         if (resolved) return;
         resolved = true;
         flush = (delegate* unmanaged<void>)Find("glFlush");
+        clear = (delegate* unmanaged<int, void>)Find("glClear");
         texParameteri = (delegate* unmanaged<int, int, int, void>)Find("glTexParameteri");
         blitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void>)Find("glBlitFramebuffer");
     }

@@ -131,7 +131,7 @@ internal sealed class WorldRenderer : IDisposable
             // draw that reads a texture drawn this frame wait for everything drawn so far, which is then only the map.
             if (lighting.Shadows) lighting.Shadows = DrawShadowMap(world, camera, width, height);
             if (lighting.Shadows) TouchShadowMap(engine.Log);
-            Raylib.ClearBackground(clear);
+            ClearScreen(camera, clear);
             DrawStaticCells(engine.Log);
             DrawOpaque(engine.Log);
             // The opaque world is most of the frame's pixels: let them be filled while the rest is issued.
@@ -164,6 +164,17 @@ internal sealed class WorldRenderer : IDisposable
         }
         meshes.EvictUnused(frame);
         EvictUnusedGroups();
+    }
+
+    /// <summary>
+    /// Clears for the world. Under a sky only the depth: the sky then paints every pixel nothing covers, so the
+    /// colour clear would be one more pass over the whole screen, which software GL pays for in full.
+    /// </summary>
+    private void ClearScreen(Camera camera, Color colour)
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (camera.Clear == CameraClear.Sky && sky is not null && Matrix4x4.Invert(lighting.ViewProjection, out _) && GlDirect.ClearDepth()) return;
+        Raylib.ClearBackground(colour);
     }
 
     /// <summary>Compiles the shaders now rather than in the first frame (start-up does it at a moment of its choosing).</summary>
