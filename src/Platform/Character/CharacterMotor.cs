@@ -8,7 +8,8 @@ namespace HazardCourse.Platform.Character;
 /// The kinematic capsule that moves a character: it sweeps in substeps no longer than half its radius (so a thin wall
 /// cannot be skipped at any frame rate), slides along what it hits, walks up slopes below <see cref="SlopeLimit"/>,
 /// climbs steps up to <see cref="StepOffset"/>, snaps down to the ground while walking, rides the collider it stands
-/// on (and keeps its speed through a jump or a step off it), and is shoved out of hazards that move into it. Needs a <see cref="CapsuleCollider"/> on the same object.
+/// on (and keeps its speed through a jump or a step off it), and is shoved out of hazards that move into it. Needs a
+/// <see cref="CapsuleCollider"/> on the same object.
 /// </summary>
 public sealed class CharacterMotor : PhysicsBody
 {

@@ -50,6 +50,9 @@ public sealed class FollowCamera : Component
     /// <summary>A new target (a respawn) turns the camera behind it, facing where it faces.</summary>
     public bool TurnBehindNewTarget = true;
 
+    /// <summary>How long a moving hazard may hide the target from the camera's place before the camera looks over it.</summary>
+    public float CrossingGrace = 0.35f;
+
     private const float ProbeRadius = 0.2f;
     private static readonly float[] LiftTries = { 15f, 30f, 45f, 60f };
     private static readonly float[] TurnTries = { 30f, -30f, 60f, -60f };
@@ -67,9 +70,6 @@ public sealed class FollowCamera : Component
     private float heldLift;
     private float heldTurn;
     private float crossing;
-
-    /// <summary>How long a moving hazard may hide the target from the camera's place before the camera looks over it.</summary>
-    public float CrossingGrace = 0.35f;
     private float lookDrop;
     private float lookAgain;
 
