@@ -1,5 +1,6 @@
 using HazardCourse.Game.Core;
 using HazardCourse.Platform.Scenes;
+using HazardCourse.Platform.Storage;
 
 namespace HazardCourse.Game.Menus;
 
@@ -11,12 +12,22 @@ public sealed class LevelLock : Component
 
     protected override bool WantsUpdate => false;
 
-    public static string MessageFor(int level) =>
-        level <= 1 ? "This level is locked." : $"Finish level {level - 1} to unlock level {level}.";
+    /// <summary>
+    /// What opens <paramref name="level"/> when <paramref name="unlocked"/> levels are open. Levels open one at a time,
+    /// so a lock further on than the next one names the level to finish now, not the one before it (itself locked).
+    /// </summary>
+    public static string MessageFor(int level, int unlocked)
+    {
+        if (level <= 1) return "This level is locked.";
+        var next = Math.Clamp(unlocked, 1, GameUtils.TOTAL_LEVELS);
+        return level - 1 <= next
+            ? $"Finish level {level - 1} to unlock level {level}."
+            : $"Levels open one by one: finish level {next} first.";
+    }
 
     public void OnLockedButtonClick()
     {
         SoundManager.instance?.PlayButtonClickSound();
-        notice?.Show(MessageFor(level));
+        notice?.Show(MessageFor(level, Prefs.GetInt(PrefKeys.LevelsUnlocked)));
     }
 }

@@ -149,16 +149,20 @@ public class LevelSelectionTests
         Assert.Equal(2, GameManager.instance!.currentSelectedLevel);
     }
 
-    [Fact]
-    public void A_locked_level_is_refused_with_a_word_on_what_unlocks_it()
+    [Theory]
+    [InlineData(4, 5, "Finish level 4 to unlock level 5.")]
+    [InlineData(1, 2, "Finish level 1 to unlock level 2.")]
+    [InlineData(1, 5, "Levels open one by one: finish level 1 first.")]
+    [InlineData(3, 12, "Levels open one by one: finish level 3 first.")]
+    public void A_locked_level_is_refused_with_a_word_on_the_level_to_finish(int unlocked, int level, string said)
     {
-        var f = new MenuFixture("LevelSelectionView");
+        var f = new MenuFixture("LevelSelectionView", p => p.SetInt(PrefKeys.LevelsUnlocked, unlocked));
         f.At(3.5);
-        f.Click(View.levelsParent!.GetChild(4));
+        f.Click(View.levelsParent!.GetChild(level - 1));
         Assert.Equal("LevelSelectionView", f.Scene);
         var notice = Find("LockedNotice").GetComponent<TimedNotice>()!;
         Assert.True(notice.SceneObject.ActiveSelf);
-        Assert.Equal("Finish level 4 to unlock level 5.", notice.text!.Text);
+        Assert.Equal(said, notice.text!.Text);
         Assert.Equal(10, GameManager.instance!.currentSelectedLevel);
     }
 
