@@ -10,7 +10,8 @@ internal sealed class MeshCache : IDisposable
 {
     private const int EvictAfterFrames = 600;
     private readonly Dictionary<Mesh, GpuMesh> meshes = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Mesh> stale = new();
+    // Room up front: a list that grows in the eviction pass allocates in a frame that should allocate nothing.
+    private readonly List<Mesh> stale = new(64);
 
     public int Count => meshes.Count;
 

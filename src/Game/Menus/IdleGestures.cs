@@ -9,6 +9,9 @@ public sealed class IdleGestures : Component
 {
     public static readonly string[] Gestures = { "WAIT01", "WAIT02", "WAIT03", "WAIT04" };
 
+    // Makes the list with the first character (a scene's build), not at its first gesture in the middle of play.
+    static IdleGestures() { }
+
     public Animator? animator;
     public float firstDelay = 1f;
     public float minPause = 3f;

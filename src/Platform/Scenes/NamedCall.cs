@@ -4,7 +4,8 @@ namespace HazardCourse.Platform.Scenes;
 
 /// <summary>
 /// Calls a method by its name. A type's methods are looked up once, the first time anything is called on it; a plain
-/// method (no result, at most one parameter) gets a typed delegate the first time its name is prepared or called, so
+/// method (no result, at most one parameter) gets a typed delegate the first time its name, or another of the game's
+/// methods on the same type, is prepared or called, so
 /// calls after that allocate nothing (reflection allocates on its first calls of each method). Scheduling a call and
 /// starting a tween with a completion prepare the name, mostly while a scene is built, so play finds them ready.
 /// </summary>
@@ -12,6 +13,8 @@ public static class NamedCall
 {
     private const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
     private static readonly Dictionary<Type, Dictionary<string, Entry>> Types = new();
+    private static readonly HashSet<Type> ReadiedTypes = new();
+    private static readonly Assembly Engine = typeof(NamedCall).Assembly;
     private static readonly MethodInfo NoArgFactory = typeof(NamedCall).GetMethod(nameof(NoArgCaller), BindingFlags.Static | BindingFlags.NonPublic)!;
     private static readonly MethodInfo OneArgFactory = typeof(NamedCall).GetMethod(nameof(OneArgCaller), BindingFlags.Static | BindingFlags.NonPublic)!;
 
@@ -31,7 +34,7 @@ public static class NamedCall
     /// <summary>Gets <paramref name="name"/> on <paramref name="target"/> ready now, so its first call costs no more than the others.</summary>
     public static void Prepare(object target, string? name)
     {
-        if (!string.IsNullOrWhiteSpace(name) && Find(target.GetType(), name) is { Ready: false } e) MakeReady(e);
+        if (!string.IsNullOrWhiteSpace(name) && Find(target.GetType(), name) is { Ready: false } e) MakeReady(target.GetType(), e);
     }
 
     /// <summary>
@@ -42,7 +45,7 @@ public static class NamedCall
     {
         if (string.IsNullOrWhiteSpace(name)) return false;
         if (Find(target.GetType(), name) is not { } e) return false;
-        if (!e.Ready) MakeReady(e);
+        if (!e.Ready) MakeReady(target.GetType(), e);
         if (hasArgument && e.OneArg is not null && Accepts(e.OneArgType!, argument))
         {
             if (e.OneArgCall is { } call) call(target, argument);
@@ -71,6 +74,24 @@ public static class NamedCall
 
     // A type's table is filled once, under the lock, and only read after; an entry is made ready under its own lock.
     private static Entry? Find(Type type, string name) => MethodsOf(type).GetValueOrDefault(name);
+
+    /// <summary>
+    /// Readies <paramref name="e"/> and, the first time one of a game type's names is readied, every other method the
+    /// game declares on it: a cutscene's later steps and a tween's completion named mid-play then find their calls made.
+    /// </summary>
+    private static void MakeReady(Type type, Entry e)
+    {
+        MakeReady(e);
+        if (type.Assembly == Engine) return;
+        lock (ReadiedTypes)
+            if (!ReadiedTypes.Add(type)) return;
+        foreach (var other in MethodsOf(type).Values)
+            if (!other.Ready && IsGameMethod(other.NoArg ?? other.OneArg)) MakeReady(other);
+    }
+
+    // The game's own methods: not accessors, not overrides of the engine's (Update, Start and the like).
+    private static bool IsGameMethod(MethodInfo? m) =>
+        m is { IsSpecialName: false } && m.DeclaringType!.Assembly != Engine && m.GetBaseDefinition().DeclaringType!.Assembly != Engine;
 
     private static void MakeReady(Entry e)
     {

@@ -60,4 +60,25 @@ public class NamedCallTests
         var e = Assert.Throws<InvalidOperationException>(() => NamedCall.Call(target, "Throws"));
         Assert.Equal("from the method", e.Message);
     }
+
+    public sealed class Scripted : Component
+    {
+        public int Steps;
+        private void First() => Steps++;
+        private void Later() => Steps += 10;
+        private void LaterWith(int n) => Steps += n;
+    }
+
+    [Fact]
+    public void A_game_component_s_first_named_call_readies_its_other_methods_so_later_first_calls_allocate_nothing()
+    {
+        var target = new Scripted();
+        Assert.True(NamedCall.Call(target, "First"));
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.True(NamedCall.Call(target, "Later"));
+        var after = GC.GetAllocatedBytesForCurrentThread();
+        Assert.Equal(0, after - before);
+        Assert.True(NamedCall.Call(target, "LaterWith", 100, hasArgument: true));
+        Assert.Equal(111, target.Steps);
+    }
 }
