@@ -61,8 +61,19 @@ internal sealed class ContactShade
     /// <summary>
     /// The light left at <paramref name="point"/> on a face turned along <paramref name="normal"/> of
     /// <paramref name="self"/>: 1 in the open, down to about 0.55 tucked against another object.
+    /// <paramref name="faceSize"/> is the longest edge of the triangles at the point: the shade is per vertex, so on a
+    /// big face (a level block's top) a corner by a rail would darken the whole block; such faces get none.
     /// </summary>
-    public float Open(Vector3 point, Vector3 normal, MeshRenderer self)
+    public float Open(Vector3 point, Vector3 normal, MeshRenderer self, float faceSize)
+    {
+        if (faceSize >= BigFace) return 1f;
+        var open = Open(point, normal, self);
+        return faceSize <= SmallFace ? open : open + (1f - open) * (faceSize - SmallFace) / (BigFace - SmallFace);
+    }
+
+    private const float SmallFace = 2f, BigFace = 4f;
+
+    private float Open(Vector3 point, Vector3 normal, MeshRenderer self)
     {
         if (!grid.TryGetValue(Cell(point), out var list)) return 1f;
         var probe = point + normal * 0.04f;

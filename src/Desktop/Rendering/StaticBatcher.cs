@@ -33,6 +33,9 @@ internal sealed class StaticBatcher : IDisposable
     private int[] triangleOrder = new int[1024];
     private int[] vertexRemap = new int[1024];
     private LitVertex[] litScratch = new LitVertex[1024];
+    // Per vertex of the member being merged: its place in the world and the longest edge of the faces it is on.
+    private Vector3[] worldScratch = new Vector3[256];
+    private float[] edgeScratch = new float[256];
     private readonly ContactShade contact = new();
     private BakeLight light;
 
@@ -281,6 +284,7 @@ internal sealed class StaticBatcher : IDisposable
             var n = mesh.Normals;
             var u = mesh.Uvs;
             var c = mesh.Colors;
+            if (cell.Baked) FaceSizes(mesh, world);
             for (var i = 0; i < p.Length; i++)
             {
                 var wp = Vector3.Transform(p[i], world);
@@ -291,7 +295,7 @@ internal sealed class StaticBatcher : IDisposable
                 var uv = mesh.HasUvs ? u[i] : Vector2.Zero;
                 var col = (mesh.HasColors ? c[i] * colour : colour).ToVector4();
                 // Baked cells are opaque: their alpha carries the shade where this face meets another object.
-                if (cell.Baked) col.W = contact.Open(wp, wn, r);
+                if (cell.Baked) col.W = contact.Open(wp, wn, r, edgeScratch[i]);
                 data[v + i] = new MeshVertex(wp, uv, wn, col);
             }
             var src = mesh.Indices;
@@ -305,6 +309,29 @@ internal sealed class StaticBatcher : IDisposable
         if (cell.Baked) cell.Gpu.Upload(Bake(cell.Key, vertexCount), indices);
         else cell.Gpu.Upload(new ReadOnlySpan<MeshVertex>(sortedVertices, 0, vertexCount), indices);
         cell.Bounds = new Aabb(min, max);
+    }
+
+    /// <summary>Fills <see cref="edgeScratch"/> with the longest world-space edge of the triangles at each vertex of <paramref name="mesh"/>.</summary>
+    private void FaceSizes(Mesh mesh, Matrix4x4 world)
+    {
+        var p = mesh.Positions;
+        Grow(ref worldScratch, p.Length);
+        Grow(ref edgeScratch, p.Length);
+        for (var i = 0; i < p.Length; i++)
+        {
+            worldScratch[i] = Vector3.Transform(p[i], world);
+            edgeScratch[i] = 0f;
+        }
+        var indices = mesh.Indices;
+        for (var t = 0; t + 2 < indices.Length; t += 3)
+        {
+            int a = indices[t], b = indices[t + 1], c = indices[t + 2];
+            var longest = MathF.Max(Vector3.Distance(worldScratch[a], worldScratch[b]),
+                MathF.Max(Vector3.Distance(worldScratch[b], worldScratch[c]), Vector3.Distance(worldScratch[c], worldScratch[a])));
+            edgeScratch[a] = MathF.Max(edgeScratch[a], longest);
+            edgeScratch[b] = MathF.Max(edgeScratch[b], longest);
+            edgeScratch[c] = MathF.Max(edgeScratch[c], longest);
+        }
     }
 
     /// <summary>
