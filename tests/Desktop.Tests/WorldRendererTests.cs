@@ -409,4 +409,34 @@ public sealed class WorldRendererTests : IClassFixture<RenderWindow>, IDisposabl
         frame = window.Render(engine, renderer);
         Assert.Equal(255, frame.Centre.B);
     }
+
+    [WindowFact]
+    public void Under_a_sky_every_pixel_is_painted_again_each_frame_and_a_sea_to_the_horizon_hides_only_what_it_covers()
+    {
+        var cam = CameraAt(new Vector3(0, 12, 0), new Vector3(-20, 0, 0), CameraClear.Sky);
+        cam.SkyTop = new Rgba(0f, 0f, 1f);
+        cam.SkyHorizon = new Rgba(0f, 0.6f, 1f);
+        // A red wall fills the first frame; what a later frame leaves unpainted would still be red.
+        var wall = Shape("wall", Mesh.Box, new Material(Rgba.Red) { Unlit = true }, new Vector3(0, 12, -3));
+        wall.Transform.LocalScale = new Vector3(40, 40, 1);
+        Assert.True(IsRed(window.Render(engine, renderer).Centre));
+        wall.SceneObject.SetActive(false);
+        var sea = Shape("sea", MeshFactory.Expanse(1600f, 10, "Sea"), new Material(new Rgba(0f, 0.8f, 0f)) { Unlit = true }, Vector3.Zero);
+        sea.CoversHorizon = true;
+
+        foreach (var pitch in new[] { -20f, -60f, -90f, 0f, 15f })
+        {
+            cam.Transform.LocalEulerAngles = new Vector3(pitch, 30, 0);
+            var frame = window.Render(engine, renderer);
+            for (var y = 0; y < frame.Height; y += 3)
+                for (var x = 0; x < frame.Width; x += 3)
+                {
+                    var c = frame.At(x, y);
+                    Assert.False(IsRed(c), $"pitch {pitch}: ({x},{y}) kept last frame's {c}");
+                }
+            // Looking down, the bottom row is sea; looking up, the top row is sky.
+            if (pitch < 0) Assert.True(frame.At(frame.Width / 2, frame.Height - 2).G > 150 && frame.At(frame.Width / 2, frame.Height - 2).B < 60, $"pitch {pitch}: bottom {frame.At(frame.Width / 2, frame.Height - 2)}");
+            if (pitch >= 0) Assert.True(frame.At(frame.Width / 2, 2).B > 200, $"pitch {pitch}: top {frame.At(frame.Width / 2, 2)}");
+        }
+    }
 }

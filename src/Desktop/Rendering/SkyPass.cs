@@ -66,8 +66,11 @@ internal sealed unsafe class SkyPass : IDisposable
         horizonLocation = Raylib.GetShaderLocation(shader, "skyHorizon");
         sunLocation = Raylib.GetShaderLocation(shader, "sunDirection");
         sunColorLocation = Raylib.GetShaderLocation(shader, "sunColor");
-        quad = new GpuMesh(ScreenGrid(12, 24));
+        quad = new GpuMesh(ScreenGrid(Columns, Rows));
     }
+
+    private const int Columns = 12;
+    private const int Rows = 24;
 
     /// <summary>The screen in clip coordinates as a grid of <paramref name="columns"/> by <paramref name="rows"/> quads.</summary>
     private static Mesh ScreenGrid(int columns, int rows)
@@ -93,7 +96,11 @@ internal sealed unsafe class SkyPass : IDisposable
         return new SkyPass(s);
     }
 
-    public void Draw(Rgba top, Rgba horizon, in FrameLighting lighting)
+    /// <summary>
+    /// Draws the sky behind what is drawn; <paramref name="floor"/> is a flat floor reaching to the horizon (its top
+    /// is its bounds' top), under which the rows of the grid it covers are left out.
+    /// </summary>
+    public void Draw(Rgba top, Rgba horizon, in FrameLighting lighting, Aabb? floor = null)
     {
         Rlgl.EnableShader(shader.Id);
         if (!Matrix4x4.Invert(lighting.ViewProjection, out var inverse)) return;
@@ -106,9 +113,56 @@ internal sealed unsafe class SkyPass : IDisposable
         // Depth test passes only where the cleared far depth is left; the sky writes no depth of its own.
         Rlgl.DisableDepthMask();
         Rlgl.DisableColorBlend();
-        quad.Draw();
+        // Software GL pays for every pixel a draw covers, also those the depth test then turns away: the rows a sea
+        // hides below the horizon are most of the screen when the camera looks down at the course.
+        var skipped = floor is { } f ? RowsCovered(inverse, lighting.CameraPosition, f) : 0;
+        if (skipped == 0) quad.Draw();
+        else if (skipped < Rows)
+        {
+            quad.Bind();
+            quad.DrawRange(skipped * Columns * 6, (Rows - skipped) * Columns * 6);
+            GpuMesh.Unbind();
+        }
         Rlgl.EnableColorBlend();
         Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>
+    /// How many rows of the grid, from the bottom of the screen, lie wholly on <paramref name="floor"/> in front of
+    /// the far plane. A row is covered when the rays through both ends and the middle of its top edge meet the
+    /// floor's top inside its extent; lower on the screen, rays fall more steeply and meet it nearer.
+    /// </summary>
+    internal static int RowsCovered(in Matrix4x4 inverseViewProjection, Vector3 eye, Aabb floor)
+    {
+        var height = floor.Max.Y;
+        if (eye.Y <= height) return 0;
+        // A little in from the edge, so the last row never leaves a seam of clear colour at the far rim.
+        var margin = new Vector3(floor.Size.X * 0.02f, 0f, floor.Size.Z * 0.02f);
+        var min = floor.Min + margin;
+        var max = floor.Max - margin;
+        var rows = 0;
+        for (var row = 0; row < Rows; row++)
+        {
+            var y = (row + 1) * 2f / Rows - 1f;
+            if (!OnFloor(inverseViewProjection, eye, -1f, y, height, min, max) || !OnFloor(inverseViewProjection, eye, 0f, y, height, min, max)
+                || !OnFloor(inverseViewProjection, eye, 1f, y, height, min, max)) break;
+            rows = row + 1;
+        }
+        return rows;
+    }
+
+    private static bool OnFloor(in Matrix4x4 inverseViewProjection, Vector3 eye, float x, float y, float height, Vector3 min, Vector3 max)
+    {
+        var far = Vector4.Transform(new Vector4(x, y, 1f, 1f), inverseViewProjection);
+        if (MathF.Abs(far.W) < 1e-12f) return false;
+        var end = new Vector3(far.X, far.Y, far.Z) / far.W;
+        var ray = end - eye;
+        if (ray.Y >= -1e-6f) return false;
+        // Along the ray as a share of the way to the far plane: beyond it the floor is clipped away.
+        var t = (height - eye.Y) / ray.Y;
+        if (t > 1f) return false;
+        var hit = eye + ray * t;
+        return hit.X >= min.X && hit.X <= max.X && hit.Z >= min.Z && hit.Z <= max.Z;
     }
 
     private static void Vec3(int location, Vector3 v) => Rlgl.SetUniform(location, &v, (int)ShaderUniformDataType.Vec3, 1);

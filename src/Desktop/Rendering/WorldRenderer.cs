@@ -137,7 +137,7 @@ internal sealed class WorldRenderer : IDisposable
             // The opaque world is most of the frame's pixels: let them be filled while the rest is issued.
             GpuSubmit.Flush();
             trianglesSinceFlush = 0;
-            if (camera.Clear == CameraClear.Sky) sky?.Draw(camera.SkyTop, camera.SkyHorizon, lighting);
+            if (camera.Clear == CameraClear.Sky) sky?.Draw(camera.SkyTop, camera.SkyHorizon, lighting, floor);
             // Blob discs and particles are flat colour: the sun's shadow does nothing on them.
             var flat = shaders.Get(ShaderKind.Instanced, SurfaceStyle.Plain, false, false, engine.Log)!;
             shadows.Draw(flat, lighting, meshes, instanceBuffer, frame, ref stats);
@@ -303,6 +303,7 @@ internal sealed class WorldRenderer : IDisposable
         for (var i = 0; i < frameGroups.Count; i++) frameGroups[i].Clear();
         frameGroups.Clear();
         var transparentCount = 0;
+        floor = null;
         // Neighbours in the list mostly share mesh and material: reuse the last lookup within this frame.
         Mesh? lastMesh = null;
         Material? lastMaterial = null;
@@ -315,6 +316,7 @@ internal sealed class WorldRenderer : IDisposable
             var mesh = r.Mesh;
             if (mesh is null || !r.IsActiveAndEnabled || mesh.TriangleCount == 0) continue;
             var material = r.Material ?? DefaultMaterial;
+            if (r.CoversHorizon && !material.IsBlended) NoteFloor(r.WorldBounds);
             if (!material.IsBlended && statics.Offer(r, mesh, material, frame)) continue;
             var bounds = r.WorldBounds;
             if (!frustum.Intersects(bounds))
@@ -355,6 +357,15 @@ internal sealed class WorldRenderer : IDisposable
         }
         statics.EndFrame(frame);
         return transparentCount;
+    }
+
+    // The widest floor reaching to the horizon this frame, if any: the sky is left out where it covers the view.
+    private Aabb? floor;
+
+    private void NoteFloor(Aabb bounds)
+    {
+        if (floor is { } f && f.Size.X * f.Size.Z >= bounds.Size.X * bounds.Size.Z) return;
+        floor = bounds;
     }
 
     /// <summary>Whether still objects are merged into cells; off draws every object on its own (comparisons, tests).</summary>

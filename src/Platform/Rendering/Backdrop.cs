@@ -87,7 +87,9 @@ public static class Backdrop
     private static void Sea(SceneObject root, BackdropTheme theme, Vector3 at)
     {
         var sea = Part(root, "Sea", Expanse.Value, theme.Sea, at, Vector3.One);
-        var material = sea.GetComponent<MeshRenderer>()!.Material!;
+        var renderer = sea.GetComponent<MeshRenderer>()!;
+        renderer.CoversHorizon = true;
+        var material = renderer.Material!;
         material.Surface = theme.SeaSurface;
         material.Emissive = theme.SeaGlow;
     }

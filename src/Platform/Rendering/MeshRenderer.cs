@@ -24,6 +24,12 @@ public sealed class MeshRenderer : Component, IRenderSlot
     /// </summary>
     public bool Shadows { get; set; } = true;
 
+    /// <summary>
+    /// A flat floor reaching to the horizon (a backdrop's sea): where it covers the view below the horizon, the
+    /// sky is not drawn there. Its top is the top of its bounds.
+    /// </summary>
+    public bool CoversHorizon { get; set; }
+
     /// <summary>Puts a soft dark disc on the ground below the object, so the player can judge jumps.</summary>
     public bool CastsBlobShadow { get; set; }
 
