@@ -74,6 +74,9 @@ internal static class ShaderSource
             in vec2 fragGround;
             vec3 detail(vec3 lit)
             {
+                // Light past 0.8 rolls off towards 1 instead of clipping: a white block in the sun keeps its grid.
+                vec3 over = max(lit - 0.8, 0.0);
+                lit -= over - over / (1.0 + over * 5.0);
                 vec2 g = fragGround;
                 vec2 width = max(fwidth(g), vec2(1e-4));
                 vec2 line = smoothstep(vec2(0.5) - width * 1.5, vec2(0.5), abs(fract(g) - 0.5));
@@ -108,10 +111,11 @@ internal static class ShaderSource
             {
                 vec2 g = fragGround;
                 vec2 width = fwidth(g);
-                float calm = 1.0 - clamp(max(width.x, width.y) * 2.5 - 0.25, 0.0, 1.0);
+                // The crust's edges are sharp, so it calms sooner than the sea, before it shimmers towards the horizon.
+                float calm = 1.0 - clamp(max(width.x, width.y) * 7.0 - 0.35, 0.0, 1.0);
                 float flow = wave(g.x * 1.3 + time * 0.6 + wave(g.y * 0.9 + time * 0.4) * 1.5) * wave(g.y * 1.1 - time * 0.5);
                 float crust = smoothstep(-0.1, 0.5, flow) * calm + 0.45 * (1.0 - calm);
-                float pulse = 0.85 + 0.15 * wave(time * 2.1 + g.x * 0.3);
+                float pulse = 0.85 + 0.15 * wave(time * 2.1 + g.x * 0.3) * calm;
                 return mix(lit * 1.25 * pulse + vec3(0.35, 0.08, 0.0), lit * 0.35, crust * 0.85);
             }
 
