@@ -12,7 +12,8 @@ public static class MenuFocus
     {
         if (target?.GetComponent<Button>() is not { } button) return;
         var ui = Engine.Current.System<UiSystem>();
-        if (ui.Focused is { CanInteract: true } current && current != button && ui.FocusVisible) return;
+        // A focus the player moved stays; one the first key merely showed (nothing had the focus yet) gives way.
+        if (ui.Focused is { CanInteract: true } current && current != button && ui.FocusVisible && !ui.FocusOnlyShown) return;
         ui.SetFocus(button, showRing: ui.FocusVisible);
     }
 

@@ -39,6 +39,12 @@ public sealed class UiSystem : EngineSystem
 
     private Button? focused;
 
+    /// <summary>
+    /// The focus sits where the first key put it only to show where the keys start (the first button in reading
+    /// order), not on a button the player or the screen chose; a screen may still move it to its own default.
+    /// </summary>
+    public bool FocusOnlyShown { get; private set; }
+
     // The focus a screen had before the keys moved onto an overlay's canvas above it (a video, a rating sheet):
     // when the overlay goes, the keys go back there rather than to the first button of the screen.
     private Button? focusBeneath;
@@ -261,6 +267,7 @@ public sealed class UiSystem : EngineSystem
 
     private void MoveFocus(Button? to)
     {
+        FocusOnlyShown = false;
         if (to == focused) return;
         var from = focused;
         focused = to;
@@ -376,7 +383,11 @@ public sealed class UiSystem : EngineSystem
 
         if (dir != Vector2.Zero)
         {
-            if (!focusReachable) Focused = FirstInReadingOrder();
+            if (!focusReachable)
+            {
+                Focused = FirstInReadingOrder();
+                FocusOnlyShown = true;
+            }
             // The first key after the mouse only shows where the focus is.
             else if (!FocusVisible) { }
             else if (NavigationHandlerOf(Focused!) is { } handler && handler.Navigate(dir)) { }
@@ -389,6 +400,7 @@ public sealed class UiSystem : EngineSystem
         if (!focusReachable)
         {
             Focused = FirstInReadingOrder();
+            FocusOnlyShown = true;
             FocusVisible = true;
             return;
         }

@@ -379,6 +379,23 @@ public class MainMenuTests
     }
 
     [Fact]
+    public void Enter_during_the_entrance_only_shows_the_ring_and_Play_takes_the_keys_once_it_is_in()
+    {
+        var f = new MenuFixture();
+        f.At(2.5); // the side buttons are in, Play is not yet
+        var ui = f.Engine.System<UiSystem>();
+        f.Press(Key.Enter);
+        Assert.Equal("MainMenuView", f.Scene);
+        Assert.True(ui.FocusVisible);
+        Assert.NotSame(Menu.playButton!.GetComponent<Button>(), ui.Focused);
+
+        f.At(4.5);
+        Assert.Same(Menu.playButton!.GetComponent<Button>(), ui.Focused);
+        f.Press(Key.Enter);
+        Assert.Equal("PlayerSelectionView", f.Scene);
+    }
+
+    [Fact]
     public void The_gamepads_B_works_the_quit_popup_but_not_while_the_settings_hold_the_back_key()
     {
         var f = new MenuFixture();
