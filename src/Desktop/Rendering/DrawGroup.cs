@@ -7,7 +7,14 @@ internal sealed class DrawGroup
 {
     public DrawGroup(DrawKey key) => Key = key;
 
-    public DrawKey Key { get; }
+    public DrawKey Key { get; private set; }
+
+    /// <summary>Takes the group up again for another key, keeping its room for instances.</summary>
+    public void Reuse(DrawKey key)
+    {
+        Key = key;
+        Count = 0;
+    }
     public Mesh Mesh => Key.Mesh;
     public InstanceData[] Instances { get; private set; } = new InstanceData[16];
     public int Count { get; private set; }

@@ -22,8 +22,10 @@ internal sealed class StaticBatcher : IDisposable
     private readonly Dictionary<MeshRenderer, Tracked> tracked = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<CellKey, Cell> cells = new();
     private readonly List<Cell> changedCells = new();
-    private readonly List<MeshRenderer> forgotten = new();
-    private readonly List<CellKey> emptyCells = new();
+    private readonly List<MeshRenderer> forgotten = new(16);
+    private readonly List<CellKey> emptyCells = new(16);
+    // Records of renderers forgotten, kept for the next ones seen: a hazard that comes and goes costs no garbage.
+    private readonly Stack<Tracked> spareTracked = new();
     private readonly List<Cell> cellList = new();
     private MeshVertex[] vertexScratch = new MeshVertex[1024];
     private ushort[] indexScratch = new ushort[1024];
@@ -67,6 +69,18 @@ internal sealed class StaticBatcher : IDisposable
         public int StableFrames;
         public Cell? Cell;
         public long SeenFrame;
+
+        public void Reset()
+        {
+            Version = -1;
+            Mesh = null;
+            MeshVersion = 0;
+            Material = null;
+            MaterialVersion = 0;
+            Key = default;
+            StableFrames = 0;
+            Cell = null;
+        }
     }
 
     // Cells gather every mesh with the same surface settings, so boxes, ramps and cylinders of a colour scheme share one.
@@ -78,6 +92,9 @@ internal sealed class StaticBatcher : IDisposable
         internal readonly CellKey Id;
         internal bool Changed;
         internal int Seen;
+        // The frame it was left empty: kept a while for objects that pause and move on (a hazard waiting between
+        // moves), so their coming back makes no new cell and no new GPU buffer.
+        internal long EmptySince = -1;
         internal int Vertices;
 
         internal Cell(CellKey id, DrawKey key)
@@ -138,7 +155,7 @@ internal sealed class StaticBatcher : IDisposable
         {
             if (!tracked.TryGetValue(r, out t!))
             {
-                t = new Tracked(this);
+                t = spareTracked.Count > 0 ? spareTracked.Pop() : new Tracked(this);
                 tracked[r] = t;
             }
             r.BackendState ??= t;
@@ -224,7 +241,11 @@ internal sealed class StaticBatcher : IDisposable
         foreach (var cell in changedCells) Rebuild(cell);
         changedCells.Clear();
         foreach (var (id, cell) in cells)
-            if (cell.Members.Count == 0) emptyCells.Add(id);
+        {
+            if (cell.Members.Count > 0) cell.EmptySince = -1;
+            else if (cell.EmptySince < 0) cell.EmptySince = frame;
+            else if (frame - cell.EmptySince > ForgetAfterFrames) emptyCells.Add(id);
+        }
         if (emptyCells.Count > 0) Revision++;
         foreach (var id in emptyCells)
         {
@@ -470,6 +491,9 @@ internal sealed class StaticBatcher : IDisposable
 
     private void Forget(MeshRenderer r)
     {
-        if (tracked.Remove(r, out var t) && ReferenceEquals(r.BackendState, t)) r.BackendState = null;
+        if (!tracked.Remove(r, out var t)) return;
+        if (ReferenceEquals(r.BackendState, t)) r.BackendState = null;
+        t.Reset();
+        spareTracked.Push(t);
     }
 }

@@ -31,7 +31,9 @@ internal sealed class WorldRenderer : IDisposable
     private readonly TextureCache textures = new();
     private readonly Dictionary<DrawKey, DrawGroup> groups = new();
     private readonly List<DrawGroup> frameGroups = new();
-    private readonly List<DrawKey> staleGroups = new();
+    private readonly List<DrawKey> staleGroups = new(64);
+    // Groups evicted, kept for new ones: something that first shows (or shows again) makes no garbage.
+    private readonly Stack<DrawGroup> spareGroups = new();
     private readonly ShadowPass shadows = new();
     private readonly ParticlePass particles = new();
     private TransparentItem[] transparent = new TransparentItem[64];
@@ -343,7 +345,8 @@ internal sealed class WorldRenderer : IDisposable
                 var key = new DrawKey(mesh, material, r.Shadows);
                 if (!groups.TryGetValue(key, out group!))
                 {
-                    group = new DrawGroup(key);
+                    if (spareGroups.TryPop(out group!)) group.Reuse(key);
+                    else group = new DrawGroup(key);
                     groups[key] = group;
                 }
                 if (group.Count == 0) frameGroups.Add(group);
@@ -606,7 +609,8 @@ internal sealed class WorldRenderer : IDisposable
         if (frame % EvictAfterFrames != 0) return;
         foreach (var (key, g) in groups)
             if (frame - g.LastUsedFrame > EvictAfterFrames) staleGroups.Add(key);
-        foreach (var key in staleGroups) groups.Remove(key);
+        foreach (var key in staleGroups)
+            if (groups.Remove(key, out var stale)) spareGroups.Push(stale);
         staleGroups.Clear();
     }
 
