@@ -88,7 +88,8 @@ public static class FrameProbe
             Console.WriteLine($"  empty frame (clear and swap only):         median {Median(emptyTimes):F2} ms");
             Console.WriteLine($"  ratio ours / DrawCube: {oursMedian / bareMedian:F2}; ours / DrawMesh: {oursMedian / Median(bareMeshes):F2}");
             Console.WriteLine($"  managed allocation by our frames: {ours.AllocatedBytes} bytes, in {ours.AllocatingFrames} of {frames} frames");
-            Console.WriteLine($"  budget 8 ms median: {(oursMedian < 8 ? "met" : "NOT met")}");
+            var budget = boxes > 4000 ? 10.0 : 6.0;
+            Console.WriteLine($"  budget {budget:F0} ms median: {(oursMedian < budget ? "met" : "NOT met")}; at most 0.5x the bare DrawCube loop: {(oursMedian <= 0.5 * bareMedian ? "met" : "NOT met")}");
             return 0;
         }
         finally
