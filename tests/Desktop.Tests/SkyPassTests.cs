@@ -10,6 +10,8 @@ public sealed class SkyPassTests
 {
     private static readonly Aabb Sea = new(new Vector3(-800, -0.01f, -800), new Vector3(800, 0, 800));
 
+    private readonly Engine engine = new(new HeadlessBackend());
+
     private static int Covered(Vector3 eye, float pitch, Aabb floor, float far = 500f)
     {
         var o = new SceneObject("cam");
