@@ -15,7 +15,8 @@ namespace HazardCourse.Benchmarks;
 /// frameprobe scene NAME [frames] [shot.png] | frameprobe level N [frames] [shot.png] | frameprobe scenes [frames]
 /// A level is also drawn by a bare raylib loop, the same geometry, in turns with ours, for the ratio.
 /// frameprobe shadows NAME|N [frames]: the scene or level with the sun's shadow map on and off in turns;
-/// frameprobe toggle NAME|N OBJECT [frames]: the same with every object of that name shown and hidden.
+/// frameprobe toggle NAME|N OBJECT [frames]: the same with every object of that name shown and hidden;
+/// frameprobe uitext NAME|N [frames]: the same with still labels drawn from their copies and glyph by glyph.
 /// </summary>
 public static class SceneProbe
 {
@@ -35,7 +36,7 @@ public static class SceneProbe
         var frames = args.Length > at && int.TryParse(args[at], out var f) ? f : 600;
         var shot = args.Length > at + 1 ? args[at + 1] : null;
         int? level = null;
-        if (mode is "shadows" or "toggle")
+        if (mode is "shadows" or "toggle" or "uitext")
         {
             if (target is null) return Usage("frameprobe shadows NAME|N needs a scene name or a level number.");
             if (int.TryParse(target, out var lv)) level = lv;
@@ -74,13 +75,16 @@ public static class SceneProbe
                 return 0;
             }
             if (mode == "shadows") return CompareShadows(level is null ? target! : "GamePlay", level, frames);
+            if (mode == "uitext")
+                return CompareTurns(level is null ? target! : "GamePlay", level, frames, "labels from their copies", "glyph by glyph",
+                    (_, renderer) => on => renderer.CacheUiText = on);
             if (mode == "toggle")
             {
                 if (args.Length < 4) return Usage("frameprobe toggle NAME|N OBJECT [frames] needs the name of an object in the scene.");
                 var objectName = args[3];
                 var turns = args.Length > 4 && int.TryParse(args[4], out var tf) ? tf : 600;
                 return CompareTurns(level is null ? target! : "GamePlay", level, turns, $"'{objectName}' shown", $"hidden",
-                    engine =>
+                    (engine, _) =>
                     {
                         // Every object of that name, so 'Cloud' hides all the clouds.
                         var named = engine.Registry.All.Where(o => o.Name == objectName).ToArray();
@@ -195,14 +199,14 @@ public static class SceneProbe
     /// moment of the shared machine falls on both.
     /// </summary>
     private static int CompareShadows(string name, int? level, int frames) =>
-        CompareTurns(name, level, frames, "with the sun's shadows", "without", engine =>
+        CompareTurns(name, level, frames, "with the sun's shadows", "without", (engine, _) =>
         {
             var world = engine.System<RenderWorld>();
             return on => world.SunShadows = on;
         });
 
     /// <summary>One scene with something on and off in turns; <paramref name="switchOf"/> gives the switch, null when there is nothing to switch.</summary>
-    private static int CompareTurns(string name, int? level, int frames, string onLabel, string offLabel, Func<Engine, Action<bool>?> switchOf)
+    private static int CompareTurns(string name, int? level, int frames, string onLabel, string offLabel, Func<Engine, SceneRenderer, Action<bool>?> switchOf)
     {
         const int Block = 60;
         var dataDir = Directory.CreateTempSubdirectory("hazardcourse-frameprobe").FullName;
@@ -230,7 +234,7 @@ public static class SceneProbe
                 return Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             }
             for (var i = 0; i < Warmup; i++) Frame();
-            if (switchOf(engine) is not { } turn)
+            if (switchOf(engine, renderer) is not { } turn)
             {
                 Console.Error.WriteLine("Nothing to switch in that scene.");
                 return 2;
