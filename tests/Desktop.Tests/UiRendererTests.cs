@@ -231,6 +231,29 @@ public sealed class UiRendererTests : IClassFixture<RenderWindow>, IDisposable
         renderer.CacheText = true;
     }
 
+    [WindowFact]
+    public void A_label_too_long_for_a_copy_is_drawn_glyph_by_glyph_and_the_others_keep_theirs()
+    {
+        var canvas = UiFactory.Canvas("UI");
+        var small = UiFactory.Label(canvas.SceneObject, "Small", "Score", 48f, Anchor.TopLeft, new Vector2(20f, 20f), new Vector2(400f, 80f));
+        var huge = UiFactory.Label(canvas.SceneObject, "Huge", new string('W', 3000), 96f, Anchor.TopLeft, new Vector2(20f, 400f), new Vector2(1200f, 120f));
+        // Without the still texture, whose redraw would draw the copies a second time in its frame.
+        renderer.CacheStill = false;
+        RenderWindow.Frame frame = default!;
+        for (var i = 0; i < TextRuns.StillFrames + 3; i++) frame = Render();
+        Assert.Equal(1, renderer.TextCopiesLastFrame);
+        // It is not taken for a full texture: nothing is cleared and drawn again while the screen stands still.
+        for (var i = 0; i < 320; i++)
+        {
+            engine.Step(1f / 60f);
+            window.Capture(() => renderer.Render(engine));
+            Assert.Equal(1, renderer.TextCopiesLastFrame);
+        }
+        // The long line still shows (its middle crosses the window) and the short one is where it belongs.
+        Assert.Contains(Enumerable.Range(0, frame.Width).Select(x => frame.At(x, 115)), c => c.R > 200 && c.G > 200 && c.B > 200);
+        Assert.True(small.Enabled && huge.Enabled);
+    }
+
     private static void AssertAlike(RenderWindow.Frame expected, RenderWindow.Frame actual)
     {
         for (var y = 0; y < expected.Height; y++)

@@ -45,6 +45,7 @@ internal sealed class TextRuns : IDisposable
         public TextPiece[] Pieces = new TextPiece[4];
         public int PieceCount;
         public int Age;
+        public bool Unfit;
         public long SeenFrame;
         public int Generation = -1;
         public Rectangle Source;
@@ -95,10 +96,11 @@ internal sealed class TextRuns : IDisposable
         if (Same(run, text, px, pieces, baseX, baseY))
         {
             run.Age++;
-            if (run.Generation != generation && run.Age >= StillFrames - 1 && pending.Count < MaxBuildsPerFrame) pending.Add(run);
+            if (run.Generation != generation && !run.Unfit && run.Age >= StillFrames - 1 && pending.Count < MaxBuildsPerFrame) pending.Add(run);
             return;
         }
         run.Age = 0;
+        run.Unfit = false;
         run.Generation = -1;
         run.Text = text;
         run.Px = px;
@@ -156,7 +158,12 @@ internal sealed class TextRuns : IDisposable
             for (var i = 0; i < pending.Count; i++)
             {
                 var run = pending[i];
-                if (!Extent(run, font, out var minX, out var minY, out var maxX, out var maxY)) continue;
+                // Nothing to draw, or larger than a place can be: drawn glyph by glyph until it changes.
+                if (!Extent(run, font, out var minX, out var minY, out var maxX, out var maxY) || !UiAtlas.Fits(maxX - minX, maxY - minY))
+                {
+                    run.Unfit = true;
+                    continue;
+                }
                 var w = maxX - minX;
                 var h = maxY - minY;
                 if (!atlas.TryTake(w, h, out var x, out var y))
@@ -199,7 +206,7 @@ internal sealed class TextRuns : IDisposable
         minY = (int)MathF.Floor(y0) - 1;
         maxX = (int)MathF.Ceiling(x1) + 1;
         maxY = (int)MathF.Ceiling(y1) + 1;
-        return x1 > x0 && y1 > y0;
+        return x1 > x0 && y1 > y0 && float.IsFinite(x0) && float.IsFinite(y0) && float.IsFinite(x1) && float.IsFinite(y1);
     }
 
     /// <summary>Draws the label from the texture when its copy is current; false means draw it glyph by glyph.</summary>

@@ -73,11 +73,14 @@ internal sealed class UiAtlas : IShapeAtlas, IDisposable
         return stars[^1];
     }
 
+    /// <summary>Whether a w x h place can be had at all (in an empty texture).</summary>
+    public static bool Fits(int w, int h) => w > 0 && h > 0 && w + Gap <= Size && h <= Size / 4;
+
     /// <summary>Takes a free w x h place for a label's text; false when the texture is full.</summary>
     public bool TryTake(int w, int h, out int x, out int y)
     {
         x = y = 0;
-        if (w <= 0 || h <= 0 || w + Gap > Size || h > Size / 4) return false;
+        if (!Fits(w, h)) return false;
         // Shelves a little taller than needed are fine; far taller ones would waste rows.
         for (var i = 0; i < shelfCount; i++)
         {
