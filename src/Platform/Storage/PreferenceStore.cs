@@ -45,6 +45,9 @@ public sealed class PreferenceStore
     /// <summary>Why saving is off for this run (a save that could not be read, a read-only save, ...).</summary>
     public string? SavingOffReason { get; private set; }
 
+    /// <summary>What the start found wrong with the save and did about it; null when the save was whole or simply absent.</summary>
+    public SaveRecovery? Recovery { get; private set; }
+
     /// <summary>Changes that are not on disk yet: held for the end of the frame, or waiting for a retry.</summary>
     public bool HasUnsavedChanges => dirty;
 
@@ -163,6 +166,7 @@ public sealed class PreferenceStore
                 if (RefuseIfReadOnly()) return;
                 var kept = KeepAside(FilePath!);
                 dirty = true;
+                Recovery = new SaveRecovery(SaveRecoveryKind.Repaired, FileOf(kept));
                 log.Warning($"The save '{FilePath}' was repaired: {main.Problem}. The readable values are used{Kept(kept)}.");
                 return;
             case SaveState.Unreadable:
@@ -190,6 +194,7 @@ public sealed class PreferenceStore
                 message += main.State == SaveState.Missing
                     ? " but its backup is there; the game goes on from the backup (delete the backup too to start afresh)"
                     : "; the game goes on from the backup";
+                Recovery = new SaveRecovery(main.State == SaveState.Missing ? SaveRecoveryKind.MissingFromBackup : SaveRecoveryKind.FromBackup, FileOf(keptMain));
                 if (backup.State == SaveState.Repaired)
                     message += $", which was repaired: {backup.Problem}{Kept(KeepAside(BackupPath!))}";
                 break;
@@ -199,11 +204,12 @@ public sealed class PreferenceStore
                 message += $"; its backup is {backup.Problem}, so nothing is saved this run and progress is kept in memory only";
                 break;
             default:
-                if (backup.State == SaveState.Broken)
-                    message += $"; its backup is {backup.Problem}{Kept(KeepAside(BackupPath!))}";
+                var keptBackup = backup.State == SaveState.Broken ? KeepAside(BackupPath!) : null;
+                if (backup.State == SaveState.Broken) message += $"; its backup is {backup.Problem}{Kept(keptBackup)}";
                 var best = main.Values.Count >= backup.Values.Count ? main.Values : backup.Values;
                 Use(best);
                 dirty = best.Count > 0;
+                Recovery = new SaveRecovery(best.Count > 0 ? SaveRecoveryKind.Repaired : SaveRecoveryKind.Afresh, FileOf(keptMain ?? keptBackup));
                 message += best.Count > 0
                     ? $"; no whole save is left, so the {best.Count} value(s) that could be read are used"
                     : "; no whole save is left, so the game starts afresh";
@@ -231,6 +237,8 @@ public sealed class PreferenceStore
         log.Warning($"The save '{FilePath}' is read-only: the game leaves it as it is and keeps this run's progress in memory only (make it writable to save again).");
         return true;
     }
+
+    private static string? FileOf(string? path) => path is null ? null : Path.GetFileName(path);
 
     private void StopSaving(string reason) => SavingOffReason ??= reason;
 

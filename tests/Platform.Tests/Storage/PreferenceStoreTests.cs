@@ -110,11 +110,16 @@ public class PreferenceStoreTests : IDisposable
                 var warning = Assert.Single(Warnings(log));
                 Assert.Contains(MainFile, warning.Message);
                 Assert.Contains(Path.GetFileName(copy), warning.Message);
+                // What the player is told about it.
+                var told = hasBackup && withBackup == "backup" ? SaveRecoveryKind.FromBackup
+                    : expected.Count == 0 ? SaveRecoveryKind.Afresh : SaveRecoveryKind.Repaired;
+                Assert.Equal(new SaveRecovery(told, Path.GetFileName(copy)), store.Recovery);
             }
             else
             {
                 Assert.Empty(KeptAside);
                 Assert.Empty(Warnings(log));
+                Assert.Null(store.Recovery);
             }
 
             // The game goes on and saves; a good backup is never replaced by the damage.
@@ -144,16 +149,20 @@ public class PreferenceStoreTests : IDisposable
     {
         File.WriteAllText(Backup, GoodBackup);
         var log = new GameLog(null, false);
-        Assert.Equal(77, Open(log).GetInt("TotalCoins"));
+        var store = Open(log);
+        Assert.Equal(77, store.GetInt("TotalCoins"));
         Assert.Contains("backup", Assert.Single(Warnings(log)).Message);
+        Assert.Equal(new SaveRecovery(SaveRecoveryKind.MissingFromBackup, null), store.Recovery);
     }
 
     [Fact]
     public void A_missing_file_is_a_fresh_start_without_warnings()
     {
         var log = new GameLog(null, false);
-        Assert.Empty(Open(log).Values);
+        var store = Open(log);
+        Assert.Empty(store.Values);
         Assert.Empty(log.Entries);
+        Assert.Null(store.Recovery);
     }
 
     [Fact]
