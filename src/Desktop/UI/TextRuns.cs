@@ -30,7 +30,9 @@ internal sealed class TextRuns : IDisposable
 
     private readonly Dictionary<Label, Run> runs = new(256, ReferenceEqualityComparer.Instance);
     private readonly List<Run> pending = new(MaxBuildsPerFrame);
-    private readonly List<Label> gone = new(64);
+    private readonly List<Label> gone = new(256);
+    // Records for labels that come on screen later (a popup, a notice), so their first frame allocates nothing.
+    private readonly Stack<Run> spare = new(256);
     private UiAtlas? atlas;
     private bool unavailable;
     private long frame;
@@ -42,7 +44,7 @@ internal sealed class TextRuns : IDisposable
     {
         public string Text = "";
         public float Px;
-        public TextPiece[] Pieces = new TextPiece[4];
+        public TextPiece[] Pieces = new TextPiece[16];
         public int PieceCount;
         public int Age;
         public bool Unfit;
@@ -63,6 +65,11 @@ internal sealed class TextRuns : IDisposable
 
     public int Count => runs.Count;
 
+    public TextRuns()
+    {
+        for (var i = 0; i < 64; i++) spare.Push(new Run());
+    }
+
     public void BeginFrame()
     {
         frame++;
@@ -72,7 +79,14 @@ internal sealed class TextRuns : IDisposable
         // Labels not drawn for a while (their screen went away) are forgotten; their space comes back at the next clear.
         foreach (var (label, run) in runs)
             if (frame - run.SeenFrame > PruneEvery) gone.Add(label);
-        for (var i = 0; i < gone.Count; i++) runs.Remove(gone[i]);
+        for (var i = 0; i < gone.Count; i++)
+        {
+            if (!runs.Remove(gone[i], out var run)) continue;
+            run.Text = "";
+            run.PieceCount = 0;
+            run.Generation = -1;
+            spare.Push(run);
+        }
         gone.Clear();
     }
 
@@ -85,7 +99,9 @@ internal sealed class TextRuns : IDisposable
         if (unavailable || pieces.Length == 0) return;
         if (!runs.TryGetValue(label, out var run))
         {
-            run = new Run();
+            run = spare.Count > 0 ? spare.Pop() : new Run();
+            run.Age = 0;
+            run.Unfit = false;
             runs[label] = run;
         }
         run.SeenFrame = frame;
