@@ -166,7 +166,7 @@ public sealed class SettingsPanelView
 
     private void BuildControls()
     {
-        var actions = InputBindings.Actions.ToList();
+        var actions = InputBindings.PlayerActions.ToList();
         var perColumn = (actions.Count + 1) / 2;
         for (var column = 0; column < 2; column++)
         {

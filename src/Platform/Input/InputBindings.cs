@@ -26,6 +26,12 @@ public sealed class InputBindings
         }
     }
 
+    /// <summary>Keys for developers only (the ad test panel): they work, but the player's controls table leaves them out.</summary>
+    public static bool IsDeveloperOnly(InputAction action) => action == InputAction.AdTestPanel;
+
+    /// <summary>The actions a player sees and rebinds.</summary>
+    public static IEnumerable<InputAction> PlayerActions => Actions.Where(a => !IsDeveloperOnly(a));
+
     public InputBinding Get(InputAction action, int slot) => slots[Index(action, slot)];
 
     public static InputBinding DefaultOf(InputAction action, int slot) => Defaults()[Index(action, slot)];

@@ -105,6 +105,24 @@ public class SettingsPanelTests
     }
 
     [Fact]
+    public void The_controls_table_lists_every_player_action_but_not_the_developer_key_which_stays_bound()
+    {
+        var f = new SettingsFixture();
+        var panel = SettingsPanel.Open();
+        panel.ShowPage(1);
+        f.Step();
+
+        var listed = panel.View.Bindings.Select(r => r.Action).Distinct().ToList();
+        Assert.DoesNotContain(InputAction.AdTestPanel, listed);
+        Assert.Equal(InputBindings.Actions.Where(a => a != InputAction.AdTestPanel), listed);
+        var labels = new List<Platform.UI.Label>();
+        panel.View.ControlsPage.GetComponentsInChildren(labels, includeInactive: true);
+        Assert.Contains(labels, l => l.Text == "Jump");
+        Assert.DoesNotContain(labels, l => l.Text.Contains("Ad test", StringComparison.OrdinalIgnoreCase));
+        Assert.Equal(InputBinding.Of(Key.F9), f.Engine.Input.Bindings.Get(InputAction.AdTestPanel, 0));
+    }
+
+    [Fact]
     public void Reset_to_defaults_brings_back_every_key_and_saves_them()
     {
         var f = new SettingsFixture();
