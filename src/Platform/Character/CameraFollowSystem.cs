@@ -7,6 +7,7 @@ namespace HazardCourse.Platform.Character;
 public sealed class CameraFollowSystem : EngineSystem
 {
     private readonly List<FollowCamera> cameras = new(2);
+    private readonly List<SeeThrough> seeThroughs = new();
     private float orbitSensitivity = 1f;
 
     /// <summary>Multiplies each camera's mouse-orbit speed (1 leaves it as authored).</summary>
@@ -27,6 +28,15 @@ public sealed class CameraFollowSystem : EngineSystem
     }
 
     internal void Remove(FollowCamera c) => cameras.Remove(c);
+
+    internal void Add(SeeThrough s)
+    {
+        if (!seeThroughs.Contains(s)) seeThroughs.Add(s);
+    }
+
+    internal void Remove(SeeThrough s) => seeThroughs.Remove(s);
+
+    internal IReadOnlyList<SeeThrough> SeeThroughs => seeThroughs;
 
     public override void Step(float dt, float unscaledDt)
     {

@@ -53,11 +53,16 @@ public sealed class FollowCamera : Component
     /// <summary>How long a moving hazard may hide the target from the camera's place before the camera looks over it.</summary>
     public float CrossingGrace = 0.35f;
 
+    /// <summary>How see-through a moving hazard (or a <see cref="SeeThrough"/> piece) is while it hides the target.</summary>
+    public float SeeThroughAlpha = 0.3f;
+
     private const float ProbeRadius = 0.2f;
     private static readonly float[] LiftTries = { 15f, 30f, 45f, 60f };
     private static readonly float[] TurnTries = { 30f, -30f, 60f, -60f };
 
     private readonly TargetFade fade = new();
+    private readonly List<Occluder> occluders = new();
+    private static readonly float[] BodyPoints = { 0.4f, 0.9f, 1.4f };
     private SceneObject? acquired;
     private CharacterMotor? motor;
     private ThirdPersonController? controller;
@@ -87,6 +92,8 @@ public sealed class FollowCamera : Component
     protected internal override void OnDisable()
     {
         fade.Set(1f);
+        foreach (var o in occluders) o.Fade.Set(1f);
+        occluders.Clear();
         SceneObject.Engine?.FindSystem<CameraFollowSystem>()?.Remove(this);
     }
 
@@ -189,6 +196,83 @@ public sealed class FollowCamera : Component
         var middle = at + Vector3.UnitY * MathF.Min(Height, 0.9f);
         var near = MathF.Min(Vector3.Distance(position, middle), Vector3.Distance(position, eye));
         fade.Set(near >= FadeStart ? 1f : FadedAlpha + (1f - FadedAlpha) * Math.Clamp((near - FadeEnd) / (FadeStart - FadeEnd), 0f, 1f));
+        SeeThroughWhatHides(world, position, at, dt);
+    }
+
+    private sealed class Occluder
+    {
+        public required SceneObject Group;
+        public readonly TargetFade Fade = new();
+        public float Alpha = 1f;
+        public float Want = 1f;
+    }
+
+    /// <summary>
+    /// A hazard moving between the camera and the target's body, or a <see cref="SeeThrough"/> piece doing so, turns
+    /// see-through while it is there, as does a <see cref="SeeThrough"/> piece the camera comes close to. The camera
+    /// itself stays where its rules put it.
+    /// </summary>
+    private void SeeThroughWhatHides(PhysicsWorld? world, Vector3 camera, Vector3 at, float dt)
+    {
+        foreach (var o in occluders) o.Want = 1f;
+        if (world is not null)
+        {
+            foreach (var h in BodyPoints)
+            {
+                var to = at + Vector3.UnitY * h - camera;
+                var length = to.Length();
+                if (length < 0.05f || !world.Raycast(camera, to / length, length, out var hit, includeTriggers: false, ignore: Target)) continue;
+                var piece = PieceOf(hit.Collider.SceneObject);
+                var group = piece?.SceneObject ?? hit.Collider.SceneObject;
+                var entry = Find(group);
+                // Still ground and walls are looked over or round; what moves through the view is seen through.
+                // Once seen through it stays so while it hides, even if it stops there.
+                if (entry is null && piece is null && !Moving(hit.Collider)) continue;
+                entry ??= AddOccluder(group);
+                entry.Want = MathF.Min(entry.Want, SeeThroughAlpha);
+            }
+        }
+        var near = SceneObject.Engine!.System<CameraFollowSystem>().SeeThroughs;
+        for (var i = 0; i < near.Count; i++)
+        {
+            var s = near[i];
+            if (s.CameraFar <= s.CameraNear || !s.IsActiveAndEnabled) continue;
+            var d = s.DistanceTo(camera);
+            if (d >= s.CameraFar) continue;
+            var want = SeeThroughAlpha + (1f - SeeThroughAlpha) * Math.Clamp((d - s.CameraNear) / (s.CameraFar - s.CameraNear), 0f, 1f);
+            var entry = Find(s.SceneObject) ?? AddOccluder(s.SceneObject);
+            entry.Want = MathF.Min(entry.Want, want);
+        }
+        var step = dt / 0.15f;
+        for (var i = occluders.Count - 1; i >= 0; i--)
+        {
+            var o = occluders[i];
+            o.Alpha += Math.Clamp(o.Want - o.Alpha, -step, step);
+            o.Fade.Set(o.Alpha);
+            if (o.Alpha >= 1f || o.Group.IsDestroyed) occluders.RemoveAt(i);
+        }
+    }
+
+    private static SeeThrough? PieceOf(SceneObject o)
+    {
+        for (var p = o; p is not null; p = p.Parent)
+            if (p.GetComponent<SeeThrough>() is { } s) return s;
+        return null;
+    }
+
+    private Occluder? Find(SceneObject group)
+    {
+        foreach (var o in occluders)
+            if (ReferenceEquals(o.Group, group)) return o;
+        return null;
+    }
+
+    private Occluder AddOccluder(SceneObject group)
+    {
+        var o = new Occluder { Group = group };
+        o.Fade.Attach(group);
+        occluders.Add(o);
+        return o;
     }
 
     private void Acquire(SceneObject target)

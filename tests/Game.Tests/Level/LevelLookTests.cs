@@ -3,6 +3,7 @@ using HazardCourse.Platform;
 using HazardCourse.Platform.Character;
 using HazardCourse.Platform.Input;
 using HazardCourse.Platform.Physics;
+using HazardCourse.Platform.Rendering;
 using HazardCourse.Platform.Scenes;
 
 namespace HazardCourse.Game.Tests.Level;
@@ -84,6 +85,66 @@ public class LevelLookTests
         Assert.Same(ferry, motor.Ground!.SceneObject);
         var now = f.Player.Transform.Position - ferry.Transform.Position;
         Assert.True(Vector2.Distance(new Vector2(now.X, now.Z), new Vector2(onFerry.X, onFerry.Z)) < 0.2f, $"came down {now} from the ferry's middle, left it at {onFerry}");
+    }
+
+    [Fact]
+    public void Level_ones_first_hammer_punching_out_between_the_camera_and_the_character_turns_see_through()
+    {
+        using var f = new PlayFixture(1).Ready();
+        var hammer = f.Piece("hammer1");
+        var head = hammer.FindChild("Head")!;
+        var face = head.FindChild("Face")!.GetComponent<MeshRenderer>()!;
+        // Just past the hammer, on the lane's middle, where its head punches out behind the character.
+        f.Teleport(new Vector3(hammer.Transform.Position.X + 3.4f, hammer.Transform.Position.Y - 0.95f, hammer.Transform.Position.Z - 1.1f));
+        var cam = SceneObject.FindFirstObjectOfType<FollowCamera>()!;
+        var world = Engine.Current.System<PhysicsWorld>();
+        int hidden = 0, hiddenSolid = 0, stretch = 0;
+        for (var t = 0f; t < 6f; t += PlayFixture.Frame)
+        {
+            f.Engine.Step(PlayFixture.Frame);
+            var eye = cam.Transform.Position;
+            var body = f.Player!.Transform.Position + Vector3.UnitY * 0.9f;
+            var hides = world.Raycast(eye, Vector3.Normalize(body - eye), Vector3.Distance(eye, body), out var hit, includeTriggers: false, ignore: f.Player)
+                && hit.Collider.SceneObject.Parent == head;
+            stretch = hides ? stretch + 1 : 0;
+            if (!hides) continue;
+            hidden++;
+            // A few frames to fade in; after that the body shows through the head.
+            if (stretch > 10 && face.Material!.Color.A > 0.5f) hiddenSolid++;
+        }
+        Assert.True(hidden > 20, $"the head hid the body for only {hidden} frames");
+        Assert.Equal(0, hiddenSolid);
+        Assert.False(f.Character!.IsDead);
+    }
+
+    [Fact]
+    public void Running_through_level_ones_first_checkpoint_the_camera_passing_under_its_banner_sees_through_it()
+    {
+        using var f = new PlayFixture(1).Ready();
+        var arch = f.Manager.CurrentLevelObject!.FindChild("cp1.Arch")!;
+        var cloth = arch.FindChild("Banner")!.FindChild("Cloth")!.GetComponent<MeshRenderer>()!;
+        var own = cloth.Material;
+        f.Teleport(arch.Transform.Position + new Vector3(0f, 0.05f, 4f));
+        f.Run(0.5f);
+        var cam = SceneObject.FindFirstObjectOfType<FollowCamera>()!;
+        f.Backend.Held.Add(Key.W);
+        var closest = float.MaxValue;
+        var solidClose = 0;
+        for (var t = 0f; t < 3f; t += PlayFixture.Frame)
+        {
+            f.Engine.Step(PlayFixture.Frame);
+            var b = cloth.WorldBounds;
+            var eye = cam.Transform.Position;
+            var d = Vector3.Distance(eye, Vector3.Clamp(eye, b.Min, b.Max));
+            closest = MathF.Min(closest, d);
+            if (d < 1.5f && cloth.Material!.Color.A > 0.5f) solidClose++;
+        }
+        Assert.True(closest < 1f, $"the camera came no closer than {closest:F2} m to the banner");
+        Assert.Equal(0, solidClose);
+        f.Backend.Held.Remove(Key.W);
+        f.Teleport(arch.Transform.Position + new Vector3(0f, 0.05f, 8f));
+        f.Run(1f);
+        Assert.Same(own, cloth.Material);
     }
 
     [Fact]

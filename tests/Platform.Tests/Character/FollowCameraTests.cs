@@ -160,4 +160,61 @@ public class FollowCameraTests
         Assert.Equal(1f, cam.TargetAlpha);
         Assert.Same(shared, renderer.Material);
     }
+
+    [Theory]
+    [InlineData(true, false, true)]
+    [InlineData(false, false, false)]
+    [InlineData(false, true, true)]
+    public void What_hides_the_targets_body_turns_see_through_when_it_moves_or_is_marked_and_still_walls_keep_their_look(
+        bool moving, bool marked, bool seeThrough)
+    {
+        var (engine, cam, _) = Setup();
+        var rest = cam.Transform.Position;
+        // Low enough that the view to the head stays clear, so the camera itself has no reason to move.
+        var box = Box("Block", new Vector3(moving ? -4f : 0f, 0.6f, 3f), new Vector3(1f, 1f, 0.4f));
+        var shared = new Material(new Rgba(0.8f, 0.2f, 0.2f));
+        var renderer = box.SceneObject.AddComponent<MeshRenderer>();
+        renderer.Mesh = Mesh.Box;
+        renderer.Material = shared;
+        if (marked) box.SceneObject.AddComponent<SeeThrough>();
+        var faintest = 1f;
+        for (var i = 0; i < 60; i++)
+        {
+            if (moving) box.Transform.Position += new Vector3(8f / 60f, 0f, 0f);
+            engine.Step(1f / 60);
+            if (MathF.Abs(box.Transform.Position.X) < 0.4f) faintest = MathF.Min(faintest, renderer.Material!.Color.A);
+            Assert.True(Vector3.Distance(rest, cam.Transform.Position) < 0.05f, "the camera moved");
+        }
+        Assert.Equal(seeThrough, faintest < 0.5f);
+        Assert.Equal(1f, shared.Color.A);
+        if (moving)
+        {
+            engine.Advance(0.5f);
+            Assert.Same(shared, renderer.Material);
+        }
+    }
+
+    [Fact]
+    public void A_piece_marked_to_clear_near_the_camera_fades_as_the_camera_comes_close_and_comes_back_when_it_leaves()
+    {
+        var (engine, cam, _) = Setup();
+        var shared = new Material(new Rgba(0.2f, 0.7f, 0.3f));
+        var banner = new SceneObject("Banner");
+        var cloth = new SceneObject("Cloth", banner).AddComponent<MeshRenderer>();
+        cloth.Mesh = Mesh.Box;
+        cloth.Material = shared;
+        var clear = banner.AddComponent<SeeThrough>();
+        clear.CameraNear = 2f;
+        clear.CameraFar = 4f;
+        banner.Transform.Position = cam.Transform.Position + new Vector3(0f, 0.8f, -0.5f);
+        engine.Advance(0.4f);
+        Assert.True(cloth.Material!.Color.A < 0.5f, $"alpha {cloth.Material!.Color.A} right over the camera");
+        banner.Transform.Position = cam.Transform.Position + new Vector3(0f, 0.8f, -3.5f);
+        engine.Advance(0.4f);
+        Assert.InRange(cloth.Material!.Color.A, 0.5f, 0.9f);
+        banner.Transform.Position += new Vector3(0f, 0f, -10f);
+        engine.Advance(0.4f);
+        Assert.Same(shared, cloth.Material);
+        Assert.Equal(1f, shared.Color.A);
+    }
 }

@@ -2,6 +2,7 @@ using HazardCourse.Platform;
 using System.Numerics;
 using HazardCourse.Game.Level;
 using HazardCourse.Game.Level.Format;
+using HazardCourse.Platform.Character;
 using HazardCourse.Platform.Physics;
 using HazardCourse.Platform.Rendering;
 
@@ -43,8 +44,14 @@ public sealed class CheckpointPrefab : IPrefab
         var height = size.Y + 1.6f;
         kit.Visual(arch, "PostL", Mesh.Cylinder, Post, new Vector3(-half, height * 0.5f, 0f), new Vector3(0.22f, height, 0.22f));
         kit.Visual(arch, "PostR", Mesh.Cylinder, Post, new Vector3(half, height * 0.5f, 0f), new Vector3(0.22f, height, 0.22f));
-        kit.Visual(arch, "Banner", Mesh.Box, Banner, new Vector3(0f, height - 0.3f, 0f), new Vector3(size.X, 0.55f, 0.12f));
-        kit.Visual(arch, "Stripe", Mesh.Box, Post, new Vector3(0f, height - 0.3f, 0f), new Vector3(size.X * 0.6f, 0.12f, 0.14f));
+        var banner = new Platform.Scenes.SceneObject("Banner", arch);
+        banner.Transform.LocalPosition = new Vector3(0f, height - 0.3f, 0f);
+        kit.Visual(banner, "Cloth", Mesh.Box, Banner, Vector3.Zero, new Vector3(size.X, 0.55f, 0.12f));
+        kit.Visual(banner, "Stripe", Mesh.Box, Post, Vector3.Zero, new Vector3(size.X * 0.6f, 0.12f, 0.14f));
+        // A camera pulled far back or tilted up still passes close under it: it clears as the camera comes near.
+        var clear = banner.AddComponent<SeeThrough>();
+        clear.CameraNear = 2.5f;
+        clear.CameraFar = 5f;
         kit.Visual(arch, "Line", Mesh.Box, new Rgba(1f, 1f, 1f, 0.8f), new Vector3(0f, 0.01f, 0f), new Vector3(size.X, 0.02f, 0.25f));
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using HazardCourse.Game.Level.Format;
 using HazardCourse.Game.Objects;
+using HazardCourse.Platform.Character;
 using HazardCourse.Platform.Rendering;
 using HazardCourse.Platform.Scenes;
 
@@ -50,6 +51,8 @@ public sealed class HammerPrefab : IPrefab
         kit.Visual(head, "Rod", Mesh.Cylinder, HazardLook.Steel, new Vector3(0f, 0f, rodLength * 0.5f + size.Z * 0.3f),
             new Vector3(0.3f, rodLength, 0.3f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f));
         PieceKit.Hurts(head, p.Number("damage"), p.Number("knockback"));
+        // Punched out between the camera and the character, the head with its stripe and rod turns see-through.
+        head.AddComponent<SeeThrough>();
 
         if (p.Flag("housing"))
         {
