@@ -124,9 +124,16 @@ public class LevelLookTests
         var arch = f.Manager.CurrentLevelObject!.FindChild("cp1.Arch")!;
         var cloth = arch.FindChild("Banner")!.FindChild("Cloth")!.GetComponent<MeshRenderer>()!;
         var own = cloth.Material;
+        var cam = SceneObject.FindFirstObjectOfType<FollowCamera>()!;
+        // Standing at the checkpoint (where a fall brings it back), the banner is above the top of the view.
+        f.Teleport(arch.Transform.Position + new Vector3(0f, 0.05f, -0.3f));
+        f.Run(1.5f);
+        var low = cloth.WorldBounds;
+        var toBanner = Vector3.Normalize(new Vector3(low.Center.X, low.Min.Y, low.Max.Z) - cam.Transform.Position);
+        var above = MathF.Atan2(Vector3.Dot(toBanner, cam.Transform.Up), Vector3.Dot(toBanner, cam.Transform.Forward)) * 180f / MathF.PI;
+        Assert.True(above > 31f, $"the banner's lower edge is only {above:F1} degrees above the view's middle");
         f.Teleport(arch.Transform.Position + new Vector3(0f, 0.05f, 4f));
         f.Run(0.5f);
-        var cam = SceneObject.FindFirstObjectOfType<FollowCamera>()!;
         f.Backend.Held.Add(Key.W);
         var closest = float.MaxValue;
         var solidClose = 0;
@@ -137,9 +144,9 @@ public class LevelLookTests
             var eye = cam.Transform.Position;
             var d = Vector3.Distance(eye, Vector3.Clamp(eye, b.Min, b.Max));
             closest = MathF.Min(closest, d);
-            if (d < 1.5f && cloth.Material!.Color.A > 0.5f) solidClose++;
+            if (d < 2.2f && cloth.Material!.Color.A > 0.5f) solidClose++;
         }
-        Assert.True(closest < 1f, $"the camera came no closer than {closest:F2} m to the banner");
+        Assert.True(closest < 2f, $"the camera came no closer than {closest:F2} m to the banner");
         Assert.Equal(0, solidClose);
         f.Backend.Held.Remove(Key.W);
         f.Teleport(arch.Transform.Position + new Vector3(0f, 0.05f, 8f));

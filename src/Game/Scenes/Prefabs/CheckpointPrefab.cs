@@ -40,8 +40,9 @@ public sealed class CheckpointPrefab : IPrefab
         arch.Transform.LocalRotation = volume.Transform.LocalRotation;
         var kit = build.Kit;
         var half = size.X * 0.5f;
-        // The banner rides above the follow camera's usual height, so running through never blinds the view.
-        var height = size.Y + 1.6f;
+        // The banner rides high enough to stay above the follow camera's view from its usual place behind a character
+        // standing at the checkpoint (where it comes back after a fall).
+        var height = size.Y + 2.8f;
         kit.Visual(arch, "PostL", Mesh.Cylinder, Post, new Vector3(-half, height * 0.5f, 0f), new Vector3(0.22f, height, 0.22f));
         kit.Visual(arch, "PostR", Mesh.Cylinder, Post, new Vector3(half, height * 0.5f, 0f), new Vector3(0.22f, height, 0.22f));
         var banner = new Platform.Scenes.SceneObject("Banner", arch);
