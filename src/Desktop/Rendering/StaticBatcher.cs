@@ -25,7 +25,7 @@ internal sealed class StaticBatcher : IDisposable
     private readonly List<MeshRenderer> forgotten = new(16);
     private readonly List<CellKey> emptyCells = new(16);
     // Records of renderers forgotten, kept for the next ones seen: a hazard that comes and goes costs no garbage.
-    private readonly Stack<Tracked> spareTracked = new();
+    private readonly Stack<Tracked> spareTracked = new(64);
     private readonly List<Cell> cellList = new();
     private MeshVertex[] vertexScratch = new MeshVertex[1024];
     private ushort[] indexScratch = new ushort[1024];

@@ -33,7 +33,7 @@ internal sealed class WorldRenderer : IDisposable
     private readonly List<DrawGroup> frameGroups = new();
     private readonly List<DrawKey> staleGroups = new(64);
     // Groups evicted, kept for new ones: something that first shows (or shows again) makes no garbage.
-    private readonly Stack<DrawGroup> spareGroups = new();
+    private readonly Stack<DrawGroup> spareGroups = new(64);
     private readonly ShadowPass shadows = new();
     private readonly ParticlePass particles = new();
     private TransparentItem[] transparent = new TransparentItem[64];
