@@ -479,11 +479,24 @@ internal sealed class UiRenderer : IDisposable
         var r = ToPixels(e.CanvasRect, s);
         var pad = 6f * s.Scale;
         var ring = new Rectangle(r.X - pad, r.Y - pad, r.Width + 2f * pad, r.Height + 2f * pad);
+        var radius = FocusRingRadius(e.SceneObject.GetComponent<Image>(), pad, s.Scale);
         var pulse = 0.85f + 0.15f * MathF.Sin((float)Raylib.GetTime() * 6f);
         var color = new Color(FocusColor.R, FocusColor.G, FocusColor.B, (byte)(255 * pulse));
         // A dark band under the bright one, so the ring reads on light panels as well as on dark ones.
         var band = new Rectangle(ring.X - 2f * s.Scale, ring.Y - 2f * s.Scale, ring.Width + 4f * s.Scale, ring.Height + 4f * s.Scale);
-        Raylib.DrawRectangleRoundedLinesEx(band, Roundness(band, 20f * s.Scale), 0, 8f * s.Scale, FocusShadow);
-        Raylib.DrawRectangleRoundedLinesEx(ring, Roundness(ring, 18f * s.Scale), 0, 4f * s.Scale, color);
+        Raylib.DrawRectangleRoundedLinesEx(band, Roundness(band, radius + 2f * s.Scale), 0, 8f * s.Scale, FocusShadow);
+        Raylib.DrawRectangleRoundedLinesEx(ring, Roundness(ring, radius), 0, 4f * s.Scale, color);
     }
+
+    /// <summary>
+    /// The corner radius in pixels of a focus ring <paramref name="pad"/> pixels outside the element, so the ring
+    /// follows the button's own outline: round round a circle, the corners' curve widened by the gap otherwise.
+    /// </summary>
+    internal static float FocusRingRadius(Image? image, float pad, float scale) => image?.Shape switch
+    {
+        ImageShape.Circle or ImageShape.Icon => float.MaxValue,
+        ImageShape.RoundedRectangle => MathF.Max(0f, image.CornerRadius) * scale + pad,
+        ImageShape.Rectangle => pad,
+        _ => 18f * scale,
+    };
 }
