@@ -62,7 +62,8 @@ public sealed class FollowCamera : Component
 
     private readonly TargetFade fade = new();
     private readonly List<Occluder> occluders = new();
-    private static readonly float[] BodyPoints = { 0.4f, 0.9f, 1.4f };
+    // Heights up the body and sideways across it (in the view's right), so a hazard covering a side counts too.
+    private static readonly Vector2[] BodyPoints = { new(0f, 0.4f), new(0f, 0.9f), new(0f, 1.4f), new(-0.3f, 0.9f), new(0.3f, 0.9f) };
     private SceneObject? acquired;
     private CharacterMotor? motor;
     private ThirdPersonController? controller;
@@ -217,9 +218,10 @@ public sealed class FollowCamera : Component
         foreach (var o in occluders) o.Want = 1f;
         if (world is not null)
         {
-            foreach (var h in BodyPoints)
+            var right = Transform.Right;
+            foreach (var p in BodyPoints)
             {
-                var to = at + Vector3.UnitY * h - camera;
+                var to = at + right * p.X + Vector3.UnitY * p.Y - camera;
                 var length = to.Length();
                 if (length < 0.05f || !world.Raycast(camera, to / length, length, out var hit, includeTriggers: false, ignore: Target)) continue;
                 var piece = PieceOf(hit.Collider.SceneObject);
