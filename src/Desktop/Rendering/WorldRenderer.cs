@@ -429,8 +429,10 @@ internal sealed class WorldRenderer : IDisposable
                         break;
                     case 1 or 2:
                         if (style is not (SurfaceStyle.Plain or SurfaceStyle.Tiles)) continue;
+                        // Without the sun's shadows both halves draw with one program: one pass, fewer draws.
+                        if (pass == 2 && !lighting.Shadows) continue;
                         shadowed = pass == 1;
-                        buckets = (shadowed ? lit : ~lit) & (style == SurfaceStyle.Tiles ? ~(1 << StaticBatcher.UpBucket) : ~0);
+                        buckets = (!lighting.Shadows ? ~0 : shadowed ? lit : ~lit) & (style == SurfaceStyle.Tiles ? ~(1 << StaticBatcher.UpBucket) : ~0);
                         break;
                     default:
                         if (style != (pass == 3 ? SurfaceStyle.Water : SurfaceStyle.Lava)) continue;
