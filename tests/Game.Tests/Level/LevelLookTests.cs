@@ -1,4 +1,7 @@
 using System.Numerics;
+using HazardCourse.Game.Level;
+using HazardCourse.Game.Runner;
+using HazardCourse.Game.Scenes;
 using HazardCourse.Platform;
 using HazardCourse.Platform.Character;
 using HazardCourse.Platform.Input;
@@ -152,6 +155,43 @@ public class LevelLookTests
         f.Teleport(arch.Transform.Position + new Vector3(0f, 0.05f, 8f));
         f.Run(1f);
         Assert.Same(own, cloth.Material);
+    }
+
+    [Fact]
+    public void Climbing_level_fifteens_last_ladder_by_its_route_no_swing_passes_in_front_of_the_camera()
+    {
+        var runner = new ScriptedRunner { TimeLimit = 100f };
+        var engine = new Engine(new RunnerBackend(new HeadlessBackend(), runner));
+        GameScenes.Register(engine);
+        LevelLauncher.Play(engine, 15);
+        var nearest = float.MaxValue;
+        var climbing = 0;
+        for (var i = 0; i < 110 * 60 && runner.Report is null; i++)
+        {
+            engine.Step(PlayFixture.Frame);
+            var content = LevelsManager.Find()?.CurrentLevelObject?.GetComponent<LevelContent>();
+            var cam = SceneObject.FindFirstObjectOfType<FollowCamera>();
+            var hero = SceneObject.FindWithTag("Player");
+            if (content is null || cam is null || hero is null || !content.Pieces.TryGetValue("ladder3", out var ladder)) continue;
+            var foot = ladder.Root.Transform.Position;
+            var at = hero.Transform.Position;
+            if (MathF.Abs(at.Z - foot.Z) > 1f || at.Y < foot.Y + 0.05f || at.Y > foot.Y + 3.4f) continue;
+            climbing++;
+            var eye = cam.Transform.Position;
+            foreach (var name in new[] { "swing1", "swing2" })
+            {
+                // The rod from the pivot to the weight, and the weight, where they lie in front of the camera.
+                var pivot = content.Pieces[name].Root;
+                var a = pivot.Transform.Position;
+                var b = pivot.FindChild("Weight")!.Transform.Position;
+                var q = a + (b - a) * Math.Clamp(Vector3.Dot(eye - a, b - a) / (b - a).LengthSquared(), 0f, 1f);
+                if (Vector3.Dot(q - eye, cam.Transform.Forward) > 0f) nearest = MathF.Min(nearest, Vector3.Distance(eye, q));
+                if (Vector3.Dot(b - eye, cam.Transform.Forward) > 0f) nearest = MathF.Min(nearest, Vector3.Distance(eye, b));
+            }
+        }
+        Assert.True(runner.Report is { Finished: true, Deaths: 0, Hits: 0 }, runner.Report?.ToString());
+        Assert.True(climbing > 30, $"the climb lasted {climbing} frames");
+        Assert.True(nearest > 3f, $"a swing came within {nearest:F2} m in front of the camera");
     }
 
     [Fact]
