@@ -47,26 +47,32 @@ public static class FrameProbe
 
             RenderStats instancedStats;
             double[] instancedOnly;
-            using (var instanced = new OurScene(layout, ui, merge: false))
+            using (var instanced = new OurScene(layout, ui, merge: false) { SunShadows = false })
             {
                 instanced.WarmUp();
                 instancedOnly = instanced.Measure(frames);
                 instancedStats = instanced.Stats;
             }
 
-            // Ours and the bare loop take turns in short blocks, so a busy moment of the machine falls on both.
-            using var ours = new OurScene(layout, ui, merge: true);
+            // Ours at the game's default look (no sun shadow map), ours with the shadow map (the high setting) and
+            // the bare loop take turns in short blocks, so a busy moment of the machine falls on all three.
+            using var ours = new OurScene(layout, ui, merge: true) { SunShadows = false };
             var bareCubes = new BareLoop(() => { foreach (var box in layout) Raylib.DrawCubeV(box.Position, box.Size, ToColor(Palette[box.Colour])); }, ui);
             ours.WarmUp();
             bareCubes.WarmUp();
             var oursTimes = new List<double>(frames);
+            var highTimes = new List<double>(frames);
             var bareTimes = new List<double>(frames);
             for (var done = 0; done < frames; done += Block)
             {
                 var n = Math.Min(Block, frames - done);
+                ours.SunShadows = false;
                 oursTimes.AddRange(ours.Measure(n));
                 bareTimes.AddRange(bareCubes.Measure(n));
+                ours.SunShadows = true;
+                highTimes.AddRange(ours.Measure(n, record: false));
             }
+            ours.SunShadows = false;
             var oursMedian = Median(oursTimes);
             var bareMedian = Median(bareTimes);
             var stats = ours.Stats;
@@ -79,9 +85,10 @@ public static class FrameProbe
             var emptyTimes = empty.Measure(frames);
 
             Console.WriteLine($"Frame probe at {Width}x{Height}, {boxes} boxes and {uiCount} UI elements, {frames} frames each after {Warmup} warm-up frames ({Rlgl.GetVersion()}, {Environment.ProcessorCount} cores)");
-            Console.WriteLine($"  our renderer (engine step + world + UI): median {oursMedian:F2} ms, p95 {Percentile(oursTimes, 0.95):F2} ms");
+            Console.WriteLine($"  our renderer (engine step + world + UI): median {oursMedian:F2} ms, p95 {Percentile(oursTimes, 0.95):F2} ms   (the game's default look, no sun shadow map)");
             Console.WriteLine($"    mean engine step {step:F2} ms, world draws issued {world:F2} ms, UI draws issued {uiMs:F2} ms, end drawing (raster + swap) {present:F2} ms");
             Console.WriteLine($"    draw calls {stats.DrawCalls} ({stats.StaticCells} merged cells), objects {stats.Instances}, culled {stats.Culled}");
+            Console.WriteLine($"  ours with high quality shadows (sun map):  median {Median(highTimes):F2} ms, p95 {Percentile(highTimes, 0.95):F2} ms   (in turns with the default look)");
             Console.WriteLine($"  bare Raylib-cs, DrawCube per box:          median {bareMedian:F2} ms, p95 {Percentile(bareTimes, 0.95):F2} ms   (in turns of {Block} frames with ours)");
             Console.WriteLine($"  ours, every object instanced (no merging): median {Median(instancedOnly):F2} ms, p95 {Percentile(instancedOnly, 0.95):F2} ms; draw calls {instancedStats.DrawCalls}");
             Console.WriteLine($"  bare Raylib-cs, DrawMesh per box:          median {Median(bareMeshes):F2} ms, p95 {Percentile(bareMeshes, 0.95):F2} ms");
@@ -89,7 +96,7 @@ public static class FrameProbe
             Console.WriteLine($"  ratio ours / DrawCube: {oursMedian / bareMedian:F2}; ours / DrawMesh: {oursMedian / Median(bareMeshes):F2}");
             Console.WriteLine($"  managed allocation by our frames: {ours.AllocatedBytes} bytes, in {ours.AllocatingFrames} of {frames} frames");
             var budget = boxes > 4000 ? 10.0 : 6.0;
-            Console.WriteLine($"  budget {budget:F0} ms median: {(oursMedian < budget ? "met" : "NOT met")}; at most 0.5x the bare DrawCube loop: {(oursMedian <= 0.5 * bareMedian ? "met" : "NOT met")}");
+            Console.WriteLine($"  budget {budget:F0} ms median at the default look: {(oursMedian < budget ? "met" : "NOT met")} (under 8 ms: {(oursMedian < 8.0 ? "met" : "NOT met")}); at most 0.5x the bare DrawCube loop: {(oursMedian <= 0.5 * bareMedian ? "met" : "NOT met")}; with high quality shadows: {(Median(highTimes) < budget ? "met" : "NOT met")}");
             return 0;
         }
         finally
@@ -281,13 +288,21 @@ public static class FrameProbe
             for (var i = 0; i < Warmup; i++) Frame();
         }
 
-        public double[] Measure(int frames)
+        /// <summary>The sun's shadow map, as the high quality setting switches it.</summary>
+        public bool SunShadows
+        {
+            set => engine.System<RenderWorld>().SunShadows = value;
+        }
+
+        /// <summary>Times <paramref name="frames"/> frames; unrecorded ones count in neither the phases nor the bytes.</summary>
+        public double[] Measure(int frames, bool record = true)
         {
             var times = new double[frames];
             for (var i = 0; i < frames; i++)
             {
                 Frame();
                 times[i] = meter.LastFrameMs;
+                if (!record) continue;
                 var bytes = meter.LastFrameBytes;
                 AllocatedBytes += bytes;
                 if (bytes > 0) AllocatingFrames++;
