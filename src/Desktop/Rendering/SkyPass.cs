@@ -6,8 +6,9 @@ using Mesh = HazardCourse.Platform.Rendering.Mesh;
 namespace HazardCourse.Desktop.Rendering;
 
 /// <summary>
-/// The sky, drawn after the opaque objects at the far plane so only the pixels nothing covers are shaded: on
-/// software GL a full-screen fill behind the scene costs more than a millisecond. Its colour comes from the height of
+/// The sky, drawn first over the whole screen without the depth test (the world is drawn over it): on software GL a
+/// fill that tests depth costs several times one that does not, even where the objects leave only the gaps for the
+/// sky. Its colour comes from the height of
 /// the view direction above the horizon, so the horizon stays where it is as the camera tilts, with a soft glow round
 /// the sun; a touch of noise keeps the gradient from showing bands.
 /// </summary>
@@ -110,10 +111,11 @@ internal sealed unsafe class SkyPass : IDisposable
         Vec3(horizonLocation, new Vector3(horizon.R, horizon.G, horizon.B));
         Vec3(sunLocation, lighting.LightDirection);
         Vec3(sunColorLocation, lighting.LightColor);
-        // Depth test passes only where the cleared far depth is left; the sky writes no depth of its own.
+        // The sky writes no depth of its own: the world drawn over it tests against the cleared far depth.
+        Rlgl.DisableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableColorBlend();
-        // Software GL pays for every pixel a draw covers, also those the depth test then turns away: the rows a sea
+        // Software GL pays for every pixel a draw covers, also those drawn over later: the rows a sea
         // hides below the horizon are most of the screen when the camera looks down at the course.
         var skipped = floor is { } f ? RowsCovered(inverse, lighting.CameraPosition, f) : 0;
         if (skipped == 0) quad.Draw();
@@ -125,6 +127,7 @@ internal sealed unsafe class SkyPass : IDisposable
         }
         Rlgl.EnableColorBlend();
         Rlgl.EnableDepthMask();
+        Rlgl.EnableDepthTest();
     }
 
     /// <summary>

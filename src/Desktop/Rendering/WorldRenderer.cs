@@ -11,7 +11,7 @@ namespace HazardCourse.Desktop.Rendering;
 
 /// <summary>
 /// Draws the 3D scene through the camera that renders: still opaque objects merged per cell, the others grouped by
-/// mesh and surface into instanced draws, the sky behind them (<see cref="SkyPass"/>), blob shadows
+/// mesh and surface into instanced draws over the sky (<see cref="SkyPass"/>), blob shadows
 /// (<see cref="ShadowPass"/>), transparent objects back to front, then particles (<see cref="ParticlePass"/>).
 /// Reads the scene, changes nothing, and allocates nothing once its groups and buffers exist.
 /// </summary>
@@ -134,12 +134,14 @@ internal sealed class WorldRenderer : IDisposable
             if (lighting.Shadows) lighting.Shadows = DrawShadowMap(world, camera, width, height);
             if (lighting.Shadows) TouchShadowMap(engine.Log);
             ClearScreen(camera, clear);
+            // The sky before the world, over it all: software GL fills a draw that tests no depth several times
+            // faster than one that does, more than what the objects then cover again costs.
+            if (camera.Clear == CameraClear.Sky) sky?.Draw(camera.SkyTop, camera.SkyHorizon, lighting, floor);
             DrawStaticCells(engine.Log);
             DrawOpaque(engine.Log);
             // The opaque world is most of the frame's pixels: let them be filled while the rest is issued.
             GpuSubmit.Flush();
             trianglesSinceFlush = 0;
-            if (camera.Clear == CameraClear.Sky) sky?.Draw(camera.SkyTop, camera.SkyHorizon, lighting, floor);
             // Blob discs and particles are flat colour: the sun's shadow does nothing on them.
             var flat = shaders.Get(ShaderKind.Instanced, SurfaceStyle.Plain, false, false, engine.Log)!;
             shadows.Draw(flat, lighting, meshes, instanceBuffer, frame, ref stats);
