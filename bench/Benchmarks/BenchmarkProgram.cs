@@ -10,7 +10,7 @@ public static class BenchmarkProgram
 {
     public static int Main(string[] args)
     {
-        if (args is ["frameprobe", "scene" or "level" or "scenes" or "shadows" or "toggle" or "uitext", ..]) return SceneProbe.Run(args);
+        if (args is ["frameprobe", "scene" or "level" or "scenes" or "shadows" or "toggle" or "uitext" or "uipass", ..]) return SceneProbe.Run(args);
         if (args is ["frameprobe", "startup", ..]) return StartupProbe.Run(args);
         if (args is ["frameprobe", "ui", ..]) return FrameProbe.RunUi(args);
         if (args is ["frameprobe", "parts", ..]) return PartsProbe.Run(args);

@@ -16,7 +16,8 @@ namespace HazardCourse.Benchmarks;
 /// A level is also drawn by a bare raylib loop, the same geometry, in turns with ours, for the ratio.
 /// frameprobe shadows NAME|N [frames]: the scene or level with the sun's shadow map on and off in turns;
 /// frameprobe toggle NAME|N OBJECT [frames]: the same with every object of that name shown and hidden;
-/// frameprobe uitext NAME|N [frames]: the same with still labels drawn from their copies and glyph by glyph.
+/// frameprobe uitext NAME|N [frames]: the same with still labels drawn from their copies and glyph by glyph;
+/// frameprobe uipass NAME|N [frames]: the same with the UI pass drawn and left out.
 /// </summary>
 public static class SceneProbe
 {
@@ -36,7 +37,7 @@ public static class SceneProbe
         var frames = args.Length > at && int.TryParse(args[at], out var f) ? f : 600;
         var shot = args.Length > at + 1 ? args[at + 1] : null;
         int? level = null;
-        if (mode is "shadows" or "toggle" or "uitext")
+        if (mode is "shadows" or "toggle" or "uitext" or "uipass")
         {
             if (target is null) return Usage("frameprobe shadows NAME|N needs a scene name or a level number.");
             if (int.TryParse(target, out var lv)) level = lv;
@@ -78,6 +79,9 @@ public static class SceneProbe
             if (mode == "uitext")
                 return CompareTurns(level is null ? target! : "GamePlay", level, frames, "labels from their copies", "glyph by glyph",
                     (_, renderer) => on => renderer.CacheUiText = on);
+            if (mode == "uipass")
+                return CompareTurns(level is null ? target! : "GamePlay", level, frames, "with the UI", "without",
+                    (_, renderer) => on => renderer.DrawUi = on);
             if (mode == "toggle")
             {
                 if (args.Length < 4) return Usage("frameprobe toggle NAME|N OBJECT [frames] needs the name of an object in the scene.");

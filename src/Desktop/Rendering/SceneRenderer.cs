@@ -39,6 +39,9 @@ internal sealed class SceneRenderer : IDisposable
         set => ui.CacheText = value;
     }
 
+    /// <summary>Whether the UI pass runs (on; off leaves the world alone on screen, to measure what the UI costs).</summary>
+    public bool DrawUi { get; set; } = true;
+
     /// <summary>Compiles the shaders and builds the font atlas, marking each on <paramref name="startup"/>.</summary>
     public void Prepare(GameLog log, StartupTimeline? startup = null)
     {
@@ -56,7 +59,7 @@ internal sealed class SceneRenderer : IDisposable
         if (engine.Input.WentDown(Platform.Input.Key.F3)) colliders.Visible = !colliders.Visible;
         colliders.Draw(engine);
         meter?.EndPhase(FramePhase.World);
-        ui.Render(engine, overlay);
+        if (DrawUi) ui.Render(engine, overlay);
         meter?.EndPhase(FramePhase.Ui);
     }
 
