@@ -181,7 +181,11 @@ public sealed class UiRendererTests : IClassFixture<RenderWindow>, IDisposable
         // The backdrop beneath the change stays held; the panel and what lies over it are drawn.
         Assert.Equal(4, renderer.HeldLastFrame);
         Assert.True(Near(red.At(30, 100), 255, 0, 0), $"the panel is {red.At(30, 100)} after turning red");
-        for (var i = 0; i < UiLayerCache.StillFrames + 3; i++) Render();
+        // Settled again, the texture is redrawn and the copy drawn from it holds the change.
+        RenderWindow.Frame heldRed = default!;
+        for (var i = 0; i < UiLayerCache.StillFrames + 3; i++) heldRed = Render();
+        Assert.Equal(7, renderer.HeldLastFrame);
+        Assert.True(Near(heldRed.At(30, 100), 255, 0, 0), $"the held panel is {heldRed.At(30, 100)} after turning red");
         bar.FillAmount = 1f;
         var filled = Render();
         Assert.True(Near(filled.At(145, 205), 0, 255, 0), $"the bar's far end is {filled.At(145, 205)} after filling");

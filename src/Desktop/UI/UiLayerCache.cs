@@ -9,6 +9,8 @@ namespace HazardCourse.Desktop.UI;
 /// draws the rest as usual. A change inside the run redraws it. On software GL this turns a menu backdrop of many
 /// full-screen layers into one layer of copied pixels; where the held part paints little more than the copy would
 /// cover (a sparse HUD), it is drawn as usual (<see cref="Worth"/>).
+/// The copies come from a plain texture read back from the render texture once per redraw: on llvmpipe, drawing
+/// from the render texture itself made every frame's UI pass wait 2-3 ms for the raster (seen in the menus).
 /// </summary>
 internal sealed class UiLayerCache : IDisposable
 {
@@ -21,6 +23,7 @@ internal sealed class UiLayerCache : IDisposable
     private int count;
     private int cached;
     private RenderTexture2D target;
+    private Texture2D held;
     private int width;
     private int height;
     private bool[] tiles = Array.Empty<bool>();
@@ -131,6 +134,7 @@ internal sealed class UiLayerCache : IDisposable
         double copied = 0;
         for (var i = 0; i < copyCount; i++) copied += copies[i].Width * copies[i].Height;
         Worth = copied > 0 && paintedArea >= copied * WorthFactor;
+        if (Worth) TakeCopy();
     }
 
     /// <summary>Copies the held elements to the screen.</summary>
@@ -138,7 +142,7 @@ internal sealed class UiLayerCache : IDisposable
     {
         if (cached == 0 || copyCount == 0) return;
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        var id = target.Texture.Id;
+        var id = held.Id != 0 ? held.Id : target.Texture.Id;
         float w = width, h = height;
         for (var i = 0; i < copyCount; i++)
         {
@@ -166,6 +170,55 @@ internal sealed class UiLayerCache : IDisposable
         Raylib.EndBlendMode();
     }
 
+    /// <summary>Reads the redrawn texture back into <see cref="held"/>, texel for texel (rows stay bottom first).</summary>
+    private void TakeCopy()
+    {
+        // Without a copy the render texture itself is drawn from, as before.
+        if (!CopyInto(target.Texture, ref held)) Drop(ref held);
+    }
+
+    /// <summary>Reads <paramref name="source"/> back into <paramref name="copy"/> (made or remade to its size); false when it cannot.</summary>
+    private static unsafe bool CopyInto(Texture2D source, ref Texture2D copy)
+    {
+        var image = Raylib.LoadImageFromTexture(source);
+        try
+        {
+            if (image.Data == null || image.Width != source.Width || image.Height != source.Height || image.Format != PixelFormat.UncompressedR8G8B8A8)
+                return false;
+            if (copy.Id != 0 && (copy.Width != source.Width || copy.Height != source.Height)) Drop(ref copy);
+            if (copy.Id == 0) copy = Raylib.LoadTextureFromImage(image);
+            else Raylib.UpdateTexture(copy, image.Data);
+            return copy.Id != 0;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>
+    /// Makes and updates a copy of a one-texel render texture, so the calls' first use in play (a menu settling)
+    /// does not allocate their stubs in the middle of a frame.
+    /// </summary>
+    public static void WarmUp()
+    {
+        var texel = Raylib.LoadRenderTexture(1, 1);
+        var copy = default(Texture2D);
+        if (texel.Id != 0)
+        {
+            CopyInto(texel.Texture, ref copy);
+            CopyInto(texel.Texture, ref copy);
+            Raylib.UnloadRenderTexture(texel);
+        }
+        Drop(ref copy);
+    }
+
+    private static void Drop(ref Texture2D texture)
+    {
+        if (texture.Id != 0) Raylib.UnloadTexture(texture);
+        texture = default;
+    }
+
     /// <summary>Forgets what the texture holds (the scene changed, the window went away).</summary>
     public void Reset()
     {
@@ -177,6 +230,7 @@ internal sealed class UiLayerCache : IDisposable
 
     public void Dispose()
     {
+        Drop(ref held);
         if (target.Id != 0) Raylib.UnloadRenderTexture(target);
         target = default;
     }

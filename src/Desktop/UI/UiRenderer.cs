@@ -109,6 +109,7 @@ internal sealed class UiRenderer : IDisposable
         {
             shaderTried = true;
             shader = UiShader.Load();
+            UiLayerCache.WarmUp();
             if (shader is null) log.Warning("The UI shader did not compile; rounded shapes are drawn from the font atlas.");
         }
     }
