@@ -15,22 +15,66 @@ internal sealed class ContactShade
     private const float Reach = 0.9f;
     private const float GridSize = 4f;
 
-    private readonly Dictionary<(int, int, int), List<int>> grid = new();
+    // Grid square to its slot; each slot chains the entries reaching into it through the item arrays, in the order
+    // they were added. Flat arrays sized ahead (see Reserve) so starting over and adding allocate nothing.
+    private readonly Dictionary<(int, int, int), int> grid = new();
     private readonly List<Entry> entries = new();
-    private readonly Stack<List<int>> spare = new();
+    private int[] slotFirst = new int[64];
+    private int[] slotLast = new int[64];
+    private int[] itemEntry = new int[256];
+    private int[] itemNext = new int[256];
+    private int slots;
+    private int items;
 
     private readonly record struct Entry(MeshRenderer Renderer, Matrix4x4 World, Matrix4x4 Inverse, Aabb Local);
+
+    /// <summary>Makes room for <paramref name="objects"/> entries.</summary>
+    public void Reserve(int objects) => entries.EnsureCapacity(objects);
+
+    /// <summary>Makes room for <paramref name="count"/> grid squares reached, summed over the objects.</summary>
+    public void ReserveItems(int count)
+    {
+        if (itemEntry.Length < count)
+        {
+            var size = Math.Max(count, 2 * itemEntry.Length);
+            Array.Resize(ref itemEntry, size);
+            Array.Resize(ref itemNext, size);
+        }
+        // Every item can open a square of its own at most.
+        if (slotFirst.Length < count)
+        {
+            var size = Math.Max(count, 2 * slotFirst.Length);
+            Array.Resize(ref slotFirst, size);
+            Array.Resize(ref slotLast, size);
+        }
+        if (grid.Capacity < count) grid.EnsureCapacity(Math.Max(count, 2 * grid.Capacity));
+    }
+
+    /// <summary>
+    /// How many grid squares <paramref name="r"/> can reach, with one more along each axis for where it may come to
+    /// rest; 0 for one too big to be entered.
+    /// </summary>
+    public int CellsCovered(MeshRenderer r)
+    {
+        if (r.Mesh is null) return 0;
+        var b = r.WorldBounds;
+        var lo = Cell(b.Min - new Vector3(Reach));
+        var hi = Cell(b.Max + new Vector3(Reach));
+        var count = (long)(hi.X - lo.X + 1) * (hi.Y - lo.Y + 1) * (hi.Z - lo.Z + 1);
+        if (count > MaxCells) return 0;
+        return (hi.X - lo.X + 2) * (hi.Y - lo.Y + 2) * (hi.Z - lo.Z + 2);
+    }
+
+    // A huge object (a sea) would fill the grid; nothing stands close enough to its faces to matter anyway.
+    private const int MaxCells = 4096;
 
     /// <summary>Starts over with the given objects (every merged one).</summary>
     public void Reset()
     {
-        foreach (var list in grid.Values)
-        {
-            list.Clear();
-            spare.Push(list);
-        }
         grid.Clear();
         entries.Clear();
+        slots = 0;
+        items = 0;
     }
 
     public void Add(MeshRenderer r)
@@ -43,18 +87,25 @@ internal sealed class ContactShade
         var b = r.WorldBounds;
         var lo = Cell(b.Min - new Vector3(Reach));
         var hi = Cell(b.Max + new Vector3(Reach));
-        // A huge object (a sea) would fill the grid; nothing stands close enough to its faces to matter anyway.
-        if ((long)(hi.X - lo.X + 1) * (hi.Y - lo.Y + 1) * (hi.Z - lo.Z + 1) > 4096) return;
+        var count = (long)(hi.X - lo.X + 1) * (hi.Y - lo.Y + 1) * (hi.Z - lo.Z + 1);
+        if (count > MaxCells) return;
+        ReserveItems(items + (int)count);
         for (var x = lo.X; x <= hi.X; x++)
             for (var y = lo.Y; y <= hi.Y; y++)
                 for (var z = lo.Z; z <= hi.Z; z++)
                 {
-                    if (!grid.TryGetValue((x, y, z), out var list))
+                    if (!grid.TryGetValue((x, y, z), out var slot))
                     {
-                        list = spare.Count > 0 ? spare.Pop() : new List<int>(4);
-                        grid[(x, y, z)] = list;
+                        slot = slots++;
+                        slotFirst[slot] = -1;
+                        grid[(x, y, z)] = slot;
                     }
-                    list.Add(index);
+                    var item = items++;
+                    itemEntry[item] = index;
+                    itemNext[item] = -1;
+                    if (slotFirst[slot] < 0) slotFirst[slot] = item;
+                    else itemNext[slotLast[slot]] = item;
+                    slotLast[slot] = item;
                 }
     }
 
@@ -75,12 +126,12 @@ internal sealed class ContactShade
 
     private float Open(Vector3 point, Vector3 normal, MeshRenderer self)
     {
-        if (!grid.TryGetValue(Cell(point), out var list)) return 1f;
+        if (!grid.TryGetValue(Cell(point), out var slot)) return 1f;
         var probe = point + normal * 0.04f;
         var hidden = 0f;
-        for (var i = 0; i < list.Count; i++)
+        for (var item = slotFirst[slot]; item >= 0; item = itemNext[item])
         {
-            var e = entries[list[i]];
+            var e = entries[itemEntry[item]];
             if (ReferenceEquals(e.Renderer, self)) continue;
             var local = Vector3.Transform(probe, e.Inverse);
             var nearest = Vector3.Transform(Vector3.Clamp(local, e.Local.Min, e.Local.Max), e.World);

@@ -25,6 +25,15 @@ internal sealed class DrawGroup
 
     public void Clear() => Count = 0;
 
+    /// <summary>Makes room for <paramref name="count"/> instances.</summary>
+    public void Reserve(int count)
+    {
+        if (Instances.Length >= count) return;
+        var bigger = new InstanceData[count];
+        Array.Copy(Instances, bigger, Count);
+        Instances = bigger;
+    }
+
     public void Add(in InstanceData item)
     {
         if (Count == Instances.Length)

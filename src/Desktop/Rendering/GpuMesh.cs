@@ -15,6 +15,8 @@ internal sealed unsafe class GpuMesh : IDisposable
     private uint vao;
     private uint vbo;
     private uint ebo;
+    // Meshes are uploaded on the drawing thread only: one array for all of them, so an upload in play makes no garbage.
+    private static MeshVertex[] uploadScratch = new MeshVertex[256];
 
     public GpuMesh(Mesh mesh) => Upload(mesh);
 
@@ -29,14 +31,15 @@ internal sealed unsafe class GpuMesh : IDisposable
     public void Upload(Mesh mesh)
     {
         var n = mesh.VertexCount;
-        var data = new MeshVertex[Math.Max(1, n)];
+        if (uploadScratch.Length < n) uploadScratch = new MeshVertex[Math.Max(n, 2 * uploadScratch.Length)];
+        var data = uploadScratch;
         var p = mesh.Positions;
         var nr = mesh.Normals;
         var uv = mesh.Uvs;
         var col = mesh.Colors;
         for (var i = 0; i < n; i++)
             data[i] = new MeshVertex(p[i], mesh.HasUvs ? uv[i] : Vector2.Zero, nr[i], (mesh.HasColors ? col[i] : Rgba.White).ToVector4());
-        Upload(data, mesh.Indices);
+        Upload(new ReadOnlySpan<MeshVertex>(data, 0, Math.Max(1, n)), mesh.Indices);
         Source = mesh;
         UploadedVersion = mesh.Version;
     }

@@ -4,7 +4,9 @@ namespace HazardCourse.Desktop.Rendering;
 
 /// <summary>
 /// One GPU copy per mesh instance, uploaded again when the mesh's data changes; copies unused for a while are
-/// released so meshes made by destroyed objects do not pile up on the GPU.
+/// released so meshes made by destroyed objects do not pile up on the GPU. The shared primitives live as long as
+/// the game, so their copies stay: a sphere's plainer versions come and go with the camera, and each upload again
+/// would make garbage in play.
 /// </summary>
 internal sealed class MeshCache : IDisposable
 {
@@ -21,6 +23,7 @@ internal sealed class MeshCache : IDisposable
         {
             gpu = new GpuMesh(mesh);
             meshes[mesh] = gpu;
+            if (stale.Capacity < meshes.Count) stale.Capacity = 2 * meshes.Count;
         }
         else if (gpu.UploadedVersion != mesh.Version) gpu.Upload(mesh);
         gpu.LastUsedFrame = frame;
@@ -31,7 +34,7 @@ internal sealed class MeshCache : IDisposable
     {
         if (frame % EvictAfterFrames != 0) return;
         foreach (var (mesh, gpu) in meshes)
-            if (frame - gpu.LastUsedFrame > EvictAfterFrames) stale.Add(mesh);
+            if (frame - gpu.LastUsedFrame > EvictAfterFrames && !mesh.IsShared) stale.Add(mesh);
         foreach (var mesh in stale)
         {
             meshes[mesh].Dispose();

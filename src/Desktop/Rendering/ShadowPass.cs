@@ -54,12 +54,14 @@ internal sealed class ShadowPass
 
     public void Draw(LitShader shader, in FrameLighting lighting, MeshCache meshes, InstanceBuffer buffer, long frame, ref RenderStats stats)
     {
+        // Kept in use while no caster is in view, so the disc is not dropped and uploaded again when one comes back.
+        var gpu = meshes.Get(disc, frame);
         if (Count == 0) return;
         shader.Use();
         shader.SetFrame(lighting);
         shader.SetSurface(Vector4.One, Vector3.Zero, true, 0);
         Rlgl.DisableDepthMask();
-        meshes.Get(disc, frame).DrawInstanced(buffer, first, Count);
+        gpu.DrawInstanced(buffer, first, Count);
         Rlgl.EnableDepthMask();
         stats.DrawCalls++;
         stats.Shadows = Count;

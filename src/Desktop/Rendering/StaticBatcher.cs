@@ -19,6 +19,9 @@ internal sealed class StaticBatcher : IDisposable
     private const float CellSize = 16f;
     private const int ForgetAfterFrames = 600;
 
+    // Cells kept ready beyond those the objects first seen will fill: for a hazard that comes to rest elsewhere.
+    private const int SpareCells = 16;
+
     private readonly Dictionary<MeshRenderer, Tracked> tracked = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<CellKey, Cell> cells = new();
     private readonly List<Cell> changedCells = new();
@@ -26,7 +29,13 @@ internal sealed class StaticBatcher : IDisposable
     private readonly List<CellKey> emptyCells = new(16);
     // Records of renderers forgotten, kept for the next ones seen: a hazard that comes and goes costs no garbage.
     private readonly Stack<Tracked> spareTracked = new(64);
+    // Cells dropped, kept with their lists and GPU mesh objects for the next cell made.
+    private readonly Stack<Cell> spareCells = new(SpareCells);
     private readonly List<Cell> cellList = new();
+    // The meshes of every tracked renderer, summed: the most one rebuild can merge. The scratch arrays are sized to
+    // it when a renderer is first seen, which is while its scene loads, so no rebuild in play has to grow them.
+    private int trackedVertices;
+    private int trackedIndices;
     private MeshVertex[] vertexScratch = new MeshVertex[1024];
     private ushort[] indexScratch = new ushort[1024];
     private MeshVertex[] sortedVertices = new MeshVertex[1024];
@@ -69,6 +78,11 @@ internal sealed class StaticBatcher : IDisposable
         public int StableFrames;
         public Cell? Cell;
         public long SeenFrame;
+        // What this record added to the batcher's room when first seen, taken back when it is forgotten.
+        public int CountedVertices;
+        public int CountedIndices;
+        public int CountedContacts;
+        public Cell? Expected;
 
         public void Reset()
         {
@@ -80,6 +94,10 @@ internal sealed class StaticBatcher : IDisposable
             Key = default;
             StableFrames = 0;
             Cell = null;
+            CountedVertices = 0;
+            CountedIndices = 0;
+            CountedContacts = 0;
+            Expected = null;
         }
     }
 
@@ -88,23 +106,38 @@ internal sealed class StaticBatcher : IDisposable
 
     public sealed class Cell
     {
-        internal readonly List<MeshRenderer> Members = new();
-        internal readonly CellKey Id;
+        internal readonly List<MeshRenderer> Members = new(4);
+        internal CellKey Id;
         internal bool Changed;
         internal int Seen;
         // The frame it was left empty: kept a while for objects that pause and move on (a hazard waiting between
         // moves), so their coming back makes no new cell and no new GPU buffer.
         internal long EmptySince = -1;
         internal int Vertices;
+        // Renderers first seen where this cell lies: its member list has room for them all.
+        internal int Expected;
+        // In the list of cells drawn: from its first member on, so the list keeps the order cells filled in.
+        internal bool Listed;
 
-        internal Cell(CellKey id, DrawKey key)
+        internal Cell() { }
+
+        /// <summary>Takes the cell up for <paramref name="id"/>, empty, keeping its list's room and its GPU mesh object.</summary>
+        internal void Reuse(in CellKey id, in DrawKey key)
         {
             Id = id;
             Key = key;
+            Members.Clear();
+            Changed = false;
+            Seen = 0;
+            EmptySince = -1;
+            Vertices = 0;
+            Expected = 0;
+            Listed = false;
+            Bounds = default;
         }
 
-        public DrawKey Key { get; }
-        public GpuMesh? Gpu { get; internal set; }
+        public DrawKey Key { get; private set; }
+        public GpuMesh Gpu { get; } = new();
 
         /// <summary>Untextured cells carry their light in the vertex colours (<see cref="LitVertex"/>).</summary>
         public bool Baked => Key.Texture is null;
@@ -157,6 +190,7 @@ internal sealed class StaticBatcher : IDisposable
             {
                 t = spareTracked.Count > 0 ? spareTracked.Pop() : new Tracked(this);
                 tracked[r] = t;
+                Reserve(t, r, mesh, material);
             }
             r.BackendState ??= t;
         }
@@ -166,6 +200,7 @@ internal sealed class StaticBatcher : IDisposable
             || !ReferenceEquals(material, t.Material) || material.Version != t.MaterialVersion || r.Shadows != t.Key.Shadows)
         {
             var oldVertices = t.Mesh?.VertexCount ?? 0;
+            if (t.CountedVertices != mesh.VertexCount || t.CountedIndices != mesh.Indices.Length) Recount(t, mesh);
             t.Version = version;
             t.Mesh = mesh;
             t.MeshVersion = mesh.Version;
@@ -188,23 +223,88 @@ internal sealed class StaticBatcher : IDisposable
             return true;
         }
         if (++t.StableFrames < SettleFrames || mesh.VertexCount > Mesh.MaxVertices / 4) return false;
-        var c = r.WorldBounds.Center;
-        var key = t.Key;
-        var id = new CellKey(key.Texture, key.Emissive, key.Unlit, key.DoubleSided, key.Surface, key.Shadows,
-            (int)MathF.Floor(c.X / CellSize), (int)MathF.Floor(c.Y / CellSize), (int)MathF.Floor(c.Z / CellSize));
-        if (!cells.TryGetValue(id, out var target))
-        {
-            target = new Cell(id, key);
-            cells[id] = target;
-            cellList.Add(target);
-        }
+        var id = CellOf(r, t.Key);
+        if (!cells.TryGetValue(id, out var target)) target = TakeCell(id, t.Key);
         if (target.Vertices + mesh.VertexCount > Mesh.MaxVertices) return false;
         target.Members.Add(r);
+        if (!target.Listed)
+        {
+            target.Listed = true;
+            cellList.Add(target);
+        }
         target.Vertices += mesh.VertexCount;
         target.Seen++;
         t.Cell = target;
         MarkChanged(target);
         return true;
+    }
+
+    private static CellKey CellOf(MeshRenderer r, in DrawKey key)
+    {
+        var c = r.WorldBounds.Center;
+        return new CellKey(key.Texture, key.Emissive, key.Unlit, key.DoubleSided, key.Surface, key.Shadows,
+            (int)MathF.Floor(c.X / CellSize), (int)MathF.Floor(c.Y / CellSize), (int)MathF.Floor(c.Z / CellSize));
+    }
+
+    /// <summary>A cell for <paramref name="id"/>, a spare one when there is one, with room in the lists that hold cells.</summary>
+    private Cell TakeCell(in CellKey id, in DrawKey key)
+    {
+        var cell = spareCells.Count > 0 ? spareCells.Pop() : new Cell();
+        cell.Reuse(id, key);
+        if (cells.Capacity < cells.Count + 1 + SpareCells) cells.EnsureCapacity(2 * (cells.Count + 1 + SpareCells));
+        cells[id] = cell;
+        spareCells.EnsureCapacity(cells.Count + SpareCells);
+        var room = cells.Count + SpareCells;
+        if (cellList.Capacity < room) cellList.Capacity = 2 * room;
+        if (changedCells.Capacity < room) changedCells.Capacity = 2 * room;
+        if (emptyCells.Capacity < room) emptyCells.Capacity = 2 * room;
+        return cell;
+    }
+
+    /// <summary>
+    /// Makes room, when a renderer is first seen, for all that merging it can ask for later: its cell where it stands
+    /// (most objects never move), scratch for its vertices, its shade entries, and the lists that forget it.
+    /// </summary>
+    private void Reserve(Tracked t, MeshRenderer r, Mesh mesh, Material material)
+    {
+        Recount(t, mesh);
+        var key = new DrawKey(mesh, material, r.Shadows);
+        var id = CellOf(r, key);
+        if (!cells.TryGetValue(id, out var cell)) cell = TakeCell(id, key);
+        cell.Expected++;
+        t.Expected = cell;
+        if (cell.Members.Capacity < cell.Expected) cell.Members.Capacity = Math.Max(cell.Expected, 2 * cell.Members.Capacity);
+        while (spareCells.Count < SpareCells) spareCells.Push(new Cell());
+        contact.Reserve(tracked.Count);
+        var contacts = contact.CellsCovered(r);
+        t.CountedContacts = contacts;
+        contactRoom += contacts;
+        contact.ReserveItems(contactRoom);
+        if (forgotten.Capacity < tracked.Count) forgotten.Capacity = 2 * tracked.Count;
+        spareTracked.EnsureCapacity(spareTracked.Count + tracked.Count);
+    }
+
+    private int contactRoom;
+
+    /// <summary>Counts the renderer's current mesh into the most a rebuild can merge, and grows the scratch to it.</summary>
+    private void Recount(Tracked t, Mesh mesh)
+    {
+        trackedVertices += mesh.VertexCount - t.CountedVertices;
+        trackedIndices += mesh.Indices.Length - t.CountedIndices;
+        t.CountedVertices = mesh.VertexCount;
+        t.CountedIndices = mesh.Indices.Length;
+        // A cell holds at most this many vertices; the indices of that many are bounded by the sum only.
+        var vertices = Math.Min(trackedVertices, Mesh.MaxVertices);
+        Grow(ref vertexScratch, vertices);
+        Grow(ref sortedVertices, vertices);
+        Grow(ref vertexRemap, vertices);
+        Grow(ref litScratch, vertices);
+        Grow(ref indexScratch, trackedIndices);
+        Grow(ref sortedIndices, trackedIndices);
+        Grow(ref triangleBucket, trackedIndices / 3);
+        Grow(ref triangleOrder, trackedIndices / 3);
+        Grow(ref worldScratch, mesh.VertexCount);
+        Grow(ref edgeScratch, mesh.VertexCount);
     }
 
     /// <summary>After every renderer was offered: drops members that were not seen, rebuilds changed cells.</summary>
@@ -246,13 +346,18 @@ internal sealed class StaticBatcher : IDisposable
             else if (cell.EmptySince < 0) cell.EmptySince = frame;
             else if (frame - cell.EmptySince > ForgetAfterFrames) emptyCells.Add(id);
         }
-        if (emptyCells.Count > 0) Revision++;
         foreach (var id in emptyCells)
         {
             var cell = cells[id];
-            cell.Gpu?.Dispose();
+            cell.Gpu.Dispose();
             cells.Remove(id);
-            cellList.Remove(cell);
+            // One kept for an object that never came to rest there was never drawn: nothing merged changes.
+            if (cell.Listed)
+            {
+                cellList.Remove(cell);
+                Revision++;
+            }
+            spareCells.Push(cell);
         }
         emptyCells.Clear();
 
@@ -326,7 +431,6 @@ internal sealed class StaticBatcher : IDisposable
         }
         SortByFacing(cell, vertexCount, indexCount, cell.Key.DoubleSided);
         var indices = new ReadOnlySpan<ushort>(sortedIndices, 0, indexCount);
-        cell.Gpu ??= new GpuMesh();
         if (cell.Baked) cell.Gpu.Upload(Bake(cell.Key, vertexCount), indices);
         else cell.Gpu.Upload(new ReadOnlySpan<MeshVertex>(sortedVertices, 0, vertexCount), indices);
         cell.Bounds = new Aabb(min, max);
@@ -483,7 +587,7 @@ internal sealed class StaticBatcher : IDisposable
 
     public void Dispose()
     {
-        foreach (var cell in cells.Values) cell.Gpu?.Dispose();
+        foreach (var cell in cells.Values) cell.Gpu.Dispose();
         cells.Clear();
         cellList.Clear();
         foreach (var r in tracked.Keys.ToArray()) Forget(r);
@@ -493,6 +597,10 @@ internal sealed class StaticBatcher : IDisposable
     {
         if (!tracked.Remove(r, out var t)) return;
         if (ReferenceEquals(r.BackendState, t)) r.BackendState = null;
+        trackedVertices -= t.CountedVertices;
+        trackedIndices -= t.CountedIndices;
+        contactRoom -= t.CountedContacts;
+        if (t.Expected is { Expected: > 0 } expected) expected.Expected--;
         t.Reset();
         spareTracked.Push(t);
     }

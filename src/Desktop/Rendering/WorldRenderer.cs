@@ -347,9 +347,8 @@ internal sealed class WorldRenderer : IDisposable
                 var key = new DrawKey(mesh, material, r.Shadows);
                 if (!groups.TryGetValue(key, out group!))
                 {
-                    if (spareGroups.TryPop(out group!)) group.Reuse(key);
-                    else group = new DrawGroup(key);
-                    groups[key] = group;
+                    group = TakeGroup(key);
+                    if (r.Mesh!.Coarser is not null) ReserveDetailLevels(r.Mesh, material, r.Shadows);
                 }
                 if (group.Count == 0) frameGroups.Add(group);
                 group.LastUsedFrame = frame;
@@ -362,6 +361,37 @@ internal sealed class WorldRenderer : IDisposable
         }
         statics.EndFrame(frame);
         return transparentCount;
+    }
+
+    private DrawGroup TakeGroup(in DrawKey key)
+    {
+        if (spareGroups.TryPop(out var group)) group.Reuse(key);
+        else group = new DrawGroup(key);
+        groups[key] = group;
+        group.LastUsedFrame = frame;
+        if (staleGroups.Capacity < groups.Count) staleGroups.Capacity = 2 * groups.Count;
+        spareGroups.EnsureCapacity(groups.Count);
+        if (frameGroups.Capacity < groups.Count) frameGroups.Capacity = 2 * groups.Count;
+        return group;
+    }
+
+    // Instances a group made ahead for another level of detail has room for: the objects of one look that change
+    // detail together as the camera moves.
+    private const int DetailGroupRoom = 64;
+
+    /// <summary>
+    /// A round mesh's other levels of detail are drawn as the camera comes nearer or goes: their groups and GPU copies
+    /// are made with the first, while the scene loads, rather than in play.
+    /// </summary>
+    private void ReserveDetailLevels(Mesh finest, Material material, bool shadows)
+    {
+        for (var m = finest; m is not null; m = m.Coarser)
+        {
+            meshes.Get(m, frame);
+            var key = new DrawKey(m, material, shadows);
+            if (!groups.TryGetValue(key, out var group)) group = TakeGroup(key);
+            group.Reserve(DetailGroupRoom);
+        }
     }
 
     // The widest floor reaching to the horizon this frame, if any: the sky is left out where it covers the view.
@@ -384,6 +414,8 @@ internal sealed class WorldRenderer : IDisposable
     {
         var cells = statics.Cells;
         if (cells.Count == 0) return;
+        // Room for every cell the batcher holds, taken when they are made for the objects first seen.
+        if (cellOrder.Length < statics.CellCount) Array.Resize(ref cellOrder, 2 * statics.CellCount);
         var visible = 0;
         for (var i = 0; i < cells.Count; i++)
         {
