@@ -87,6 +87,21 @@ internal sealed unsafe class GpuMesh : IDisposable
         Rlgl.DisableVertexArray();
     }
 
+    /// <summary>
+    /// Uploads, replaces and releases a triangle of each kind once, at start-up: the first call into each GL entry
+    /// point makes a little garbage, and the first cell rebuilt in play would otherwise be the one to make it.
+    /// </summary>
+    public static void Warm()
+    {
+        var mesh = new GpuMesh();
+        var lit = new LitVertex(Vector3.Zero, Vector3.Zero, Vector3.Zero, Vector3.UnitY);
+        ReadOnlySpan<ushort> triangle = [0, 1, 2];
+        mesh.Upload([lit, lit, lit], triangle);
+        var full = new MeshVertex(Vector3.Zero, Vector2.Zero, Vector3.UnitY, Vector4.One);
+        mesh.Upload([full, full, full], triangle);
+        mesh.Dispose();
+    }
+
     private static void Attribute(int location, int components, int type, bool normalised, int stride, int offset)
     {
         Rlgl.SetVertexAttribute((uint)location, components, type, normalised, stride, offset);

@@ -32,10 +32,9 @@ internal sealed class StaticBatcher : IDisposable
     // Cells dropped, kept with their lists and GPU mesh objects for the next cell made.
     private readonly Stack<Cell> spareCells = new(SpareCells);
     private readonly List<Cell> cellList = new();
-    // The meshes of every tracked renderer, summed: the most one rebuild can merge. The scratch arrays are sized to
-    // it when a renderer is first seen, which is while its scene loads, so no rebuild in play has to grow them.
-    private int trackedVertices;
-    private int trackedIndices;
+    // The biggest mesh that can merge: room for one more in the fullest cell, for a hazard coming to rest in it.
+    private int largestVertices;
+    private int largestIndices;
     private MeshVertex[] vertexScratch = new MeshVertex[1024];
     private ushort[] indexScratch = new ushort[1024];
     private MeshVertex[] sortedVertices = new MeshVertex[1024];
@@ -78,7 +77,7 @@ internal sealed class StaticBatcher : IDisposable
         public int StableFrames;
         public Cell? Cell;
         public long SeenFrame;
-        // What this record added to the batcher's room when first seen, taken back when it is forgotten.
+        // What this record added to the cell it was first seen in and to the shade grid, taken back when it is forgotten.
         public int CountedVertices;
         public int CountedIndices;
         public int CountedContacts;
@@ -114,8 +113,11 @@ internal sealed class StaticBatcher : IDisposable
         // moves), so their coming back makes no new cell and no new GPU buffer.
         internal long EmptySince = -1;
         internal int Vertices;
-        // Renderers first seen where this cell lies: its member list has room for them all.
+        // Renderers first seen where this cell lies, and their meshes: its member list and the scratch arrays have
+        // room for them all. Kept while any of them is tracked.
         internal int Expected;
+        internal int ExpectedVertices;
+        internal int ExpectedIndices;
         // In the list of cells drawn: from its first member on, so the list keeps the order cells filled in.
         internal bool Listed;
 
@@ -132,6 +134,8 @@ internal sealed class StaticBatcher : IDisposable
             EmptySince = -1;
             Vertices = 0;
             Expected = 0;
+            ExpectedVertices = 0;
+            ExpectedIndices = 0;
             Listed = false;
             Bounds = default;
         }
@@ -200,7 +204,7 @@ internal sealed class StaticBatcher : IDisposable
             || !ReferenceEquals(material, t.Material) || material.Version != t.MaterialVersion || r.Shadows != t.Key.Shadows)
         {
             var oldVertices = t.Mesh?.VertexCount ?? 0;
-            if (t.CountedVertices != mesh.VertexCount || t.CountedIndices != mesh.Indices.Length) Recount(t, mesh);
+            if (!ReferenceEquals(mesh, t.Mesh) || mesh.Version != t.MeshVersion) Recount(t, mesh);
             t.Version = version;
             t.Mesh = mesh;
             t.MeshVersion = mesh.Version;
@@ -267,12 +271,12 @@ internal sealed class StaticBatcher : IDisposable
     /// </summary>
     private void Reserve(Tracked t, MeshRenderer r, Mesh mesh, Material material)
     {
-        Recount(t, mesh);
         var key = new DrawKey(mesh, material, r.Shadows);
         var id = CellOf(r, key);
         if (!cells.TryGetValue(id, out var cell)) cell = TakeCell(id, key);
         cell.Expected++;
         t.Expected = cell;
+        Recount(t, mesh);
         if (cell.Members.Capacity < cell.Expected) cell.Members.Capacity = Math.Max(cell.Expected, 2 * cell.Members.Capacity);
         while (spareCells.Count < SpareCells) spareCells.Push(new Cell());
         contact.Reserve(tracked.Count);
@@ -286,25 +290,30 @@ internal sealed class StaticBatcher : IDisposable
 
     private int contactRoom;
 
-    /// <summary>Counts the renderer's current mesh into the most a rebuild can merge, and grows the scratch to it.</summary>
+    /// <summary>Counts the renderer's current mesh into the cell it was first seen in, and grows the scratch to that cell.</summary>
     private void Recount(Tracked t, Mesh mesh)
     {
-        trackedVertices += mesh.VertexCount - t.CountedVertices;
-        trackedIndices += mesh.Indices.Length - t.CountedIndices;
-        t.CountedVertices = mesh.VertexCount;
-        t.CountedIndices = mesh.Indices.Length;
-        // A cell holds at most this many vertices; the indices of that many are bounded by the sum only.
-        var vertices = Math.Min(trackedVertices, Mesh.MaxVertices);
-        Grow(ref vertexScratch, vertices);
-        Grow(ref sortedVertices, vertices);
-        Grow(ref vertexRemap, vertices);
-        Grow(ref litScratch, vertices);
-        Grow(ref indexScratch, trackedIndices);
-        Grow(ref sortedIndices, trackedIndices);
-        Grow(ref triangleBucket, trackedIndices / 3);
-        Grow(ref triangleOrder, trackedIndices / 3);
-        Grow(ref worldScratch, mesh.VertexCount);
-        Grow(ref edgeScratch, mesh.VertexCount);
+        var vertices = mesh.VertexCount > Mesh.MaxVertices / 4 ? 0 : mesh.VertexCount;
+        var indices = vertices == 0 ? 0 : mesh.Indices.Length;
+        largestVertices = Math.Max(largestVertices, vertices);
+        largestIndices = Math.Max(largestIndices, indices);
+        var cell = t.Expected!;
+        cell.ExpectedVertices += vertices - t.CountedVertices;
+        cell.ExpectedIndices += indices - t.CountedIndices;
+        t.CountedVertices = vertices;
+        t.CountedIndices = indices;
+        var v = Math.Min(cell.ExpectedVertices + largestVertices, Mesh.MaxVertices);
+        var ix = cell.ExpectedIndices + largestIndices;
+        Grow(ref vertexScratch, v);
+        Grow(ref sortedVertices, v);
+        Grow(ref vertexRemap, v);
+        Grow(ref litScratch, v);
+        Grow(ref indexScratch, ix);
+        Grow(ref sortedIndices, ix);
+        Grow(ref triangleBucket, ix / 3);
+        Grow(ref triangleOrder, ix / 3);
+        Grow(ref worldScratch, largestVertices);
+        Grow(ref edgeScratch, largestVertices);
     }
 
     /// <summary>After every renderer was offered: drops members that were not seen, rebuilds changed cells.</summary>
@@ -344,7 +353,7 @@ internal sealed class StaticBatcher : IDisposable
         {
             if (cell.Members.Count > 0) cell.EmptySince = -1;
             else if (cell.EmptySince < 0) cell.EmptySince = frame;
-            else if (frame - cell.EmptySince > ForgetAfterFrames) emptyCells.Add(id);
+            else if (frame - cell.EmptySince > ForgetAfterFrames && cell.Expected == 0) emptyCells.Add(id);
         }
         foreach (var id in emptyCells)
         {
@@ -354,7 +363,13 @@ internal sealed class StaticBatcher : IDisposable
             // One kept for an object that never came to rest there was never drawn: nothing merged changes.
             if (cell.Listed)
             {
-                cellList.Remove(cell);
+                // By reference: the list's own Remove makes its element comparer the first time, in play.
+                for (var i = 0; i < cellList.Count; i++)
+                {
+                    if (!ReferenceEquals(cellList[i], cell)) continue;
+                    cellList.RemoveAt(i);
+                    break;
+                }
                 Revision++;
             }
             spareCells.Push(cell);
@@ -597,10 +612,13 @@ internal sealed class StaticBatcher : IDisposable
     {
         if (!tracked.Remove(r, out var t)) return;
         if (ReferenceEquals(r.BackendState, t)) r.BackendState = null;
-        trackedVertices -= t.CountedVertices;
-        trackedIndices -= t.CountedIndices;
         contactRoom -= t.CountedContacts;
-        if (t.Expected is { Expected: > 0 } expected) expected.Expected--;
+        if (t.Expected is { } expected)
+        {
+            expected.Expected--;
+            expected.ExpectedVertices -= t.CountedVertices;
+            expected.ExpectedIndices -= t.CountedIndices;
+        }
         t.Reset();
         spareTracked.Push(t);
     }

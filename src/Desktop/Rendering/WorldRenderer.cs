@@ -200,6 +200,7 @@ internal sealed class WorldRenderer : IDisposable
                 log.Warning("This GL driver gives no shadow maps; the world is drawn without shadows.");
             }
             else shaders.Warm(log);
+            if (ready) GpuMesh.Warm();
             if (!Ready) log.Error("The 3D shaders did not compile on this GL driver (OpenGL 3.3 is needed); the world is not drawn.");
         }
         return Ready;
