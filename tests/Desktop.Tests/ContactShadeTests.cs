@@ -40,4 +40,37 @@ public class ContactShadeTests
         // Far from the rail nothing darkens, whatever the face.
         Assert.Equal(1f, shade.Open(new Vector3(5f, 0f, 5f), Vector3.UnitY, ground, 1f));
     }
+    // Merged cells are shaded again whenever one of them changes, which is in play: with its room made when the
+    // objects were first seen, starting over with them allocates nothing and gives the same shade.
+    [Fact]
+    public void Starting_over_with_the_same_objects_allocates_nothing_and_shades_the_same()
+    {
+        _ = new Engine(new HeadlessBackend());
+        var ground = Box("Ground", new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f));
+        var objects = new[]
+        {
+            ground,
+            Box("Rail", new Vector3(0f, 0.5f, 0f), new Vector3(0.2f, 1f, 0.2f)),
+            Box("Crate", new Vector3(0.8f, 0.5f, 0.3f), Vector3.One),
+            Box("Wall", new Vector3(-3f, 1.5f, 0f), new Vector3(0.5f, 3f, 8f)),
+        };
+        var shade = new ContactShade();
+        shade.Reserve(objects.Length);
+        var covered = 0;
+        foreach (var o in objects) covered += shade.CellsCovered(o);
+        shade.ReserveItems(covered);
+        var point = new Vector3(0.3f, 0f, 0.1f);
+
+        foreach (var o in objects) shade.Add(o);
+        var first = shade.Open(point, Vector3.UnitY, ground, 1f);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        shade.Reset();
+        foreach (var o in objects) shade.Add(o);
+        var again = shade.Open(point, Vector3.UnitY, ground, 1f);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(first, again);
+        Assert.InRange(again, 0.5f, 0.9f);
+    }
 }

@@ -342,6 +342,60 @@ public sealed class WorldRendererTests : IClassFixture<RenderWindow>, IDisposabl
         Assert.Equal(1, renderer.LastStats.Instances);
     }
 
+    // Cells are rebuilt, dropped and made again in play as hazards pause and move on; a round of that must make
+    // no garbage once the scene has been seen. The runtime can make a little garbage once per process as it
+    // recompiles the frame's code, so one round of the three may show some; a fault shows in every round.
+    [WindowFact]
+    public void Rebuilding_dropping_and_remaking_merged_cells_in_play_allocates_nothing()
+    {
+        var sun = new SceneObject("sun").AddComponent<DirectionalLight>();
+        sun.PointAlong(new Vector3(-0.4f, -1f, -0.5f));
+        CameraAt(new Vector3(0, 12, 30), new Vector3(-25, 0, 0));
+        var stone = new Material(new Rgba(0.6f, 0.6f, 0.55f));
+        var crate = new Material(new Rgba(0.7f, 0.45f, 0.2f));
+        Shape("ground", Mesh.Box, stone, new Vector3(0, -0.5f, 0)).Transform.LocalScale = new Vector3(40, 1, 40);
+        for (var i = 0; i < 6; i++) Shape($"crate{i}", Mesh.Box, crate, new Vector3(-15 + i * 6, 0.5f, -4));
+        var hazard = Shape("hazard", Mesh.Box, crate, new Vector3(-4, 0.5f, 4));
+        var blinker = Shape("blinker", Mesh.Box, crate, new Vector3(6, 0.5f, 4));
+        // Always moving, so drawn on its own at the detail its distance asks for.
+        var ball = Shape("ball", Mesh.Sphere, stone, new Vector3(0, 1, 26));
+
+        void Frames(int count, float ballZ)
+        {
+            for (var i = 0; i < count; i++)
+            {
+                ball.Transform.LocalPosition = new Vector3(i % 2 * 0.01f, 1, ballZ);
+                Raylib.BeginDrawing();
+                renderer.Render(engine);
+                Raylib.EndDrawing();
+            }
+        }
+
+        long Round()
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            // The hazard comes to rest in a cell of its own, then back among the crates, and that cell empties.
+            hazard.Transform.LocalPosition = new Vector3(-4, 0.5f, -30);
+            Frames(130, 26);
+            hazard.Transform.LocalPosition = new Vector3(-4, 0.5f, 4);
+            Frames(130, -20);
+            blinker.Enabled = false;
+            Frames(1, 10);
+            blinker.Enabled = true;
+            // Long enough for the emptied cell to be dropped.
+            Frames(620, 10);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        Assert.True(window.IsOpen, "The test window did not open (no OpenGL 3.3 context?).");
+        Frames(130, 26);
+        Assert.True(renderer.LastStats.StaticCells >= 2, $"{renderer.LastStats.StaticCells} merged cells");
+        Round();
+        var rounds = new[] { Round(), Round(), Round() };
+
+        Assert.True(rounds.Count(bytes => bytes > 0) <= 1, $"bytes allocated per round: {string.Join(", ", rounds)}");
+    }
+
     [WindowTheory]
     [InlineData(false, false, false)]
     [InlineData(true, false, false)]

@@ -214,7 +214,7 @@ internal sealed class StaticBatcher : IDisposable
             t.StableFrames = 0;
             if (t.Cell is { } old)
             {
-                old.Members.Remove(r);
+                RemoveByReference(old.Members, r);
                 old.Vertices -= oldVertices;
                 MarkChanged(old);
                 t.Cell = null;
@@ -363,13 +363,7 @@ internal sealed class StaticBatcher : IDisposable
             // One kept for an object that never came to rest there was never drawn: nothing merged changes.
             if (cell.Listed)
             {
-                // By reference: the list's own Remove makes its element comparer the first time, in play.
-                for (var i = 0; i < cellList.Count; i++)
-                {
-                    if (!ReferenceEquals(cellList[i], cell)) continue;
-                    cellList.RemoveAt(i);
-                    break;
-                }
+                RemoveByReference(cellList, cell);
                 Revision++;
             }
             spareCells.Push(cell);
@@ -381,6 +375,17 @@ internal sealed class StaticBatcher : IDisposable
             if (frame - t.SeenFrame > ForgetAfterFrames) forgotten.Add(r);
         foreach (var r in forgotten) Forget(r);
         forgotten.Clear();
+    }
+
+    // A list's own Remove makes its element type's comparer the first time, which would be in play.
+    private static void RemoveByReference<T>(List<T> list, T item) where T : class
+    {
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (!ReferenceEquals(list[i], item)) continue;
+            list.RemoveAt(i);
+            return;
+        }
     }
 
     private void MarkChanged(Cell cell)
