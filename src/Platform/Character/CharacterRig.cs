@@ -44,6 +44,7 @@ public sealed class CharacterRig : Component
     private Vector3 tuckCentre;
     private float standingLowest;
     private float bob;
+    private float dip;
     private float headYaw;
 
     protected internal override void Awake()
@@ -132,6 +133,7 @@ public sealed class CharacterRig : Component
         var centre = Vector3.Zero;
         var tuck = -1f;
         var rests = false;
+        var planted = false;
 
         switch (state.Name)
         {
@@ -145,7 +147,8 @@ public sealed class CharacterRig : Component
                 targetPitch[ArmLPart] = -s * swing * 0.8f;
                 targetPitch[ArmRPart] = s * swing * 0.8f;
                 targetPitch[BodyPart] = -(4f + speed * 1.5f);
-                targetBob = MathF.Abs(s) * 0.06f;
+                // Straight legs swung apart would lift the feet: the hips come down instead, so the stride stays on the ground.
+                planted = true;
                 break;
             }
             case ThirdPersonController.StateJump:
@@ -202,6 +205,7 @@ public sealed class CharacterRig : Component
             }
             default:
             {
+                planted = true;
                 var s = MathF.Sin(t * MathF.Tau * 0.5f);
                 targetPitch[BodyPart] = s * 1.5f;
                 targetRoll[ArmLPart] = -4f - s * 2f;
@@ -235,8 +239,13 @@ public sealed class CharacterRig : Component
         Model.Transform.LocalRotation = modelRestRotation * r;
         var offset = centre - Vector3.Transform(centre, r);
         Model.Transform.LocalPosition = modelRest + Vector3.Transform(offset, modelRestRotation);
-        // A rolling or lying body rests where the feet stood: its lowest point goes where theirs was.
-        var lift = rests ? standingLowest - Lowest() : bob;
+        // A rolling or lying body rests where the feet stood: its lowest point goes where theirs was. So does a
+        // standing or running one, which can still hop in a cheer; off the ground it eases back to its height.
+        // Legs hanging straight stand where they stood, which spares the measuring for a body at rest.
+        var straight = MathF.Abs(pitch[LegLPart]) + MathF.Abs(pitch[LegRPart]) + MathF.Abs(roll[LegLPart]) + MathF.Abs(roll[LegRPart]) < 0.05f;
+        var contact = rests || planted && !straight ? standingLowest - Lowest() : 0f;
+        dip = planted ? contact : dip + (0f - dip) * k2;
+        var lift = rests ? contact : dip + bob;
         Model.Transform.LocalPosition = modelRest + Vector3.Transform(offset, modelRestRotation) + new Vector3(0f, lift, 0f);
     }
 
