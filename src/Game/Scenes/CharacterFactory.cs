@@ -99,8 +99,8 @@ public static class CharacterFactory
         Part("EyeL", head, Mesh.Sphere, eyeColor, new Vector3(-look.HeadSize * 0.2f, eyeY, eyeZ), new Vector3(0.08f), emissive: index == 3);
         Part("EyeR", head, Mesh.Sphere, eyeColor, new Vector3(look.HeadSize * 0.2f, eyeY, eyeZ), new Vector3(0.08f), emissive: index == 3);
 
-        var armL = Limb("ArmL", body, new Vector3(-look.Shoulder, shoulderY, 0), look.ArmLength, look.LimbThickness, look.Limbs, look.Body);
-        var armR = Limb("ArmR", body, new Vector3(look.Shoulder, shoulderY, 0), look.ArmLength, look.LimbThickness, look.Limbs, look.Body);
+        var armL = Limb("ArmL", body, new Vector3(-look.Shoulder, shoulderY, 0), look.ArmLength, look.LimbThickness, look.Limbs, look.Body, shoulder: true);
+        var armR = Limb("ArmR", body, new Vector3(look.Shoulder, shoulderY, 0), look.ArmLength, look.LimbThickness, look.Limbs, look.Body, shoulder: true);
         var legL = Limb("LegL", model, new Vector3(-look.Hip, hipY, 0), look.LegLength, look.LimbThickness * 1.15f, look.Limbs, look.Limbs);
         var legR = Limb("LegR", model, new Vector3(look.Hip, hipY, 0), look.LegLength, look.LimbThickness * 1.15f, look.Limbs, look.Limbs);
 
@@ -161,11 +161,13 @@ public static class CharacterFactory
     }
 
     // A limb hangs from a pivot at the shoulder or hip, so turning the pivot swings it.
-    private static SceneObject Limb(string name, SceneObject parent, Vector3 pivot, float length, float thickness, Rgba color, Rgba end)
+    private static SceneObject Limb(string name, SceneObject parent, Vector3 pivot, float length, float thickness, Rgba color, Rgba end, bool shoulder = false)
     {
         var p = Pivot(name, parent, pivot);
         Part(name + "Mesh", p, Mesh.Capsule, color, new Vector3(0, -length * 0.5f, 0), new Vector3(thickness, length * 0.5f, thickness));
         Part(name + "End", p, Mesh.Sphere, end, new Vector3(0, -length, 0), new Vector3(thickness * 1.35f));
+        // The shoulders sit out at the torso's edge: a ball there keeps a raised arm joined to the body.
+        if (shoulder) Part(name + "Joint", p, Mesh.Sphere, color, Vector3.Zero, new Vector3(thickness));
         return p;
     }
 
