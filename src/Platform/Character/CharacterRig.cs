@@ -37,12 +37,14 @@ public sealed class CharacterRig : Component
     private float[] entryPitch = Array.Empty<float>();
     private float[] entryRoll = Array.Empty<float>();
     private readonly List<MeshRenderer> meshes = new();
+    private readonly List<MeshRenderer> legMeshes = new();
     private AnimState? lastState;
     private Vector3 modelRest;
     private Quaternion modelRestRotation = Quaternion.Identity;
     private Vector3 hip;
     private Vector3 tuckCentre;
     private float standingLowest;
+    private float standingFeet;
     private float bob;
     private float dip;
     private float headYaw;
@@ -69,7 +71,10 @@ public sealed class CharacterRig : Component
         modelRestRotation = Model.Transform.LocalRotation;
         Model.GetComponentsInChildren(meshes, includeInactive: true);
         hip = HipCentre();
-        standingLowest = Lowest();
+        LegL?.GetComponentsInChildren(legMeshes, includeInactive: true);
+        LegR?.GetComponentsInChildren(legMeshes, includeInactive: true);
+        standingLowest = Lowest(meshes);
+        standingFeet = Lowest(legMeshes);
         tuckCentre = TuckCentre();
     }
 
@@ -239,11 +244,11 @@ public sealed class CharacterRig : Component
         Model.Transform.LocalRotation = modelRestRotation * r;
         var offset = centre - Vector3.Transform(centre, r);
         Model.Transform.LocalPosition = modelRest + Vector3.Transform(offset, modelRestRotation);
-        // A rolling or lying body rests where the feet stood: its lowest point goes where theirs was. So does a
-        // standing or running one, which can still hop in a cheer; off the ground it eases back to its height.
-        // Legs hanging straight stand where they stood, which spares the measuring for a body at rest.
+        // A rolling or lying body rests where the feet stood: its lowest point goes where theirs was. A standing or
+        // running one keeps its feet there (upright they are the lowest part, so only the legs are measured, and not
+        // at all while they hang straight) and can still hop in a cheer; off the ground it eases back to its height.
         var straight = MathF.Abs(pitch[LegLPart]) + MathF.Abs(pitch[LegRPart]) + MathF.Abs(roll[LegLPart]) + MathF.Abs(roll[LegRPart]) < 0.05f;
-        var contact = rests || planted && !straight ? standingLowest - Lowest() : 0f;
+        var contact = rests ? standingLowest - Lowest(meshes) : planted && !straight ? standingFeet - Lowest(legMeshes) : 0f;
         dip = planted ? contact : dip + (0f - dip) * k2;
         var lift = rests ? contact : dip + bob;
         Model.Transform.LocalPosition = modelRest + Vector3.Transform(offset, modelRestRotation) + new Vector3(0f, lift, 0f);
@@ -262,15 +267,15 @@ public sealed class CharacterRig : Component
     }
 
     /// <summary>The lowest point of the meshes in the space of the model's parent (the character), y only.</summary>
-    private float Lowest()
+    private float Lowest(List<MeshRenderer> of)
     {
         var parent = Model!.Parent;
         var toParent = Matrix4x4.Identity;
         if (parent is not null) Matrix4x4.Invert(parent.Transform.WorldMatrix, out toParent);
         var lowest = float.MaxValue;
-        for (var i = 0; i < meshes.Count; i++)
+        for (var i = 0; i < of.Count; i++)
         {
-            var r = meshes[i];
+            var r = of[i];
             if (r.Mesh is null || r.IsDestroyed) continue;
             var m = r.Transform.WorldMatrix * toParent;
             foreach (var v in r.Mesh.Positions) lowest = MathF.Min(lowest, v.X * m.M12 + v.Y * m.M22 + v.Z * m.M32 + m.M42);
