@@ -18,7 +18,8 @@ internal struct TextPiece
 /// pass puts it down as one quad. A label goes in after its pieces (text, size, colours and where each piece's
 /// pen lands relative to the first, in whole pixels) have stayed the same for a few frames, and is drawn again
 /// only when they change; a label that moves by whole pixels keeps its copy. Copies land 1:1 at whole pixels and
-/// hold premultiplied colour, so they look as the glyphs drawn one by one would.
+/// hold premultiplied colour, so they look as the glyphs drawn one by one would. A copy drawn in one frame is
+/// drawn from the frame after, when it has landed in the texture (<see cref="UiAtlas.Land"/>).
 /// </summary>
 internal sealed class TextRuns : IDisposable
 {
@@ -30,6 +31,11 @@ internal sealed class TextRuns : IDisposable
 
     private readonly Dictionary<Label, Run> runs = new(256, ReferenceEqualityComparer.Instance);
     private readonly List<Run> pending = new(MaxBuildsPerFrame);
+    // Drawn into the atlas's stage last frame, with the version each was drawn at; they land this frame.
+    private readonly Run[] staged = new Run[MaxBuildsPerFrame];
+    private readonly int[] stagedVersions = new int[MaxBuildsPerFrame];
+    private int stagedCount;
+    private int stagedGeneration;
     private readonly List<Label> gone = new(256);
     // Records for labels that come on screen later (a popup, a notice), so their first frame allocates nothing.
     private readonly Stack<Run> spare = new(256);
@@ -50,6 +56,8 @@ internal sealed class TextRuns : IDisposable
         public bool Unfit;
         public long SeenFrame;
         public int Generation = -1;
+        // Counts changes, so a copy drawn before the latest one is not taken for it.
+        public int Version;
         public Rectangle Source;
         public int MinX;
         public int MinY;
@@ -75,6 +83,7 @@ internal sealed class TextRuns : IDisposable
         frame++;
         DrawnLastFrame = 0;
         pending.Clear();
+        Land();
         if (frame % PruneEvery != 0) return;
         // Labels not drawn for a while (their screen went away) are forgotten; their space comes back at the next clear.
         foreach (var (label, run) in runs)
@@ -85,6 +94,7 @@ internal sealed class TextRuns : IDisposable
             run.Text = "";
             run.PieceCount = 0;
             run.Generation = -1;
+            run.Version++;
             spare.Push(run);
         }
         gone.Clear();
@@ -118,6 +128,7 @@ internal sealed class TextRuns : IDisposable
         run.Age = 0;
         run.Unfit = false;
         run.Generation = -1;
+        run.Version++;
         run.Text = text;
         run.Px = px;
         if (run.Pieces.Length < pieces.Length) run.Pieces = new TextPiece[Math.Max(pieces.Length, run.Pieces.Length * 2)];
@@ -182,6 +193,8 @@ internal sealed class TextRuns : IDisposable
                 }
                 var w = maxX - minX;
                 var h = maxY - minY;
+                // The rest wait for the next frame's stage.
+                if (!atlas.TryStage(w, h, out var sx, out var sy)) break;
                 if (!atlas.TryTake(w, h, out var x, out var y))
                 {
                     full = true;
@@ -190,18 +203,34 @@ internal sealed class TextRuns : IDisposable
                 for (var p = 0; p < run.PieceCount; p++)
                 {
                     ref readonly var piece = ref run.Pieces[p];
-                    font.DrawLine(run.Text, piece.Start, piece.Length, new Vector2(x - minX + piece.Origin.X, y - minY + piece.Origin.Y), run.Px, piece.Color);
+                    font.DrawLine(run.Text, piece.Start, piece.Length, new Vector2(sx - minX + piece.Origin.X, sy - minY + piece.Origin.Y), run.Px, piece.Color);
                 }
+                atlas.Place(sx, sy, x, y, w, h);
                 run.Source = new Rectangle(x, y, w, h);
                 run.MinX = minX;
                 run.MinY = minY;
-                run.Generation = generation;
+                staged[stagedCount] = run;
+                stagedVersions[stagedCount++] = run.Version;
+                stagedGeneration = generation;
             }
         }
         finally
         {
             atlas.EndDrawing();
         }
+    }
+
+    /// <summary>The labels staged last frame are drawn from the texture from now on, unless they changed since.</summary>
+    private void Land()
+    {
+        if (stagedCount == 0 || atlas is null) return;
+        var landed = atlas.Land() && stagedGeneration == generation;
+        for (var i = 0; i < stagedCount; i++)
+        {
+            if (landed && staged[i].Version == stagedVersions[i]) staged[i].Generation = generation;
+            staged[i] = null!;
+        }
+        stagedCount = 0;
     }
 
     private static bool Extent(Run run, UiFont font, out int minX, out int minY, out int maxX, out int maxY)

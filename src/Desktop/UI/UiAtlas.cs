@@ -18,12 +18,26 @@ internal interface IShapeAtlas
 /// (<see cref="TextRuns"/>). Shapes and labels come from one texture, so a screen of them stays one batch, and a
 /// label is one quad instead of a quad per glyph and per shadow or outline copy.
 /// Space is taken shelf by shelf and given back all at once (<see cref="Clear"/>) when it runs out.
+/// What is drawn from is a plain texture: labels are drawn into a small render texture, read back and put into
+/// their places. On llvmpipe, drawing from a render texture made every frame's UI pass wait about a millisecond
+/// for the world's raster (seen on the HUD).
 /// </summary>
-internal sealed class UiAtlas : IShapeAtlas, IDisposable
+internal sealed unsafe class UiAtlas : IShapeAtlas, IDisposable
 {
     public const int Size = 2048;
     private const int Gap = 1;
+    /// <summary>Rows of the render texture labels are drawn into before they go to their places.</summary>
+    private const int StageHeight = Size / 4;
+    // The patches, drawn once; the plain copy is read from it (again when the labels' space is cleared).
     private RenderTexture2D target;
+    private Texture2D copy;
+    private RenderTexture2D stage;
+    private int stageX;
+    private int stageY;
+    private int stageRow;
+    private Placed[] placed = new Placed[64];
+    private int placedCount;
+    private byte* scratch;
     private Rectangle white;
     private readonly Rectangle[] discs = new Rectangle[3];
     private readonly float[] discSizes = new float[3];
@@ -41,6 +55,17 @@ internal sealed class UiAtlas : IShapeAtlas, IDisposable
         public int X;
     }
 
+    /// <summary>A label drawn into the stage at (StageX, StageY) for its place at (X, Y), both top-down.</summary>
+    private struct Placed
+    {
+        public int StageX;
+        public int StageY;
+        public int X;
+        public int Y;
+        public int Width;
+        public int Height;
+    }
+
     private UiAtlas() { }
 
     /// <summary>Makes the texture and copies the shapes into it; null when the driver gives no render texture.</summary>
@@ -52,10 +77,27 @@ internal sealed class UiAtlas : IShapeAtlas, IDisposable
         var atlas = new UiAtlas { target = target };
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         atlas.CopyPatches(font);
+        atlas.stage = Raylib.LoadRenderTexture(Size, StageHeight);
+        var image = Raylib.LoadImageFromTexture(target.Texture);
+        if (image.Data != null && image.Width == Size && image.Height == Size && image.Format == PixelFormat.UncompressedR8G8B8A8 && atlas.stage.Id != 0)
+        {
+            atlas.copy = Raylib.LoadTextureFromImage(image);
+            Raylib.SetTextureFilter(atlas.copy, TextureFilter.Bilinear);
+        }
+        Raylib.UnloadImage(image);
+        if (atlas.copy.Id == 0)
+        {
+            atlas.Dispose();
+            return null;
+        }
+        atlas.scratch = (byte*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)(Size * StageHeight * 4));
+        // One texel of cleared space put back as it is: the upload's first use costs its stub here, not mid-play.
+        new Span<byte>(atlas.scratch, 4).Clear();
+        Raylib.UpdateTextureRec(atlas.copy, new Rectangle(0, 0, 1, 1), atlas.scratch);
         return atlas;
     }
 
-    public Texture2D Atlas => target.Texture;
+    public Texture2D Atlas => copy;
     public Rectangle WhitePatch => white;
     public bool HasDiscs => true;
 
@@ -111,20 +153,86 @@ internal sealed class UiAtlas : IShapeAtlas, IDisposable
         Raylib.ClearBackground(new Color(0, 0, 0, 0));
         Raylib.EndScissorMode();
         Raylib.EndTextureMode();
+        if (copy.Id == 0) return;
+        // The render texture holds only the patches and cleared space: the copy takes it whole.
+        var image = Raylib.LoadImageFromTexture(target.Texture);
+        if (image.Data != null && image.Width == Size && image.Height == Size && image.Format == PixelFormat.UncompressedR8G8B8A8)
+            Raylib.UpdateTexture(copy, image.Data);
+        Raylib.UnloadImage(image);
     }
 
-    /// <summary>Starts drawing labels into the texture: colour blends as on screen, alpha adds up coverage, so it holds premultiplied colour.</summary>
+    /// <summary>
+    /// Starts drawing labels into the stage, cleared: colour blends as on screen, alpha adds up coverage, so it
+    /// holds premultiplied colour.
+    /// </summary>
     public void BeginDrawing()
     {
-        Raylib.BeginTextureMode(target);
+        stageX = stageY = stageRow = 0;
+        // Anything still on the stage was never landed: its labels are staged again when they come up.
+        placedCount = 0;
+        Raylib.BeginTextureMode(stage);
+        Raylib.ClearBackground(new Color(0, 0, 0, 0));
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
     }
+
+    /// <summary>Room in the stage for a w x h label this time (<see cref="Fits"/> sizes always fit an empty stage); false when it is full.</summary>
+    public bool TryStage(int w, int h, out int x, out int y)
+    {
+        if (stageX + w + Gap > Size)
+        {
+            stageX = 0;
+            stageY += stageRow + Gap;
+            stageRow = 0;
+        }
+        x = stageX;
+        y = stageY;
+        if (stageY + h > StageHeight || placedCount == placed.Length) return false;
+        stageX += w + Gap;
+        stageRow = Math.Max(stageRow, h);
+        return true;
+    }
+
+    /// <summary>The label drawn into the stage at (<paramref name="stageX"/>, <paramref name="stageY"/>) goes to its place at (<paramref name="x"/>, <paramref name="y"/>).</summary>
+    public void Place(int stageX, int stageY, int x, int y, int w, int h) =>
+        placed[placedCount++] = new Placed { StageX = stageX, StageY = stageY, X = x, Y = y, Width = w, Height = h };
 
     public void EndDrawing()
     {
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
+    }
+
+    /// <summary>
+    /// Reads the stage back and puts each label drawn into it in its place in the copy; false when it cannot.
+    /// Called the frame after they were drawn, before anything is drawn from the copy: the stage's raster is done
+    /// by then and the copy is not in use, so neither the read nor the upload waits.
+    /// </summary>
+    public bool Land()
+    {
+        if (placedCount == 0) return true;
+        var image = Raylib.LoadImageFromTexture(stage.Texture);
+        try
+        {
+            if (image.Data == null || image.Width != Size || image.Height != StageHeight || image.Format != PixelFormat.UncompressedR8G8B8A8) return false;
+            var rows = (byte*)image.Data;
+            for (var i = 0; i < placedCount; i++)
+            {
+                ref readonly var p = ref placed[i];
+                // Texture rows run bottom first: a w x h label drawn at top-down y lies in rows [H - y - h, H - y).
+                var from = StageHeight - p.StageY - p.Height;
+                var rowBytes = p.Width * 4;
+                for (var r = 0; r < p.Height; r++)
+                    Buffer.MemoryCopy(rows + ((from + r) * Size + p.StageX) * 4, scratch + r * rowBytes, rowBytes, rowBytes);
+                Raylib.UpdateTextureRec(copy, new Rectangle(p.X, Size - p.Y - p.Height, p.Width, p.Height), scratch);
+            }
+            return true;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+            placedCount = 0;
+        }
     }
 
     /// <summary>
@@ -139,7 +247,7 @@ internal sealed class UiAtlas : IShapeAtlas, IDisposable
         var vTop = (Size - src.Y) / Size;
         var vBottom = (Size - src.Y - src.Height) / Size;
         Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(target.Texture.Id);
+        Rlgl.SetTexture(copy.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(255, 255, 255, 255);
         Rlgl.TexCoord2f(u0, vTop);
@@ -200,6 +308,12 @@ internal sealed class UiAtlas : IShapeAtlas, IDisposable
     {
         if (target.Id != 0) Raylib.UnloadRenderTexture(target);
         target = default;
+        if (stage.Id != 0) Raylib.UnloadRenderTexture(stage);
+        stage = default;
+        if (copy.Id != 0) Raylib.UnloadTexture(copy);
+        copy = default;
+        if (scratch != null) System.Runtime.InteropServices.NativeMemory.Free(scratch);
+        scratch = null;
     }
 
     private const int GlZero = 0;
