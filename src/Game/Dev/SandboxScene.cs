@@ -106,11 +106,12 @@ public sealed class SandboxScene : ISceneBuilder
     }
 
     // The other three characters stand by the start, facing the camera, so their looks can be compared.
+    // They carry no Player: that reads the player's keys, and the statues would gesture and walk off with them.
     private static void BuildLineUp(SceneObject world)
     {
         for (var i = 1; i < CharacterFactory.Count; i++)
         {
-            var template = CharacterFactory.Build(i, t => t.AddComponent<Player>());
+            var template = CharacterFactory.Build(i);
             var statue = SceneObject.Instantiate(template, new Vector3(-1.5f - 1.4f * i, 0.02f, 0.5f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI));
             statue.Tag = "Untagged";
             statue.Name = "LineUp " + CharacterFactory.Names[i];

@@ -41,6 +41,24 @@ public class SandboxSceneTests
     }
 
     [Fact]
+    public void The_line_up_stands_still_while_the_player_walks_and_gestures()
+    {
+        var (engine, backend) = Start();
+        var lineUp = CharacterFactory.Names.Skip(1).Select(n => SceneObject.Find("LineUp " + n)!).ToArray();
+        var before = lineUp.Select(c => c.Transform.Position).ToArray();
+        backend.Held.Add(Key.W);
+        backend.Held.Add(Key.LeftShift);
+        backend.Press(Key.Digit1);
+        engine.Advance(1.5f);
+        for (var i = 0; i < lineUp.Length; i++)
+        {
+            Assert.True(System.Numerics.Vector3.Distance(before[i], lineUp[i].Transform.Position) < 0.01f, lineUp[i].Name);
+            var anim = lineUp[i].GetComponent<Animator>()!;
+            for (var layer = 0; layer < 3; layer++) Assert.NotEqual("WAIT01", anim.CurrentState(layer));
+        }
+    }
+
+    [Fact]
     public void Walking_into_the_roll_zone_shows_the_roll_button_and_leaving_hides_it()
     {
         var (engine, _) = Start();
