@@ -196,6 +196,33 @@ public sealed class UiRendererTests : IClassFixture<RenderWindow>, IDisposable
     }
 
     [WindowFact]
+    public void A_held_ui_copies_only_the_tiles_it_paints_and_looks_as_drawn_directly()
+    {
+        var canvas = UiFactory.Canvas("UI");
+        // A container the size of the screen paints nothing; the layers fill the top-left quarter only.
+        var box = UiFactory.Element(canvas.SceneObject, "Buttons", Anchor.Stretch, Vector2.Zero, Vector2.Zero).SceneObject;
+        UiFactory.Image(box, "Backdrop", Anchor.TopLeft, Vector2.Zero, new Vector2(640f, 480f), new Rgba(0.3f, 0.5f, 0.8f));
+        for (var i = 0; i < 3; i++) UiFactory.Image(box, $"Haze{i}", Anchor.TopLeft, Vector2.Zero, new Vector2(640f, 480f), Rgba.White.WithAlpha(0.1f));
+        UiFactory.Label(box, "Title", "HH", 96f, Anchor.TopLeft, new Vector2(40f, 40f), new Vector2(560f, 400f), new Rgba(1f, 1f, 0f));
+
+        renderer.CacheStill = false;
+        var direct = Render();
+        renderer.CacheStill = true;
+        RenderWindow.Frame held = default!;
+        for (var i = 0; i < UiLayerCache.StillFrames + 3; i++) held = Render();
+
+        Assert.Equal(6, renderer.HeldLastFrame);
+        // The painted quarter and the tiles round its smoothed edge, not the container's whole screen.
+        Assert.InRange(renderer.HeldPixelsLastFrame, 160 * 120, 192 * 160);
+        for (var y = 0; y < direct.Height; y++)
+        for (var x = 0; x < direct.Width; x++)
+        {
+            Color a = direct.At(x, y), b = held.At(x, y);
+            Assert.True(Math.Abs(a.R - b.R) <= 3 && Math.Abs(a.G - b.G) <= 3 && Math.Abs(a.B - b.B) <= 3, $"({x}, {y}) is {b} from the texture, {a} drawn directly");
+        }
+    }
+
+    [WindowFact]
     public void Still_labels_drawn_from_their_copies_look_as_drawn_glyph_by_glyph_and_a_new_text_shows_at_once()
     {
         var canvas = UiFactory.Canvas("UI");

@@ -42,6 +42,17 @@ internal sealed class UiLayerCache : IDisposable
     /// <summary>Copying the texture is cheaper than drawing what it holds (see <see cref="WorthFactor"/>).</summary>
     public bool Worth { get; private set; }
 
+    /// <summary>Window pixels a frame copies from the texture.</summary>
+    public int CopiedPixels
+    {
+        get
+        {
+            var sum = 0;
+            for (var i = 0; i < copyCount; i++) sum += (int)(copies[i].Width * copies[i].Height);
+            return sum;
+        }
+    }
+
     /// <summary>Elements at the front of the list that the texture holds.</summary>
     public int Cached => cached;
 
@@ -115,7 +126,16 @@ internal sealed class UiLayerCache : IDisposable
     {
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
-        // Marked tiles in runs along each row: one copy each.
+        ListCopies();
+        double copied = 0;
+        for (var i = 0; i < copyCount; i++) copied += copies[i].Width * copies[i].Height;
+        Worth = copied > 0 && paintedArea >= copied * WorthFactor;
+        if (Worth) TakeCopy();
+    }
+
+    /// <summary>Marked tiles in runs along each row: one copy each.</summary>
+    private void ListCopies()
+    {
         copyCount = 0;
         for (var y = 0; y < tilesY; y++)
         {
@@ -131,10 +151,37 @@ internal sealed class UiLayerCache : IDisposable
                 copies[copyCount++] = new Rectangle(px, py, Math.Min(width, x * Tile) - px, Math.Min(height, py + Tile) - py);
             }
         }
-        double copied = 0;
-        for (var i = 0; i < copyCount; i++) copied += copies[i].Width * copies[i].Height;
-        Worth = copied > 0 && paintedArea >= copied * WorthFactor;
-        if (Worth) TakeCopy();
+    }
+
+    /// <summary>
+    /// Unmarks the tiles whose texels are all clear (a container's bounds, the gaps in a title) and lists the
+    /// copies again: copying clear premultiplied texels leaves the screen as it is, and software GL pays for every
+    /// pixel it blends. <paramref name="texels"/> is the texture read back, rows bottom first.
+    /// </summary>
+    private unsafe void SkipClearTiles(byte* texels)
+    {
+        for (var ty = 0; ty < tilesY; ty++)
+        for (var tx = 0; tx < tilesX; tx++)
+        {
+            if (!tiles[ty * tilesX + tx]) continue;
+            var x0 = tx * Tile;
+            var x1 = Math.Min(width, x0 + Tile);
+            var y0 = ty * Tile;
+            var y1 = Math.Min(height, y0 + Tile);
+            var clear = true;
+            for (var y = y0; y < y1 && clear; y++)
+            {
+                var row = texels + (height - 1 - y) * width * 4;
+                for (var x = x0; x < x1; x++)
+                {
+                    if (row[x * 4 + 3] == 0) continue;
+                    clear = false;
+                    break;
+                }
+            }
+            if (clear) tiles[ty * tilesX + tx] = false;
+        }
+        ListCopies();
     }
 
     /// <summary>Copies the held elements to the screen.</summary>
@@ -174,11 +221,14 @@ internal sealed class UiLayerCache : IDisposable
     private void TakeCopy()
     {
         // Without a copy the render texture itself is drawn from, as before.
-        if (!CopyInto(target.Texture, ref held)) Drop(ref held);
+        if (!CopyInto(target.Texture, ref held, this)) Drop(ref held);
     }
 
-    /// <summary>Reads <paramref name="source"/> back into <paramref name="copy"/> (made or remade to its size); false when it cannot.</summary>
-    private static unsafe bool CopyInto(Texture2D source, ref Texture2D copy)
+    /// <summary>
+    /// Reads <paramref name="source"/> back into <paramref name="copy"/> (made or remade to its size), skipping the
+    /// clear tiles of <paramref name="trim"/> from what it read; false when it cannot.
+    /// </summary>
+    private static unsafe bool CopyInto(Texture2D source, ref Texture2D copy, UiLayerCache? trim = null)
     {
         var image = Raylib.LoadImageFromTexture(source);
         try
@@ -188,7 +238,9 @@ internal sealed class UiLayerCache : IDisposable
             if (copy.Id != 0 && (copy.Width != source.Width || copy.Height != source.Height)) Drop(ref copy);
             if (copy.Id == 0) copy = Raylib.LoadTextureFromImage(image);
             else Raylib.UpdateTexture(copy, image.Data);
-            return copy.Id != 0;
+            if (copy.Id == 0) return false;
+            trim?.SkipClearTiles((byte*)image.Data);
+            return true;
         }
         finally
         {

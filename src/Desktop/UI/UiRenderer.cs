@@ -99,6 +99,9 @@ internal sealed class UiRenderer : IDisposable
     /// <summary>Elements the last frame copied from the still texture rather than drew (0 when it drew them all).</summary>
     public int HeldLastFrame { get; private set; }
 
+    /// <summary>Window pixels the last frame copied from the still texture.</summary>
+    public int HeldPixelsLastFrame => HeldLastFrame > 0 ? still.CopiedPixels : 0;
+
     /// <summary>Builds the font atlas now rather than in the first frame.</summary>
     [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(font), nameof(textures))]
     public void Prepare(GameLog log)
