@@ -170,6 +170,12 @@ internal sealed class StaticBatcher : IDisposable
 
     public IReadOnlyList<Cell> Cells => cellList;
 
+    /// <summary>Every cell held, those made for objects not yet merged too.</summary>
+    public Dictionary<CellKey, Cell>.ValueCollection AllCells => cells.Values;
+
+    /// <summary>Counts the cells made: a new one may draw with a program not used before.</summary>
+    public int CellsMade { get; private set; }
+
     /// <summary>The frame's light, before the renderers are offered; a change bakes the untextured cells again.</summary>
     public void SetLighting(in FrameLighting frame)
     {
@@ -255,6 +261,7 @@ internal sealed class StaticBatcher : IDisposable
     {
         var cell = spareCells.Count > 0 ? spareCells.Pop() : new Cell();
         cell.Reuse(id, key);
+        CellsMade++;
         if (cells.Capacity < cells.Count + 1 + SpareCells) cells.EnsureCapacity(2 * (cells.Count + 1 + SpareCells));
         cells[id] = cell;
         spareCells.EnsureCapacity(cells.Count + SpareCells);

@@ -413,10 +413,12 @@ internal sealed class WorldRenderer : IDisposable
 
     private void DrawStaticCells(GameLog log)
     {
+        // Room for every cell the batcher holds, and their programs, taken when they are made for the objects first
+        // seen rather than when the first of them fills, which is in play.
+        if (cellOrder.Length < statics.CellCount) Array.Resize(ref cellOrder, 2 * statics.CellCount);
+        if (statics.CellsMade != cellsWarmed || lighting.Shadows != cellsWarmedShadows) WarmCellPrograms();
         var cells = statics.Cells;
         if (cells.Count == 0) return;
-        // Room for every cell the batcher holds, taken when they are made for the objects first seen.
-        if (cellOrder.Length < statics.CellCount) Array.Resize(ref cellOrder, 2 * statics.CellCount);
         var visible = 0;
         for (var i = 0; i < cells.Count; i++)
         {
@@ -486,6 +488,35 @@ internal sealed class WorldRenderer : IDisposable
         }
         for (var i = 0; i < visible; i++) cellOrder[i].Cell = null!;
         current = null;
+    }
+
+    private int cellsWarmed = -1;
+    private bool cellsWarmedShadows;
+
+    /// <summary>
+    /// Compiles now every program the cells held will draw with (see the passes of <see cref="DrawStaticCells"/>):
+    /// compiled at the first merge, a few seconds into play, one would stall that frame and make garbage.
+    /// </summary>
+    private void WarmCellPrograms()
+    {
+        cellsWarmed = statics.CellsMade;
+        cellsWarmedShadows = lighting.Shadows;
+        foreach (var cell in statics.AllCells)
+        {
+            var kind = cell.Baked ? ShaderKind.Baked : ShaderKind.WorldSpace;
+            var key = cell.Key;
+            switch (key.Surface)
+            {
+                case SurfaceStyle.Plain or SurfaceStyle.Tiles:
+                    if (key.Surface == SurfaceStyle.Tiles) Program(kind, SurfaceStyle.Tiles, key.Shadows, key.Texture);
+                    Program(kind, SurfaceStyle.Plain, key.Shadows, key.Texture);
+                    Program(kind, SurfaceStyle.Plain, false, key.Texture);
+                    break;
+                default:
+                    Program(kind, key.Surface, key.Shadows, key.Texture);
+                    break;
+            }
+        }
     }
 
     // Pass 0 draws the tiled tops; 1 and 2 plain faces with and without shadows; 3 water, 4 lava.
