@@ -54,6 +54,7 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Draws the frame; <paramref name="meter"/> times the world and the UI apart, <paramref name="overlay"/> goes on top.</summary>
     public void Render(Engine engine, FrameMeter? meter = null, FrameOverlay? overlay = null)
     {
+        if (DrawUi) ui.BeforeWorld();
         world.Render(engine);
         // The development view of colliders and trigger zones, for level authors.
         if (engine.Input.WentDown(Platform.Input.Key.F3)) colliders.Visible = !colliders.Visible;

@@ -221,7 +221,7 @@ internal sealed class TextRuns : IDisposable
     }
 
     /// <summary>The labels staged last frame are drawn from the texture from now on, unless they changed since.</summary>
-    private void Land()
+    public void Land()
     {
         if (stagedCount == 0 || atlas is null) return;
         var landed = atlas.Land() && stagedGeneration == generation;

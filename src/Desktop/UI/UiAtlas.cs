@@ -28,10 +28,17 @@ internal sealed unsafe class UiAtlas : IShapeAtlas, IDisposable
     private const int Gap = 1;
     /// <summary>Rows of the render texture labels are drawn into before they go to their places.</summary>
     private const int StageHeight = Size / 4;
+    // Most labels fit a stage an eighth the size, which reads back in an eighth of the time.
+    private const int SmallStageWidth = Size / 2;
+    private const int SmallStageHeight = StageHeight / 4;
     // The patches, drawn once; the plain copy is read from it (again when the labels' space is cleared).
     private RenderTexture2D target;
     private Texture2D copy;
     private RenderTexture2D stage;
+    private RenderTexture2D smallStage;
+    private bool onLarge;
+    private int stageWidth;
+    private int stageHeight;
     private int stageX;
     private int stageY;
     private int stageRow;
@@ -78,8 +85,9 @@ internal sealed unsafe class UiAtlas : IShapeAtlas, IDisposable
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         atlas.CopyPatches(font);
         atlas.stage = Raylib.LoadRenderTexture(Size, StageHeight);
+        atlas.smallStage = Raylib.LoadRenderTexture(SmallStageWidth, SmallStageHeight);
         var image = Raylib.LoadImageFromTexture(target.Texture);
-        if (image.Data != null && image.Width == Size && image.Height == Size && image.Format == PixelFormat.UncompressedR8G8B8A8 && atlas.stage.Id != 0)
+        if (image.Data != null && image.Width == Size && image.Height == Size && image.Format == PixelFormat.UncompressedR8G8B8A8 && atlas.stage.Id != 0 && atlas.smallStage.Id != 0)
         {
             atlas.copy = Raylib.LoadTextureFromImage(image);
             Raylib.SetTextureFilter(atlas.copy, TextureFilter.Bilinear);
@@ -167,19 +175,35 @@ internal sealed unsafe class UiAtlas : IShapeAtlas, IDisposable
     /// </summary>
     public void BeginDrawing()
     {
-        stageX = stageY = stageRow = 0;
         // Anything still on the stage was never landed: its labels are staged again when they come up.
         placedCount = 0;
-        Raylib.BeginTextureMode(stage);
+        StartStage(large: false);
+    }
+
+    private void StartStage(bool large)
+    {
+        onLarge = large;
+        stageWidth = large ? Size : SmallStageWidth;
+        stageHeight = large ? StageHeight : SmallStageHeight;
+        stageX = stageY = stageRow = 0;
+        Raylib.BeginTextureMode(large ? stage : smallStage);
         Raylib.ClearBackground(new Color(0, 0, 0, 0));
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
     }
 
-    /// <summary>Room in the stage for a w x h label this time (<see cref="Fits"/> sizes always fit an empty stage); false when it is full.</summary>
+    /// <summary>
+    /// Room in the stage for a w x h label this time; false when it is full. A label too large for the small stage
+    /// moves the batch to the large one while nothing is on it yet (<see cref="Fits"/> sizes always fit it empty).
+    /// </summary>
     public bool TryStage(int w, int h, out int x, out int y)
     {
-        if (stageX + w + Gap > Size)
+        if (!onLarge && placedCount == 0 && (w + Gap > SmallStageWidth || h > SmallStageHeight))
+        {
+            EndDrawing();
+            StartStage(large: true);
+        }
+        if (stageX + w + Gap > stageWidth)
         {
             stageX = 0;
             stageY += stageRow + Gap;
@@ -187,7 +211,7 @@ internal sealed unsafe class UiAtlas : IShapeAtlas, IDisposable
         }
         x = stageX;
         y = stageY;
-        if (stageY + h > StageHeight || placedCount == placed.Length) return false;
+        if (stageY + h > stageHeight || w + Gap > stageWidth || placedCount == placed.Length) return false;
         stageX += w + Gap;
         stageRow = Math.Max(stageRow, h);
         return true;
@@ -211,19 +235,19 @@ internal sealed unsafe class UiAtlas : IShapeAtlas, IDisposable
     public bool Land()
     {
         if (placedCount == 0) return true;
-        var image = Raylib.LoadImageFromTexture(stage.Texture);
+        var image = Raylib.LoadImageFromTexture(onLarge ? stage.Texture : smallStage.Texture);
         try
         {
-            if (image.Data == null || image.Width != Size || image.Height != StageHeight || image.Format != PixelFormat.UncompressedR8G8B8A8) return false;
+            if (image.Data == null || image.Width != stageWidth || image.Height != stageHeight || image.Format != PixelFormat.UncompressedR8G8B8A8) return false;
             var rows = (byte*)image.Data;
             for (var i = 0; i < placedCount; i++)
             {
                 ref readonly var p = ref placed[i];
                 // Texture rows run bottom first: a w x h label drawn at top-down y lies in rows [H - y - h, H - y).
-                var from = StageHeight - p.StageY - p.Height;
+                var from = stageHeight - p.StageY - p.Height;
                 var rowBytes = p.Width * 4;
                 for (var r = 0; r < p.Height; r++)
-                    Buffer.MemoryCopy(rows + ((from + r) * Size + p.StageX) * 4, scratch + r * rowBytes, rowBytes, rowBytes);
+                    Buffer.MemoryCopy(rows + ((from + r) * stageWidth + p.StageX) * 4, scratch + r * rowBytes, rowBytes, rowBytes);
                 Raylib.UpdateTextureRec(copy, new Rectangle(p.X, Size - p.Y - p.Height, p.Width, p.Height), scratch);
             }
             return true;
@@ -310,6 +334,8 @@ internal sealed unsafe class UiAtlas : IShapeAtlas, IDisposable
         target = default;
         if (stage.Id != 0) Raylib.UnloadRenderTexture(stage);
         stage = default;
+        if (smallStage.Id != 0) Raylib.UnloadRenderTexture(smallStage);
+        smallStage = default;
         if (copy.Id != 0) Raylib.UnloadTexture(copy);
         copy = default;
         if (scratch != null) System.Runtime.InteropServices.NativeMemory.Free(scratch);

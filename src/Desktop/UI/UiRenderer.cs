@@ -87,6 +87,12 @@ internal sealed class UiRenderer : IDisposable
         }
     }
 
+    /// <summary>
+    /// Puts the labels drawn last frame into the UI texture. Called before the world is drawn: reading them back
+    /// waits for everything drawn so far in the frame, which then is nothing. (The UI pass does it otherwise.)
+    /// </summary>
+    public void BeforeWorld() => runs.Land();
+
     /// <summary>Whether the still bottom of the UI is kept in a texture (on; off draws every element every frame).</summary>
     public bool CacheStill { get; set; } = true;
 
