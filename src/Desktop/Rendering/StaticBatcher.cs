@@ -57,7 +57,8 @@ internal sealed class StaticBatcher : IDisposable
     internal const int OtherBucket = 6;
     internal const int UpBucket = 2;
     // Draw order of the groups: the faces a camera above a field sees (top, one side of x, one of z) mostly touch.
-    internal static readonly int[] BucketOrder = { 1, 5, 2, OtherBucket, 0, 4, 3 };
+    // Constant data, not an array made the first time a cell is built, which is in play.
+    internal static ReadOnlySpan<int> BucketOrder => [1, 5, 2, OtherBucket, 0, 4, 3];
 
     public bool Enabled { get; set; } = true;
     public int CellCount => cells.Count;
