@@ -196,24 +196,35 @@ public sealed class UiRendererTests : IClassFixture<RenderWindow>, IDisposable
     }
 
     [WindowFact]
-    public void A_held_ui_copies_only_the_tiles_it_paints_and_looks_as_drawn_directly()
+    public void A_held_ui_copies_only_the_tiles_it_paints_and_looks_as_drawn_directly_over_the_world()
     {
         var canvas = UiFactory.Canvas("UI");
-        // A container the size of the screen paints nothing; the layers fill the top-left quarter only.
+        // A container the size of the screen paints nothing; an opaque stack fills the top-left quarter and a
+        // see-through veil sits bottom right, over a red world.
         var box = UiFactory.Element(canvas.SceneObject, "Buttons", Anchor.Stretch, Vector2.Zero, Vector2.Zero).SceneObject;
         UiFactory.Image(box, "Backdrop", Anchor.TopLeft, Vector2.Zero, new Vector2(640f, 480f), new Rgba(0.3f, 0.5f, 0.8f));
         for (var i = 0; i < 3; i++) UiFactory.Image(box, $"Haze{i}", Anchor.TopLeft, Vector2.Zero, new Vector2(640f, 480f), Rgba.White.WithAlpha(0.1f));
         UiFactory.Label(box, "Title", "HH", 96f, Anchor.TopLeft, new Vector2(40f, 40f), new Vector2(560f, 400f), new Rgba(1f, 1f, 0f));
+        UiFactory.Image(box, "Veil", Anchor.BottomRight, new Vector2(-40f, 40f), new Vector2(480f, 360f), new Rgba(0f, 0f, 1f, 0.5f), ImageShape.RoundedRectangle);
+        RenderWindow.Frame OverRed()
+        {
+            engine.Step(1f / 60f);
+            return window.Capture(() =>
+            {
+                Raylib.ClearBackground(new Color(200, 40, 40, 255));
+                renderer.Render(engine);
+            });
+        }
 
         renderer.CacheStill = false;
-        var direct = Render();
+        var direct = OverRed();
         renderer.CacheStill = true;
         RenderWindow.Frame held = default!;
-        for (var i = 0; i < UiLayerCache.StillFrames + 3; i++) held = Render();
+        for (var i = 0; i < UiLayerCache.StillFrames + 3; i++) held = OverRed();
 
-        Assert.Equal(6, renderer.HeldLastFrame);
-        // The painted quarter and the tiles round its smoothed edge, not the container's whole screen.
-        Assert.InRange(renderer.HeldPixelsLastFrame, 160 * 120, 192 * 160);
+        Assert.Equal(7, renderer.HeldLastFrame);
+        // The painted quarter, the veil and the tiles round their smoothed edges, not the container's whole screen.
+        Assert.InRange(renderer.HeldPixelsLastFrame, 160 * 120 + 120 * 90, 192 * 160 + 160 * 128);
         for (var y = 0; y < direct.Height; y++)
         for (var x = 0; x < direct.Width; x++)
         {
