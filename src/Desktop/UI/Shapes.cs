@@ -162,21 +162,19 @@ internal static class Shapes
         var cy = r.Y + hh;
         var ex = hw + 1f;
         var ey = hh + 1f;
-        var u = ex / hw;
-        var v = ey / hh;
         var z = 1f + radius;
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(texture);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         // The order raylib's own textured quads use: top-left, bottom-left, bottom-right, top-right.
-        Rlgl.TexCoord2f(-u, -v);
+        Rlgl.TexCoord2f(-ex, -ey);
         Rlgl.Vertex3f(cx - ex, cy - ey, z);
-        Rlgl.TexCoord2f(-u, v);
+        Rlgl.TexCoord2f(-ex, ey);
         Rlgl.Vertex3f(cx - ex, cy + ey, z);
-        Rlgl.TexCoord2f(u, v);
+        Rlgl.TexCoord2f(ex, ey);
         Rlgl.Vertex3f(cx + ex, cy + ey, z);
-        Rlgl.TexCoord2f(u, -v);
+        Rlgl.TexCoord2f(ex, -ey);
         Rlgl.Vertex3f(cx + ex, cy - ey, z);
         Rlgl.End();
         Rlgl.SetTexture(0);

@@ -19,49 +19,40 @@ internal sealed class UiShader : IDisposable
         in vec2 vertexTexCoord;
         in vec4 vertexColor;
         uniform mat4 mvp;
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
-        out float fragRadius;
+        noperspective out vec2 fragTexCoord;
+        flat out vec4 fragColor;
+        flat out vec3 fragShape;
         void main()
         {
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
             bool shape = vertexPosition.z > 0.5;
             bool premultiplied = vertexPosition.z < -1.5;
-            fragRadius = shape ? vertexPosition.z - 1.0 : premultiplied ? -2.0 : -1.0;
+            // A shape's corners sit a pixel out from its edge, so every corner gives the same half size.
+            fragShape = shape ? vec3(abs(vertexTexCoord) - 1.0, vertexPosition.z - 1.0) : vec3(0.0, 0.0, premultiplied ? -2.0 : -1.0);
             gl_Position = mvp * vec4(vertexPosition.xy, shape || premultiplied ? -0.5 : vertexPosition.z, 1.0);
         }
         """;
 
+    // No branches: llvmpipe runs both sides of one for every pixel anyway.
     private const string FragmentSource = """
         #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        in float fragRadius;
+        noperspective in vec2 fragTexCoord;
+        flat in vec4 fragColor;
+        flat in vec3 fragShape;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         out vec4 finalColor;
         void main()
         {
-            if (fragRadius < -1.5)
-            {
-                vec4 t = texture(texture0, fragTexCoord);
-                finalColor = t.a > 0.0 ? vec4(t.rgb / t.a, t.a) * colDiffuse * fragColor : vec4(0.0);
-                return;
-            }
-            if (fragRadius < -0.5)
-            {
-                finalColor = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-                return;
-            }
-            // Pixels per half size along each of the quad's own axes.
-            vec2 halfSize = 1.0 / vec2(length(vec2(dFdx(fragTexCoord.x), dFdy(fragTexCoord.x))),
-                                   length(vec2(dFdx(fragTexCoord.y), dFdy(fragTexCoord.y))));
-            vec2 p = fragTexCoord * halfSize;
-            float radius = min(fragRadius, min(halfSize.x, halfSize.y));
-            vec2 q = abs(p) - halfSize + radius;
+            vec4 t = texture(texture0, fragTexCoord);
+            float radius = min(fragShape.z, min(fragShape.x, fragShape.y));
+            vec2 q = abs(fragTexCoord) - fragShape.xy + radius;
             float d = length(max(q, 0.0)) + min(max(q.x, q.y), 0.0) - radius;
-            finalColor = colDiffuse * fragColor * vec4(1.0, 1.0, 1.0, clamp(0.5 - d, 0.0, 1.0));
+            vec4 shape = vec4(1.0, 1.0, 1.0, clamp(0.5 - d, 0.0, 1.0));
+            // Premultiplied texels with no alpha have no colour either, so the floor on the divisor changes nothing.
+            vec4 plain = fragShape.z < -1.5 ? vec4(t.rgb / max(t.a, 1e-6), t.a) : t;
+            finalColor = (fragShape.z > -0.5 ? shape : plain) * colDiffuse * fragColor;
         }
         """;
 
