@@ -151,11 +151,10 @@ internal sealed class UiRenderer : IDisposable
         runs.BuildPending(font!);
     }
 
-    private static bool Turned(RectElement e)
-    {
-        var world = e.Transform.WorldMatrix;
-        return MathF.Abs(MathF.Atan2(world.M12, world.M11)) >= 1e-3f;
-    }
+    private static bool Turned(RectElement e) => MathF.Abs(Angle(e.Transform.WorldMatrix)) >= 1e-3f;
+
+    // Most elements are not turned at all: no arctangent for them.
+    private static float Angle(in Matrix4x4 world) => world.M12 == 0f && world.M11 > 0f ? 0f : MathF.Atan2(world.M12, world.M11);
 
     /// <summary>Lists what this frame draws, in order, with each item's fingerprint and bounds.</summary>
     private void Gather(Engine engine, UiSystem ui)
@@ -220,7 +219,7 @@ internal sealed class UiRenderer : IDisposable
     {
         // A turned element (a spinner, a tilted badge) is drawn turned about its pivot; hit tests stay upright.
         var world = e.Transform.WorldMatrix;
-        var angle = MathF.Atan2(world.M12, world.M11);
+        var angle = Angle(world);
         if (MathF.Abs(angle) < 1e-3f)
         {
             DrawGraphics(e, s, turned: false);
