@@ -130,6 +130,45 @@ public sealed class UiRendererTests : IClassFixture<RenderWindow>, IDisposable
         Assert.InRange(atlas, outline * 0.95, outline * 1.01);
     }
 
+    // A 200x100 pixel rounded rectangle with 25 pixel corners, upright or turned about its centre: filled and clear
+    // just inside and outside its straight edges and either side of a corner's curve. Upright and at a quarter turn
+    // the points are pixel centres half a pixel past the edge, so a shape a pixel too big or too small shows.
+    [WindowTheory]
+    [InlineData(0f, 1f, 0.5f)]
+    [InlineData(90f, 1f, 0.5f)]
+    [InlineData(30f, 2f, 2f)]
+    [InlineData(-140f, 2f, 2f)]
+    public void A_rounded_rectangle_covers_its_outline_upright_and_turned(float degrees, float inside, float outside)
+    {
+        var canvas = UiFactory.Canvas("Rounded");
+        var image = UiFactory.Image(canvas.SceneObject, "Panel", Anchor.Center, Vector2.Zero, new Vector2(800f, 400f), new Rgba(0f, 1f, 0f), ImageShape.RoundedRectangle);
+        image.CornerRadius = 100f;
+        image.Transform.LocalEulerAngles = new Vector3(0f, 0f, degrees);
+
+        var frame = Render();
+
+        var world = image.Transform.WorldMatrix;
+        Color At(float x, float y)
+        {
+            var p = new Vector2(160f, 120f) + Vector2.TransformNormal(new Vector2(x, y), world);
+            return frame.At((int)MathF.Floor(p.X), (int)MathF.Floor(p.Y));
+        }
+        foreach (var (x, y) in new[] { (1f, 1f), (-1f, 1f), (1f, -1f), (-1f, -1f) })
+        {
+            // Local points centred on pixels when upright: half a pixel off the centre line.
+            var cx = x * 0.5f;
+            var cy = y * 0.5f;
+            Assert.True(Near(At(cx, cy), 0, 255, 0), $"centre is {At(cx, cy)}");
+            Assert.True(Near(At(x * (100f - inside), cy), 0, 255, 0), $"inside the side at {x}: {At(x * (100f - inside), cy)}");
+            Assert.True(Near(At(x * (100f + outside), cy), 0, 0, 0), $"outside the side at {x}: {At(x * (100f + outside), cy)}");
+            Assert.True(Near(At(cx, y * (50f - inside)), 0, 255, 0), $"inside the top or bottom at {y}: {At(cx, y * (50f - inside))}");
+            Assert.True(Near(At(cx, y * (50f + outside)), 0, 0, 0), $"outside the top or bottom at {y}: {At(cx, y * (50f + outside))}");
+            // The corner's curve is centred 25 pixels in from both edges.
+            Assert.True(Near(At(x * 88f, y * 38f), 0, 255, 0), $"inside the corner's curve: {At(x * 88f, y * 38f)}");
+            Assert.True(Near(At(x * 96f, y * 46f), 0, 0, 0), $"outside the corner's curve: {At(x * 96f, y * 46f)}");
+        }
+    }
+
     [WindowFact]
     public void A_turned_element_is_hit_where_it_is_drawn()
     {

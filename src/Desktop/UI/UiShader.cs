@@ -6,10 +6,11 @@ namespace HazardCourse.Desktop.UI;
 /// The UI pass's shader: raylib's textured, tinted quads, plus rounded rectangles drawn as one quad each whose
 /// edge the fragment shader works out, instead of seven quads from the atlas's disc (software GL pays per
 /// triangle). A rounded rectangle's vertices carry 1 + its corner radius as their depth (raylib's own 2D vertices
-/// lie between -1 and 0) and, as texture coordinates, their place from the centre in half sizes; how fast those
-/// change from pixel to pixel gives the size on screen, turned or scaled as the quad may be. Vertices at depth
+/// lie between -1 and 0) and, as texture coordinates, their offset in pixels from its centre, before any turn;
+/// its corners lie a pixel out from its edge, so each of them gives its half size. Vertices at depth
 /// <see cref="PremultipliedDepth"/> sample a texture that holds premultiplied colour (a label drawn ahead into
 /// <see cref="UiAtlas"/>): the shader divides the colour by alpha so the usual blending puts it down unchanged.
+/// Every vertex of a quad has the same colour, so it is not interpolated.
 /// </summary>
 internal sealed class UiShader : IDisposable
 {
