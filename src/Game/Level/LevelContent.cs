@@ -35,7 +35,7 @@ public sealed class LevelContent : Component
     public string? Title => file is null ? null : file.Name;
     public IReadOnlyDictionary<string, LevelPiece> Pieces => pieces;
 
-    internal void AddPiece(LevelPiece piece) => pieces[piece.Spec.Name] = piece;
+    internal void AddPiece(LevelPiece piece) => pieces[piece.Entry.Name] = piece;
 
     /// <summary>Reads and builds the level now if that was left for later; call it before activating the level.</summary>
     public void EnsureBuilt()

@@ -110,7 +110,7 @@ public sealed class RunLog
                 }
             }
         if (nearest is null) return "nothing that hurts nearby";
-        var spec = nearest.Spec;
-        return spec.Named ? $"'{spec.Name}' ({spec.Prefab})" : spec.Label;
+        var entry = nearest.Entry;
+        return entry.Named ? $"'{entry.Name}' ({entry.Prefab})" : entry.Label;
     }
 }

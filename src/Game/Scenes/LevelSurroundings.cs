@@ -111,13 +111,13 @@ public sealed class LevelSurroundings
         var offset = levelObject.Transform.Position;
         var cliffs = new List<Aabb>();
         var area = new List<Aabb>();
-        foreach (var spec in file.Pieces)
+        foreach (var entry in file.Pieces)
         {
-            if (spec.Prefab != BlockPrefab.Name || RoleOf(spec) == Role.Sea) continue;
-            if (!pieces.TryGetValue(spec.Name, out var piece)) continue;
-            var box = piece.Root.GetComponent<MeshRenderer>()?.WorldBounds ?? Shifted(BoxOf(spec), offset);
+            if (entry.Prefab != BlockPrefab.Name || RoleOf(entry) == Role.Sea) continue;
+            if (!pieces.TryGetValue(entry.Name, out var piece)) continue;
+            var box = piece.Root.GetComponent<MeshRenderer>()?.WorldBounds ?? Shifted(BoxOf(entry), offset);
             area.Add(box);
-            if (RoleOf(spec) == Role.Cliff) cliffs.Add(box);
+            if (RoleOf(entry) == Role.Cliff) cliffs.Add(box);
         }
         if (area.Count == 0) return null;
         return Backdrop.Build(levelObject, Theme, cliffs, SeaLevel + offset.Y, Backdrop.Enclosing(area));

@@ -277,16 +277,16 @@ public static class LevelReader
                 if (!schema.Settings.Any(x => x.Name == prop.Name))
                     ctx.Add(label, $"unknown setting '{prop.Name}' for {schema.Name} (it takes {Known(schema)})");
         }
-        foreach (var spec in schema.Settings)
+        foreach (var setting in schema.Settings)
         {
-            if (given.ValueKind != JsonValueKind.Object || !given.TryGetProperty(spec.Name, out var v))
+            if (given.ValueKind != JsonValueKind.Object || !given.TryGetProperty(setting.Name, out var v))
             {
-                if (spec.Required) ctx.Add(label, $"setting '{spec.Name}' is missing ({Describe(spec)})");
-                else if (DefaultOf(spec, theme) is { } d) values[spec.Name] = d;
+                if (setting.Required) ctx.Add(label, $"setting '{setting.Name}' is missing ({Describe(setting)})");
+                else if (DefaultOf(setting, theme) is { } d) values[setting.Name] = d;
                 continue;
             }
-            if (ReadSetting(v, spec, theme, out var value, out var why)) values[spec.Name] = value!;
-            else ctx.Add(label, $"setting '{spec.Name}' {why}");
+            if (ReadSetting(v, setting, theme, out var value, out var why)) values[setting.Name] = value!;
+            else ctx.Add(label, $"setting '{setting.Name}' {why}");
         }
         return values;
     }
@@ -294,54 +294,54 @@ public static class LevelReader
     private static string Known(PrefabSchema schema) =>
         schema.Settings.Count == 0 ? "no settings" : string.Join(", ", schema.Settings.Select(x => x.Name));
 
-    private static object? DefaultOf(SettingSpec spec, LevelTheme theme)
+    private static object? DefaultOf(SettingSpec setting, LevelTheme theme)
     {
-        if (spec.Default is null) return null;
-        if (spec.Kind == SettingKind.Colour)
-            return Palette.TryResolve((string)spec.Default, theme.Ground, out var c) ? c : theme.Ground;
-        if (spec.Kind == SettingKind.Vectors) return spec.Default;
-        return spec.Default;
+        if (setting.Default is null) return null;
+        if (setting.Kind == SettingKind.Colour)
+            return Palette.TryResolve((string)setting.Default, theme.Ground, out var c) ? c : theme.Ground;
+        if (setting.Kind == SettingKind.Vectors) return setting.Default;
+        return setting.Default;
     }
 
-    private static string Describe(SettingSpec spec) => spec.Kind switch
+    private static string Describe(SettingSpec setting) => setting.Kind switch
     {
-        SettingKind.Number => Range("a number", spec),
-        SettingKind.Integer => Range("a whole number", spec),
+        SettingKind.Number => Range("a number", setting),
+        SettingKind.Integer => Range("a whole number", setting),
         SettingKind.Bool => "true or false",
         SettingKind.Vector => "three numbers [x, y, z]",
-        SettingKind.Vectors => $"a list of at least {Math.Max(1, spec.MinCount)} points [x, y, z]",
-        SettingKind.Piece => spec.Allowed.Count == 0 ? "the name of a piece" : $"the name of a {string.Join(" or ", spec.Allowed)} piece",
-        SettingKind.Choice => "one of " + string.Join(", ", spec.Allowed.Select(w => $"\"{w}\"")),
+        SettingKind.Vectors => $"a list of at least {Math.Max(1, setting.MinCount)} points [x, y, z]",
+        SettingKind.Piece => setting.Allowed.Count == 0 ? "the name of a piece" : $"the name of a {string.Join(" or ", setting.Allowed)} piece",
+        SettingKind.Choice => "one of " + string.Join(", ", setting.Allowed.Select(w => $"\"{w}\"")),
         SettingKind.Colour => "a colour such as \"#4080FF\" or a palette name",
         _ => "a value",
     };
 
-    private static string Range(string what, SettingSpec spec)
+    private static string Range(string what, SettingSpec setting)
     {
-        var hasMin = !float.IsNegativeInfinity(spec.Min) && spec.Min > int.MinValue;
-        var hasMax = !float.IsPositiveInfinity(spec.Max) && spec.Max < int.MaxValue;
-        if (hasMin && hasMax) return $"{what} from {Num(spec.Min)} to {Num(spec.Max)}";
-        if (hasMin) return $"{what} of at least {Num(spec.Min)}";
-        if (hasMax) return $"{what} of at most {Num(spec.Max)}";
+        var hasMin = !float.IsNegativeInfinity(setting.Min) && setting.Min > int.MinValue;
+        var hasMax = !float.IsPositiveInfinity(setting.Max) && setting.Max < int.MaxValue;
+        if (hasMin && hasMax) return $"{what} from {Num(setting.Min)} to {Num(setting.Max)}";
+        if (hasMin) return $"{what} of at least {Num(setting.Min)}";
+        if (hasMax) return $"{what} of at most {Num(setting.Max)}";
         return what;
     }
 
     private static string Num(float f) => f.ToString(CultureInfo.InvariantCulture);
 
-    private static bool ReadSetting(JsonElement v, SettingSpec spec, LevelTheme theme, out object? value, out string why)
+    private static bool ReadSetting(JsonElement v, SettingSpec setting, LevelTheme theme, out object? value, out string why)
     {
         value = null;
-        why = "must be " + Describe(spec);
-        switch (spec.Kind)
+        why = "must be " + Describe(setting);
+        switch (setting.Kind)
         {
             case SettingKind.Number:
                 if (v.ValueKind != JsonValueKind.Number) return false;
                 var f = v.GetSingle();
-                if (!float.IsFinite(f) || f < spec.Min || f > spec.Max) return false;
+                if (!float.IsFinite(f) || f < setting.Min || f > setting.Max) return false;
                 value = f;
                 return true;
             case SettingKind.Integer:
-                if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out var i) || i < spec.Min || i > spec.Max) return false;
+                if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out var i) || i < setting.Min || i > setting.Max) return false;
                 value = i;
                 return true;
             case SettingKind.Bool:
@@ -361,7 +361,7 @@ public static class LevelReader
                     if (!TryVector(e, out var p)) return false;
                     points.Add(p);
                 }
-                if (points.Count < Math.Max(1, spec.MinCount)) return false;
+                if (points.Count < Math.Max(1, setting.MinCount)) return false;
                 value = points.ToArray();
                 return true;
             }
@@ -372,7 +372,7 @@ public static class LevelReader
             case SettingKind.Choice:
                 if (v.ValueKind != JsonValueKind.String) return false;
                 var word = v.GetString()!;
-                var match = spec.Allowed.FirstOrDefault(w => string.Equals(w, word, StringComparison.OrdinalIgnoreCase));
+                var match = setting.Allowed.FirstOrDefault(w => string.Equals(w, word, StringComparison.OrdinalIgnoreCase));
                 if (match is null) return false;
                 value = match;
                 return true;
@@ -398,15 +398,15 @@ public static class LevelReader
         foreach (var p in pieces) byName.TryAdd(p.Name, p);
         foreach (var p in pieces)
         {
-            foreach (var spec in prefabs[p.Prefab].Settings)
+            foreach (var setting in prefabs[p.Prefab].Settings)
             {
-                if (spec.Kind != SettingKind.Piece || p.Text(spec.Name) is not { } target) continue;
+                if (setting.Kind != SettingKind.Piece || p.Text(setting.Name) is not { } target) continue;
                 if (!byName.TryGetValue(target, out var other))
-                    ctx.Add(p.Label, $"setting '{spec.Name}' names '{target}', but the level has no piece of that name");
+                    ctx.Add(p.Label, $"setting '{setting.Name}' names '{target}', but the level has no piece of that name");
                 else if (other == p)
-                    ctx.Add(p.Label, $"setting '{spec.Name}' names the piece itself");
-                else if (spec.Allowed.Count > 0 && !spec.Allowed.Contains(other.Prefab))
-                    ctx.Add(p.Label, $"setting '{spec.Name}' names '{target}', a {other.Prefab}; it must be a {string.Join(" or ", spec.Allowed)}");
+                    ctx.Add(p.Label, $"setting '{setting.Name}' names the piece itself");
+                else if (setting.Allowed.Count > 0 && !setting.Allowed.Contains(other.Prefab))
+                    ctx.Add(p.Label, $"setting '{setting.Name}' names '{target}', a {other.Prefab}; it must be a {string.Join(" or ", setting.Allowed)}");
             }
         }
     }

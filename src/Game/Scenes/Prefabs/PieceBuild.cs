@@ -5,7 +5,7 @@ using HazardCourse.Platform.Scenes;
 
 namespace HazardCourse.Game.Scenes.Prefabs;
 
-/// <summary>What a prefab gets to build one piece: the piece's spec, the level, the kit and a way to link pieces.</summary>
+/// <summary>What a prefab gets to build one piece: the piece's entry in the level file, the level, the kit and a way to link pieces.</summary>
 public sealed class PieceBuild
 {
     private readonly List<Action<IReadOnlyDictionary<string, LevelPiece>>> links;
