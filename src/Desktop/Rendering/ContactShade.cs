@@ -56,17 +56,22 @@ internal sealed class ContactShade
     /// </summary>
     public int CellsCovered(MeshRenderer r)
     {
-        if (r.Mesh is null) return 0;
-        var b = r.WorldBounds;
-        var lo = Cell(b.Min - new Vector3(Reach));
-        var hi = Cell(b.Max + new Vector3(Reach));
-        var count = (long)(hi.X - lo.X + 1) * (hi.Y - lo.Y + 1) * (hi.Z - lo.Z + 1);
-        if (count > MaxCells) return 0;
+        if (r.Mesh is null || Squares(r, out var lo, out var hi) == 0) return 0;
         return (hi.X - lo.X + 2) * (hi.Y - lo.Y + 2) * (hi.Z - lo.Z + 2);
     }
 
     // A huge object (a sea) would fill the grid; nothing stands close enough to its faces to matter anyway.
     private const int MaxCells = 4096;
+
+    /// <summary>The grid squares <paramref name="r"/> reaches, lo to hi, and how many; 0 for one too big to be entered.</summary>
+    private static int Squares(MeshRenderer r, out (int X, int Y, int Z) lo, out (int X, int Y, int Z) hi)
+    {
+        var b = r.WorldBounds;
+        lo = Cell(b.Min - new Vector3(Reach));
+        hi = Cell(b.Max + new Vector3(Reach));
+        var count = (long)(hi.X - lo.X + 1) * (hi.Y - lo.Y + 1) * (hi.Z - lo.Z + 1);
+        return count > MaxCells ? 0 : (int)count;
+    }
 
     /// <summary>Starts over with the given objects (every merged one).</summary>
     public void Reset()
@@ -84,12 +89,9 @@ internal sealed class ContactShade
         if (!Matrix4x4.Invert(world, out var inverse)) return;
         var index = entries.Count;
         entries.Add(new Entry(r, world, inverse, mesh.Bounds));
-        var b = r.WorldBounds;
-        var lo = Cell(b.Min - new Vector3(Reach));
-        var hi = Cell(b.Max + new Vector3(Reach));
-        var count = (long)(hi.X - lo.X + 1) * (hi.Y - lo.Y + 1) * (hi.Z - lo.Z + 1);
-        if (count > MaxCells) return;
-        ReserveItems(items + (int)count);
+        var count = Squares(r, out var lo, out var hi);
+        if (count == 0) return;
+        ReserveItems(items + count);
         for (var x = lo.X; x <= hi.X; x++)
             for (var y = lo.Y; y <= hi.Y; y++)
                 for (var z = lo.Z; z <= hi.Z; z++)
