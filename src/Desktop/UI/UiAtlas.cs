@@ -86,13 +86,8 @@ internal sealed unsafe class UiAtlas : IShapeAtlas, IDisposable
         atlas.CopyPatches(font);
         atlas.stage = Raylib.LoadRenderTexture(Size, StageHeight);
         atlas.smallStage = Raylib.LoadRenderTexture(SmallStageWidth, SmallStageHeight);
-        var image = Raylib.LoadImageFromTexture(target.Texture);
-        if (image.Data != null && image.Width == Size && image.Height == Size && image.Format == PixelFormat.UncompressedR8G8B8A8 && atlas.stage.Id != 0 && atlas.smallStage.Id != 0)
-        {
-            atlas.copy = Raylib.LoadTextureFromImage(image);
+        if (atlas.stage.Id != 0 && atlas.smallStage.Id != 0 && UiLayerCache.CopyInto(target.Texture, ref atlas.copy))
             Raylib.SetTextureFilter(atlas.copy, TextureFilter.Bilinear);
-        }
-        Raylib.UnloadImage(image);
         if (atlas.copy.Id == 0)
         {
             atlas.Dispose();
@@ -161,12 +156,8 @@ internal sealed unsafe class UiAtlas : IShapeAtlas, IDisposable
         Raylib.ClearBackground(new Color(0, 0, 0, 0));
         Raylib.EndScissorMode();
         Raylib.EndTextureMode();
-        if (copy.Id == 0) return;
         // The render texture holds only the patches and cleared space: the copy takes it whole.
-        var image = Raylib.LoadImageFromTexture(target.Texture);
-        if (image.Data != null && image.Width == Size && image.Height == Size && image.Format == PixelFormat.UncompressedR8G8B8A8)
-            Raylib.UpdateTexture(copy, image.Data);
-        Raylib.UnloadImage(image);
+        if (copy.Id != 0) UiLayerCache.CopyInto(target.Texture, ref copy);
     }
 
     /// <summary>

@@ -127,8 +127,7 @@ internal sealed class UiLayerCache : IDisposable
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
         ListCopies();
-        double copied = 0;
-        for (var i = 0; i < copyCount; i++) copied += copies[i].Width * copies[i].Height;
+        double copied = CopiedPixels;
         Worth = copied > 0 && paintedArea >= copied * WorthFactor;
         if (Worth) TakeCopy();
     }
@@ -227,8 +226,9 @@ internal sealed class UiLayerCache : IDisposable
     /// <summary>
     /// Reads <paramref name="source"/> back into <paramref name="copy"/> (made or remade to its size), skipping the
     /// clear tiles of <paramref name="trim"/> from what it read; false when it cannot.
+    /// The UI atlas keeps its plain copy this way too.
     /// </summary>
-    private static unsafe bool CopyInto(Texture2D source, ref Texture2D copy, UiLayerCache? trim = null)
+    internal static unsafe bool CopyInto(Texture2D source, ref Texture2D copy, UiLayerCache? trim = null)
     {
         var image = Raylib.LoadImageFromTexture(source);
         try
