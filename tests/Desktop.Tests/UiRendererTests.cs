@@ -18,14 +18,35 @@ public sealed class UiRendererTests : IClassFixture<RenderWindow>, IDisposable
     public void Dispose() => renderer.Dispose();
 
     // 320x240 shows a 1280x960 canvas at a quarter scale: canvas units are four pixels each way.
-    private RenderWindow.Frame Render()
+    private RenderWindow.Frame Render(Color? world = null)
     {
         engine.Step(1f / 60f);
         return window.Capture(() =>
         {
-            Raylib.ClearBackground(Color.Black);
+            Raylib.ClearBackground(world ?? Color.Black);
             renderer.Render(engine);
         });
+    }
+
+    /// <summary>The UI drawn element by element, then copied from the still texture once it has settled.</summary>
+    private (RenderWindow.Frame Direct, RenderWindow.Frame Held) DirectThenHeld(Color? world = null)
+    {
+        renderer.CacheStill = false;
+        var direct = Render(world);
+        renderer.CacheStill = true;
+        RenderWindow.Frame held = default!;
+        for (var i = 0; i < UiLayerCache.StillFrames + 3; i++) held = Render(world);
+        return (direct, held);
+    }
+
+    private static void AssertHeldLooksAsDrawn(RenderWindow.Frame direct, RenderWindow.Frame held, int step)
+    {
+        for (var y = 0; y < direct.Height; y += step)
+        for (var x = 0; x < direct.Width; x += step)
+        {
+            Color a = direct.At(x, y), b = held.At(x, y);
+            Assert.True(Math.Abs(a.R - b.R) <= 3 && Math.Abs(a.G - b.G) <= 3 && Math.Abs(a.B - b.B) <= 3, $"({x}, {y}) is {b} from the texture, {a} drawn directly");
+        }
     }
 
     private static bool Near(Color c, int r, int g, int b) => Math.Abs(c.R - r) <= 8 && Math.Abs(c.G - g) <= 8 && Math.Abs(c.B - b) <= 8;
@@ -201,18 +222,9 @@ public sealed class UiRendererTests : IClassFixture<RenderWindow>, IDisposable
         bar.FillMethod = FillMethod.Horizontal;
         bar.FillAmount = 0.5f;
 
-        renderer.CacheStill = false;
-        var direct = Render();
-        renderer.CacheStill = true;
-        RenderWindow.Frame held = default!;
-        for (var i = 0; i < UiLayerCache.StillFrames + 3; i++) held = Render();
+        var (direct, held) = DirectThenHeld();
         Assert.Equal(7, renderer.HeldLastFrame);
-        for (var y = 0; y < direct.Height; y += 3)
-        for (var x = 0; x < direct.Width; x += 3)
-        {
-            Color a = direct.At(x, y), b = held.At(x, y);
-            Assert.True(Math.Abs(a.R - b.R) <= 3 && Math.Abs(a.G - b.G) <= 3 && Math.Abs(a.B - b.B) <= 3, $"({x}, {y}) is {b} from the texture, {a} drawn directly");
-        }
+        AssertHeldLooksAsDrawn(direct, held, 3);
 
         // A change inside the held part shows at once, one at a time: a colour, a fill, an element switched off.
         panel.Color = new Rgba(1f, 0f, 0f);
@@ -245,31 +257,12 @@ public sealed class UiRendererTests : IClassFixture<RenderWindow>, IDisposable
         for (var i = 0; i < 3; i++) UiFactory.Image(box, $"Haze{i}", Anchor.TopLeft, Vector2.Zero, new Vector2(640f, 480f), Rgba.White.WithAlpha(0.1f));
         UiFactory.Label(box, "Title", "HH", 96f, Anchor.TopLeft, new Vector2(40f, 40f), new Vector2(560f, 400f), new Rgba(1f, 1f, 0f));
         UiFactory.Image(box, "Veil", Anchor.BottomRight, new Vector2(-40f, 40f), new Vector2(480f, 360f), new Rgba(0f, 0f, 1f, 0.5f), ImageShape.RoundedRectangle);
-        RenderWindow.Frame OverRed()
-        {
-            engine.Step(1f / 60f);
-            return window.Capture(() =>
-            {
-                Raylib.ClearBackground(new Color(200, 40, 40, 255));
-                renderer.Render(engine);
-            });
-        }
-
-        renderer.CacheStill = false;
-        var direct = OverRed();
-        renderer.CacheStill = true;
-        RenderWindow.Frame held = default!;
-        for (var i = 0; i < UiLayerCache.StillFrames + 3; i++) held = OverRed();
+        var (direct, held) = DirectThenHeld(new Color(200, 40, 40, 255));
 
         Assert.Equal(7, renderer.HeldLastFrame);
         // The painted quarter, the veil and the tiles round their smoothed edges, not the container's whole screen.
         Assert.InRange(renderer.HeldPixelsLastFrame, 160 * 120 + 120 * 90, 192 * 160 + 160 * 128);
-        for (var y = 0; y < direct.Height; y++)
-        for (var x = 0; x < direct.Width; x++)
-        {
-            Color a = direct.At(x, y), b = held.At(x, y);
-            Assert.True(Math.Abs(a.R - b.R) <= 3 && Math.Abs(a.G - b.G) <= 3 && Math.Abs(a.B - b.B) <= 3, $"({x}, {y}) is {b} from the texture, {a} drawn directly");
-        }
+        AssertHeldLooksAsDrawn(direct, held, 1);
     }
 
     [WindowFact]
