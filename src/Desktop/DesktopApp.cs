@@ -162,8 +162,8 @@ internal static class DesktopApp
         // The window opens at this size; the real one is set before the first frame.
         engine.Screen = new ScreenInfo(options.Width, options.Height);
         var started = new Started(engine, raylibAudio, audio, window);
-        if (options.Level is { } level) LevelLauncher.Play(engine, level);
-        else if (options.Scene is { } scene) engine.LoadScene(scene);
+        if (options.Level is { } level) DevelopmentStart.Level(engine, level);
+        else if (options.Scene is { } scene) DevelopmentStart.Scene(engine, scene);
         else engine.LoadScene(0);
         beside.Mark("first scene built");
         return started;

@@ -22,7 +22,7 @@ public sealed partial class AdsManager
     // One pending move on: a second answer must not skip the main menu by loading two scenes ahead.
     private void ScheduleSceneLoad()
     {
-        if (IsInvoking(nameof(SceneLoad))) return;
+        if (!FrontsFirstScene || IsInvoking(nameof(SceneLoad))) return;
         Invoke(nameof(SceneLoad), sceneLoadDelayTime);
     }
 }

@@ -50,6 +50,12 @@ public sealed partial class AdsManager : Component
 
     public LatticeAdsEventListener? latticeAdEventListener;
 
+    /// <summary>
+    /// The first scene's service asks for consent and then moves on from that scene. One started by a development
+    /// start (a level or scene from the command line) does neither: there is no first scene to leave.
+    /// </summary>
+    public bool FrontsFirstScene { get; set; } = true;
+
     /// <summary>The registered service; none until the first one is created.</summary>
     public static AdsManager? Instance => registered is { IsDestroyed: false } ? registered : null;
 
@@ -95,7 +101,7 @@ public sealed partial class AdsManager : Component
         registered = this;
         DontDestroyOnLoad(SceneObject);
         if (!Prefs.HasKey(PrefKeys.GDPRPolicy)) Prefs.SetInt(PrefKeys.GDPRPolicy, ConsentUnanswered);
-        if (Prefs.GetInt(PrefKeys.GDPRPolicy) == ConsentUnanswered && GDPRDialoge is not null) GDPRDialoge.SetActive(true);
+        if (FrontsFirstScene && Prefs.GetInt(PrefKeys.GDPRPolicy) == ConsentUnanswered && GDPRDialoge is not null) GDPRDialoge.SetActive(true);
         if (Enable_LatticeAdNetwork)
             latticeAdEventListener = SceneObject.Find(LatticeListenerObjectName)?.GetComponent<LatticeAdsEventListener>();
     }

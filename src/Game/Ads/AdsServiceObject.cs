@@ -6,11 +6,12 @@ namespace HazardCourse.Game.Ads;
 /// <summary>
 /// Builds the ad service's object as the first scene holds it: <see cref="AdsManager"/> and <see cref="MeridianEvent"/>
 /// with the two listener objects and the developer test panel under it, configured from adservice.json.
-/// The same build makes the "Adsmanager" template.
+/// The same build makes the "Adsmanager" template, and the service of a development start, which leaves the first
+/// scene's part out (<see cref="AdsManager.FrontsFirstScene"/>).
 /// </summary>
 public static class AdsServiceObject
 {
-    public static AdsManager Build(bool asTemplate = false)
+    public static AdsManager Build(bool asTemplate = false, bool frontsFirstScene = true)
     {
         SceneObject Make(string name, SceneObject? parent) =>
             asTemplate ? SceneObject.CreateTemplate(name, parent) : new SceneObject(name, parent);
@@ -19,6 +20,7 @@ public static class AdsServiceObject
         // The handlers' holder wakes first, so the service's first Meridian request already gets them.
         root.AddComponent<MeridianEvent>();
         var service = root.AddComponent<AdsManager>();
+        service.FrontsFirstScene = frontsFirstScene;
         Make(AdsManager.LatticeListenerObjectName, root).AddComponent<LatticeAdsEventListener>();
         Make(AdsManager.SummitEventsObjectName, root).AddComponent<SummitCustomEvents>();
         AdsButtoncalling.Build(Make("AdsTestPanel", root));
