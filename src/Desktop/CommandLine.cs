@@ -52,7 +52,7 @@ public sealed record CommandLine
           --uncapped          no frame cap and no vsync (measuring; F2 shows frame times)
           --frame-stats FILE  write frame times per phase to FILE when the game closes
           --editor            report the desktop editor instead of a device (development runs)
-          --ads-panel         open the ad test panel at start (F9 toggles it)
+          --ads-panel         open the ad test panel at start (F9 toggles it and cannot be bound)
           --level N           start playing level N (1 to 20)
           --autoplay          with --level: the scripted runner plays the level, to watch it being finished
           --validate-levels   check every level file and play its route headless, print each problem, exit 0 only when

@@ -26,6 +26,7 @@ public sealed class Engine
         Log = new GameLog(Options.DataDirectory, Options.EchoLogToConsole);
         Time = new Clock();
         Input = new InputState();
+        Input.Bindings.DeveloperKeysReserved = Options.OpenAdsPanelAtStart;
         Prefs = new PreferenceStore(Options.DataDirectory, Log);
         Registry = new ObjectRegistry();
         Lifecycle = new Lifecycle(this);

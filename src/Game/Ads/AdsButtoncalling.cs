@@ -10,9 +10,9 @@ using HazardCourse.Platform.UI;
 namespace HazardCourse.Game.Ads;
 
 /// <summary>
-/// The developer test panel, hidden from players: F9 or the --ads-panel option opens it. Buttons show each
-/// network's video directly, flip each network's Enable_ flag, and load the next or previous scene in build order.
-/// It keeps no state of its own.
+/// The developer test panel, hidden from players: F9 (unless a player bound it to an action) or the --ads-panel option
+/// opens it. Buttons show each network's video directly, flip each network's Enable_ flag, and load the next or
+/// previous scene in build order. It keeps no state of its own.
 /// </summary>
 public sealed class AdsButtoncalling : Component
 {

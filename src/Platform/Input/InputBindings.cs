@@ -32,6 +32,12 @@ public sealed class InputBindings
     /// <summary>The actions a player sees and rebinds.</summary>
     public static IEnumerable<InputAction> PlayerActions => Actions.Where(a => !IsDeveloperOnly(a));
 
+    /// <summary>
+    /// While a developer tool is switched on, its keys are kept for it and a player binding on them is refused.
+    /// Otherwise the controls table shows them free, so they can be bound, and a developer key yields to a player's.
+    /// </summary>
+    public bool DeveloperKeysReserved { get; set; }
+
     public InputBinding Get(InputAction action, int slot) => slots[Index(action, slot)];
 
     public static InputBinding DefaultOf(InputAction action, int slot) => Defaults()[Index(action, slot)];
@@ -65,7 +71,7 @@ public sealed class InputBindings
         else
         {
             if (IsReserved(binding)) return new BindResult(BindOutcome.Reserved, binding, action);
-            if (FindClash(action, slot, binding, slots, out var other, out var otherSlot))
+            if (FindClash(action, slot, binding, slots, DeveloperKeysReserved, out var other, out var otherSlot))
                 return new BindResult(BindOutcome.AlreadyUsed, binding, action, other, otherSlot);
         }
         slots[i] = binding;
@@ -95,7 +101,8 @@ public sealed class InputBindings
             {
                 var i = Index(a, s);
                 var b = IsLocked(a, s) ? defaults[i] : saved(a, s) ?? defaults[i];
-                if (!b.IsNone && ((IsReserved(b) && !IsLocked(a, s)) || FindClash(a, s, b, next, out _, out _)))
+                // A saved player key is never dropped for a developer key: that one yields to it instead.
+                if (!b.IsNone && ((IsReserved(b) && !IsLocked(a, s)) || FindClash(a, s, b, next, false, out _, out _)))
                 {
                     report?.Invoke($"{NameOf(a)}: {b.DisplayName} is dropped (reserved or already used).");
                     b = InputBinding.None;
@@ -109,7 +116,7 @@ public sealed class InputBindings
             for (var s = 0; s < SlotCount; s++)
             {
                 var d = defaults[Index(a, s)];
-                if (!d.IsNone && !FindClash(a, s, d, next, out _, out _)) { next[Index(a, s)] = d; break; }
+                if (!d.IsNone && !FindClash(a, s, d, next, false, out _, out _)) { next[Index(a, s)] = d; break; }
             }
         }
         if (next.AsSpan().SequenceEqual(slots)) return;
@@ -125,7 +132,9 @@ public sealed class InputBindings
     public float Amount(InputState input, InputAction action)
     {
         var i = Index(action, 0);
-        var amount = MathF.Max(slots[i].Amount(input), slots[i + 1].Amount(input));
+        var amount = 0f;
+        for (var s = 0; s < SlotCount; s++)
+            if (!Yields(action, i + s)) amount = MathF.Max(amount, slots[i + s].Amount(input));
         var pad = Info[(int)action].Pad;
         for (var p = 0; p < pad.Length; p++) if (input.WentDown(pad[p])) amount = MathF.Max(amount, 1f);
         return amount;
@@ -135,10 +144,24 @@ public sealed class InputBindings
     {
         var i = Index(action, 0);
         for (var s = 0; s < SlotCount; s++)
+        {
+            if (Yields(action, i + s)) continue;
             if (held ? slots[i + s].IsHeld(input) : slots[i + s].WentDown(input)) return true;
+        }
         var pad = Info[(int)action].Pad;
         for (var p = 0; p < pad.Length; p++)
             if (held ? input.IsHeld(pad[p]) : input.WentDown(pad[p])) return true;
+        return false;
+    }
+
+    /// <summary>A developer key a player action also holds does nothing, so the key does one thing only.</summary>
+    private bool Yields(InputAction action, int slotIndex)
+    {
+        if (!IsDeveloperOnly(action)) return false;
+        var binding = slots[slotIndex];
+        if (binding.IsNone) return false;
+        for (var i = 0; i < slots.Length; i++)
+            if (slots[i] == binding && !IsDeveloperOnly((InputAction)(i / SlotCount))) return true;
         return false;
     }
 
@@ -149,11 +172,13 @@ public sealed class InputBindings
         return ga == gb || ga == ActionGroup.Global || gb == ActionGroup.Global;
     }
 
-    private static bool FindClash(InputAction action, int slot, InputBinding binding, InputBinding[] set, out InputAction other, out int otherSlot)
+    private static bool FindClash(InputAction action, int slot, InputBinding binding, InputBinding[] set, bool developerKeysCount,
+        out InputAction other, out int otherSlot)
     {
         foreach (var a in Actions)
         {
             if (!Clashes(action, a)) continue;
+            if (!developerKeysCount && a != action && (IsDeveloperOnly(a) || IsDeveloperOnly(action))) continue;
             for (var s = 0; s < SlotCount; s++)
             {
                 if (a == action && s == slot) continue;

@@ -71,7 +71,7 @@ public class DevelopmentStartTests
     }
 
     [Fact]
-    public void The_first_game_over_of_a_level_start_offers_the_video_and_the_level_plays_on_after_it()
+    public void The_first_game_over_of_a_level_start_offers_the_skip_level_video_and_the_level_stays()
     {
         var engine = Start(scene: null, consent: 1);
         engine.Advance(1.75f);

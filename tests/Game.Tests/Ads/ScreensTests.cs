@@ -84,6 +84,25 @@ public class ScreensTests
     }
 
     [Fact]
+    public void F9_bound_to_a_player_action_does_that_action_and_leaves_the_test_panel_shut()
+    {
+        var backend = new HeadlessBackend();
+        var engine = AdsFixture.NewEngine(backend: backend, prefs: p => p.SetInt("GDPRPolicy", 1));
+        engine.LoadScene(0);
+        engine.Advance(1.5f);
+        var calling = SceneObject.FindFirstObjectOfType<AdsButtoncalling>()!;
+        Assert.True(engine.Input.Bindings.TryBind(InputAction.Wave, 1, InputBinding.Of(Key.F9)).Accepted);
+
+        backend.Held.Add(Key.F9);
+        engine.Step(AdsFixture.Frame);
+        Assert.True(engine.Input.WentDown(InputAction.Wave));
+        backend.Held.Clear();
+        engine.Step(AdsFixture.Frame);
+
+        Assert.False(calling.IsPanelVisible);
+    }
+
+    [Fact]
     public void The_command_line_option_opens_the_panel_at_start_and_the_panel_outlives_the_first_scene()
     {
         var engine = AdsFixture.NewEngine(prefs: p => p.SetInt("GDPRPolicy", 1), adsPanel: true);

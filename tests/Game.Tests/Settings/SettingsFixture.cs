@@ -9,11 +9,11 @@ namespace HazardCourse.Game.Tests.Settings;
 /// <summary>A game engine on a data folder of its own, showing a scene with only the core objects in it.</summary>
 internal sealed class SettingsFixture
 {
-    public SettingsFixture(string? dataDirectory = null)
+    public SettingsFixture(string? dataDirectory = null, bool adsPanel = false)
     {
         DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "hc-settings-" + Guid.NewGuid().ToString("N"));
         Backend = new HeadlessBackend();
-        Engine = new Engine(Backend, new EngineOptions { DataDirectory = DataDirectory });
+        Engine = new Engine(Backend, new EngineOptions { DataDirectory = DataDirectory, OpenAdsPanelAtStart = adsPanel });
         GameScenes.Register(Engine);
         Engine.Scenes.Register("Blank", CoreObjects.Place, inBuild: false);
         Engine.LoadScene("Blank");

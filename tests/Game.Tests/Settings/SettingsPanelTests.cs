@@ -77,6 +77,24 @@ public class SettingsPanelTests
         Assert.StartsWith("Select a key box", panel.View.Message.Text);
     }
 
+    [Theory]
+    [InlineData(false, "F9", null)]
+    [InlineData(true, "Space", "F9 is already used by Ad test panel.")]
+    public void The_unlisted_developer_key_takes_a_binding_unless_the_ad_test_panel_is_switched_on(bool adsPanel, string caption, string? refusal)
+    {
+        var f = new SettingsFixture(adsPanel: adsPanel);
+        var panel = SettingsPanel.Open();
+        panel.ShowPage(1);
+        f.Step();
+
+        f.Rebind(panel, InputAction.Jump, 0, Key.F9);
+
+        Assert.Equal(caption, SettingsFixture.Field(panel, InputAction.Jump, 0).Caption!.Text);
+        if (refusal is null) Assert.DoesNotContain("already", panel.View.Message.Text);
+        else Assert.Equal(refusal, panel.View.Message.Text);
+        Assert.Equal(refusal is null, f.Engine.Prefs.HasKey(SettingsKeys.Binding(InputAction.Jump, 0)));
+    }
+
     [Fact]
     public void Escape_cancels_a_capture_then_closes_the_panel_and_the_scene_below_never_sees_either_press()
     {

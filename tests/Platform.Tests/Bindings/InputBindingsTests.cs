@@ -40,6 +40,54 @@ public class InputBindingsTests
         Assert.Equal(result.Accepted, result.Message.Length == 0);
     }
 
+    // The ad test panel's key is left out of the controls table, so it is free to bind unless the panel is switched on.
+    [Theory]
+    [InlineData(false, Key.F9, true)]
+    [InlineData(true, Key.F9, false)]
+    [InlineData(false, Key.F11, false)]
+    [InlineData(true, Key.F11, false)]
+    [InlineData(false, Key.J, true)]
+    [InlineData(true, Key.J, true)]
+    public void The_developer_key_is_bindable_unless_its_panel_is_switched_on_and_then_does_one_thing(bool panelOn, Key key, bool accepted)
+    {
+        var backend = new HeadlessBackend();
+        var engine = new Engine(backend, new EngineOptions { OpenAdsPanelAtStart = panelOn });
+        var input = engine.Input;
+
+        var result = input.Bindings.TryBind(InputAction.Jump, 1, InputBinding.Of(key));
+
+        Assert.Equal(accepted, result.Accepted);
+        if (!accepted && key == Key.F9) Assert.Equal("F9 is already used by Ad test panel.", result.Message);
+        Assert.Equal(InputBinding.Of(Key.F9), input.Bindings.Get(InputAction.AdTestPanel, 0));
+        engine.Step(1f / 60);
+        backend.Held.Add(Key.F9);
+        engine.Step(1f / 60);
+        var boundToJump = accepted && key == Key.F9;
+        Assert.Equal(boundToJump, input.WentDown(InputAction.Jump));
+        Assert.Equal(!boundToJump, input.WentDown(InputAction.AdTestPanel));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_saved_player_key_on_the_developer_key_loads_as_it_is_and_the_developer_key_yields(bool panelOn)
+    {
+        var bindings = new InputBindings { DeveloperKeysReserved = panelOn };
+        var reports = new List<string>();
+
+        bindings.Load((a, s) => (a, s) == (InputAction.Wave, 1) ? InputBinding.Of(Key.F9) : null, reports.Add);
+
+        Assert.Empty(reports);
+        Assert.Equal(InputBinding.Of(Key.F9), bindings.Get(InputAction.Wave, 1));
+        Assert.Equal(InputBinding.Of(Key.F9), bindings.Get(InputAction.AdTestPanel, 0));
+        var backend = new HeadlessBackend();
+        var engine = new Engine(backend);
+        backend.Held.Add(Key.F9);
+        engine.Step(1f / 60);
+        Assert.True(bindings.WentDown(engine.Input, InputAction.Wave));
+        Assert.False(bindings.WentDown(engine.Input, InputAction.AdTestPanel));
+    }
+
     [Fact]
     public void A_refusal_names_the_key_and_the_action_that_has_it()
     {
