@@ -33,8 +33,9 @@ public sealed class InputBindings
     public static IEnumerable<InputAction> PlayerActions => Actions.Where(a => !IsDeveloperOnly(a));
 
     /// <summary>
-    /// While a developer tool is switched on, its keys are kept for it and a player binding on them is refused.
-    /// Otherwise the controls table shows them free, so they can be bound, and a developer key yields to a player's.
+    /// While a developer tool (the ad test panel) is switched on, its keys are kept for it: a player binding on them
+    /// is refused. Otherwise they can be bound, as the controls table shows them free. A developer key that a player
+    /// action also holds does nothing either way.
     /// </summary>
     public bool DeveloperKeysReserved { get; set; }
 
