@@ -158,11 +158,11 @@ internal static class GamePlayHud
         canvas.SceneObject.SetParent(ui, keepWorld: false);
         var screen = UiFactory.Blocker(canvas.SceneObject, "LoadingScreen", new Rgba(0.09f, 0.16f, 0.36f)).SceneObject;
         manager.loadingScreen = screen;
-        for (var i = 0; i < 5; i++)
-        {
-            var band = UiFactory.Image(screen, "Band" + i, Anchor.StretchBottom, Vector2.Zero, new Vector2(0f, 360f - i * 70f), new Rgba(0.3f, 0.5f, 1f, 0.06f));
-            band.RaycastTarget = false;
-        }
+        // A glow rising from the bottom in one smooth fade, not stacked bands that show their steps.
+        var glow = UiFactory.Element(screen, "Glow", Anchor.StretchBottom, Vector2.Zero, new Vector2(0f, 360f)).SceneObject.AddComponent<RawImage>();
+        glow.Texture = "builtin:fade";
+        glow.Color = new Rgba(0.3f, 0.5f, 1f, 0.27f);
+        glow.RaycastTarget = false;
         var title = Text(screen, "Title", "Hazard Course", 88f, Anchor.Center, new Vector2(0f, -170f), new Vector2(1000f, 110f), Title);
         title.OutlineWidth = 5f;
         title.OutlineColor = TitleOutline;
