@@ -24,6 +24,14 @@ public sealed record CommandLine
     /// <summary>No frame cap and no vsync: frames run as fast as they can (measuring).</summary>
     public bool Uncapped { get; init; }
 
+    /// <summary>
+    /// Every frame moves the game on by <see cref="FixedFrame"/>, however long it really took: two runs with the same
+    /// --frames show the same thing (comparing screenshots).
+    /// </summary>
+    public bool FixedStep { get; init; }
+
+    public const float FixedFrame = 1f / 60f;
+
     /// <summary>Where to write frame-time figures per phase when the game closes (measuring).</summary>
     public string? FrameStats { get; init; }
     public bool AdsPanel { get; init; }
@@ -50,6 +58,7 @@ public sealed record CommandLine
           --screenshot FILE   write the last frame as PNG before quitting
           --screenshot-every S  with --screenshot, also write FILE-001.png, FILE-002.png ... every S seconds
           --uncapped          no frame cap and no vsync (measuring; F2 shows frame times)
+          --fixed-step        every frame counts 1/60 s of game time, however long it took, so runs repeat
           --frame-stats FILE  write frame times per phase to FILE when the game closes
           --editor            report the desktop editor instead of a device (development runs)
           --ads-panel         open the ad test panel at start (F9 toggles it and cannot be bound)
@@ -89,6 +98,9 @@ public sealed record CommandLine
                     break;
                 case "--uncapped":
                     result = result with { Uncapped = true };
+                    break;
+                case "--fixed-step":
+                    result = result with { FixedStep = true };
                     break;
                 case "--frame-stats":
                 {

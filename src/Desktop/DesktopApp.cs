@@ -205,7 +205,7 @@ internal static class DesktopApp
             meter.BeginFrame();
             var loadsBefore = loads;
             engine.Screen = new ScreenInfo(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            engine.Step(Raylib.GetFrameTime());
+            engine.Step(options.FixedStep ? CommandLine.FixedFrame : Raylib.GetFrameTime());
             fullscreen.Apply(window.Fullscreen);
             audio.Update();
             if (engine.Input.WentDown(Key.F2)) overlay.Visible = !overlay.Visible;

@@ -11,6 +11,7 @@ public class CommandLineTests
         {
             "--data-dir", "/tmp/hc", "--fullscreen", "--size", "1600x900", "--scene", "UIGallery",
             "--frames", "120", "--screenshot", "shot.png", "--editor", "--ads-panel", "--uncapped", "--frame-stats", "times.txt",
+            "--fixed-step",
         }, out var error);
         Assert.Null(error);
         Assert.NotNull(o);
@@ -20,10 +21,11 @@ public class CommandLineTests
         Assert.Equal("UIGallery", o.Scene);
         Assert.Equal(120, o.Frames);
         Assert.Equal(Path.GetFullPath("shot.png"), o.Screenshot);
-        Assert.True(o.Editor && o.AdsPanel && o.Uncapped);
+        Assert.True(o.Editor && o.AdsPanel && o.Uncapped && o.FixedStep);
         Assert.Equal(Path.GetFullPath("times.txt"), o.FrameStats);
         Assert.False(CommandLine.Parse(new[] { "--fullscreen", "--windowed" }, out _)!.Fullscreen);
         Assert.Null(CommandLine.Parse(Array.Empty<string>(), out _)!.Fullscreen); // the saved setting decides
+        Assert.False(CommandLine.Parse(Array.Empty<string>(), out _)!.FixedStep); // real frame times unless asked
     }
 
     [Fact]
