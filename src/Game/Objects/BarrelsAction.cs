@@ -13,6 +13,9 @@ public sealed class BarrelsAction : Component
 
     public float maxSpeed = 2f;
 
+    /// <summary>Mixed with where the barrel starts, so a level's barrels bob the same way every time it is played.</summary>
+    public int seed;
+
     private bool started;
 
     protected override bool WantsUpdate => false;
@@ -26,12 +29,30 @@ public sealed class BarrelsAction : Component
 
     private void GlidePostionYAction()
     {
-        var height = MinBob + (MaxBob - MinBob) * Random.Shared.NextSingle();
-        var time = MinBobTime + (maxSpeed - MinBobTime) * Random.Shared.NextSingle();
+        var at = Transform.Position;
+        var state = (ulong)(uint)seed;
+        state = Mix(state ^ BitConverter.SingleToUInt32Bits(at.X));
+        state = Mix(state ^ BitConverter.SingleToUInt32Bits(at.Y));
+        state = Mix(state ^ BitConverter.SingleToUInt32Bits(at.Z));
+        var first = Mix(state);
+        var height = MinBob + (MaxBob - MinBob) * Unit(first);
+        var time = MinBobTime + (maxSpeed - MinBobTime) * Unit(Mix(first));
         TweenMove(SceneObject, TweenArgs.Rent()
-            .Add("y", Transform.Position.Y + height)
+            .Add("y", at.Y + height)
             .Add("time", time)
             .Add("easetype", EaseType.EaseInOutSine)
             .Add("looptype", LoopType.PingPong));
     }
+
+    // splitmix64's finaliser: neighbouring positions give unrelated numbers.
+    private static ulong Mix(ulong z)
+    {
+        z += 0x9E3779B97F4A7C15UL;
+        z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
+        z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
+        return z ^ (z >> 31);
+    }
+
+    /// <summary>The top 24 bits as a number in [0, 1).</summary>
+    private static float Unit(ulong bits) => (bits >> 40) * (1f / (1 << 24));
 }

@@ -33,7 +33,9 @@ public sealed class BarrelPrefab : IPrefab
         kit.Visual(root, "Lid", Mesh.Cylinder, Body * 0.8f, new Vector3(0f, h * 0.5f, 0f), new Vector3(r * 1.8f, 0.02f, r * 1.8f));
         var box = root.AddComponent<BoxCollider>();
         box.Size = new Vector3(r * 1.8f, h, r * 1.8f);
-        root.AddComponent<BarrelsAction>().maxSpeed = p.Number("maxSpeed");
+        var bob = root.AddComponent<BarrelsAction>();
+        bob.maxSpeed = p.Number("maxSpeed");
+        bob.seed = build.Level.Number;
         build.Mover = root;
     }
 }
