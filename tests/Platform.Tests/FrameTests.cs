@@ -32,6 +32,9 @@ public class FrameTests
         engine.Step(0.5f);
         Assert.Equal(0f, engine.Time.DeltaTime);
         Assert.Equal(0.9f, video.Remaining, 4);
+        // Held frames move no game time, but what is drawn over the video still runs on.
+        Assert.Equal(Clock.MaxFrameTime, engine.Time.UnscaledTime, 6);
+        Assert.Equal(2 * Clock.MaxFrameTime, engine.Time.RunningTime, 6);
     }
 
     [Theory]

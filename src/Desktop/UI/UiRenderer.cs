@@ -27,6 +27,7 @@ internal sealed class UiRenderer : IDisposable
     private int[] fingerprints = new int[256];
     private int itemCount;
     private int ringPulse;
+    private float ringClock;
 
     public void Render(Engine engine, FrameOverlay? overlay = null)
     {
@@ -36,6 +37,8 @@ internal sealed class UiRenderer : IDisposable
         ui.TextMeasurer = font;
         ui.Refresh();
         Gather(engine, ui);
+        // Game time, not the wall clock: a run on a fixed step draws the same ring every time.
+        ringClock = (float)engine.Time.RunningTime;
         if (shader is not null)
         {
             Raylib.BeginShaderMode(shader.Shader);
@@ -483,13 +486,13 @@ internal sealed class UiRenderer : IDisposable
         Raylib.DrawTexturePro(t, src, r, Vector2.Zero, 0f, color);
     }
 
-    private static void DrawFocusRing(RectElement e, CanvasScaling s)
+    private void DrawFocusRing(RectElement e, CanvasScaling s)
     {
         var r = ToPixels(e.CanvasRect, s);
         var pad = 6f * s.Scale;
         var ring = new Rectangle(r.X - pad, r.Y - pad, r.Width + 2f * pad, r.Height + 2f * pad);
         var radius = FocusRingRadius(e.SceneObject.GetComponent<Image>(), pad, s.Scale);
-        var pulse = 0.85f + 0.15f * MathF.Sin((float)Raylib.GetTime() * 6f);
+        var pulse = 0.85f + 0.15f * MathF.Sin(ringClock * 6f);
         var color = new Color(FocusColor.R, FocusColor.G, FocusColor.B, (byte)(255 * pulse));
         // A dark band under the bright one, so the ring reads on light panels as well as on dark ones.
         var band = new Rectangle(ring.X - 2f * s.Scale, ring.Y - 2f * s.Scale, ring.Width + 4f * s.Scale, ring.Height + 4f * s.Scale);

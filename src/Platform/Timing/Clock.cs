@@ -31,6 +31,13 @@ public sealed class Clock
     public double Time { get; private set; }
 
     public double UnscaledTime { get; private set; }
+
+    /// <summary>
+    /// Seconds of every counted frame since the engine started, suspended ones too: for what keeps moving while a
+    /// video holds the game (the focus ring's pulse), without reading the wall clock.
+    /// </summary>
+    public double RunningTime { get; private set; }
+
     public long FrameCount { get; private set; }
 
     internal void Advance(float dt)
@@ -40,6 +47,7 @@ public sealed class Clock
         DeltaTime = dt * scale;
         Time += DeltaTime;
         UnscaledTime += dt;
+        RunningTime += dt;
         FrameCount++;
     }
 
@@ -47,6 +55,7 @@ public sealed class Clock
     internal void Hold(float dt)
     {
         FrameTime = Counted(dt);
+        RunningTime += FrameTime;
         UnscaledDeltaTime = 0f;
         DeltaTime = 0f;
         FrameCount++;
