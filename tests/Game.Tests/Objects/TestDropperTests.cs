@@ -39,6 +39,30 @@ public class TestDropperTests
     }
 
     [Fact]
+    public void The_same_presses_drop_the_copies_in_the_same_places_every_run()
+    {
+        static List<System.Numerics.Vector3> Drops()
+        {
+            var backend = new HeadlessBackend();
+            var engine = new Engine(backend);
+            new SceneObject("Dropper").AddComponent<HazardCourse.Game.Objects.Test>().testObject = SceneObject.CreateTemplate("Crate");
+            engine.Step(1f / 60);
+            for (var i = 0; i < 8; i++)
+            {
+                backend.Press(Key.Space);
+                engine.Step(1f / 60);
+                engine.Step(1f / 60);
+            }
+            return engine.AllObjects.Where(o => o.Name == "Crate").Select(o => o.Transform.Position).ToList();
+        }
+
+        var first = Drops();
+        Assert.Equal(8, first.Count);
+        Assert.True(first.Distinct().Count() > 4, "the copies should land all over the box");
+        Assert.Equal(first, Drops());
+    }
+
+    [Fact]
     public void Without_a_test_object_space_does_nothing()
     {
         var backend = new HeadlessBackend();
