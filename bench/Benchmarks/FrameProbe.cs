@@ -87,7 +87,7 @@ public static class FrameProbe
             Console.WriteLine($"Frame probe at {Width}x{Height}, {boxes} boxes and {uiCount} UI elements, {frames} frames each after {Warmup} warm-up frames ({Rlgl.GetVersion()}, {Environment.ProcessorCount} cores)");
             Console.WriteLine($"  our renderer (engine step + world + UI): median {oursMedian:F2} ms, p95 {Percentile(oursTimes, 0.95):F2} ms   (the game's default look, no sun shadow map)");
             Console.WriteLine($"    mean engine step {step:F2} ms, world draws issued {world:F2} ms, UI draws issued {uiMs:F2} ms, end drawing (raster + swap) {present:F2} ms");
-            Console.WriteLine($"    draw calls {stats.DrawCalls} ({stats.StaticCells} merged cells), objects {stats.Instances}, culled {stats.Culled}");
+            Console.WriteLine($"    draw calls {stats.DrawCalls} ({stats.StaticCells} merged cells), triangles {stats.Triangles}, objects {stats.Instances}, culled {stats.Culled}");
             Console.WriteLine($"  ours with high quality shadows (sun map):  median {Median(highTimes):F2} ms, p95 {Percentile(highTimes, 0.95):F2} ms   (in turns with the default look)");
             Console.WriteLine($"  bare Raylib-cs, DrawCube per box:          median {bareMedian:F2} ms, p95 {Percentile(bareTimes, 0.95):F2} ms   (in turns of {Block} frames with ours)");
             Console.WriteLine($"  ours, every object instanced (no merging): median {Median(instancedOnly):F2} ms, p95 {Percentile(instancedOnly, 0.95):F2} ms; draw calls {instancedStats.DrawCalls}");

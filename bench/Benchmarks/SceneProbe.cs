@@ -156,7 +156,7 @@ public static class SceneProbe
             {
                 var stats = renderer.WorldStats;
                 Console.WriteLine($"  scene '{engine.Scenes.ActiveScene.Name}'{(level is { } l ? $" playing level {l}" : "")}: load {loadMs:F1} ms (its builder), longest warm-up frame {longestEarly:F1} ms");
-                Console.WriteLine($"  draw calls {stats.DrawCalls} ({stats.StaticCells} merged cells), objects {stats.Instances}, culled {stats.Culled}, shadows {stats.Shadows}");
+                Console.WriteLine($"  draw calls {stats.DrawCalls} ({stats.StaticCells} merged cells), triangles {stats.Triangles}, objects {stats.Instances}, culled {stats.Culled}, shadows {stats.Shadows}");
                 Console.Write(meter.Report("").TrimStart('\n', '\r'));
                 Console.WriteLine($"  budget 6 ms median: {(summary.MedianMs < 6 ? "met" : "NOT met")}");
             }

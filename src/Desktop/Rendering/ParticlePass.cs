@@ -74,9 +74,11 @@ internal sealed class ParticlePass
             shader.Use();
             shader.SetSurface(Vector4.One, Vector3.Zero, (k & 1) != 0, 0);
             if (!cube) Rlgl.DisableBackfaceCulling();
-            meshes.Get(cube ? Mesh.Box : Mesh.Quad, frame).DrawInstanced(buffer, batch.First, batch.Count);
+            var gpu = meshes.Get(cube ? Mesh.Box : Mesh.Quad, frame);
+            gpu.DrawInstanced(buffer, batch.First, batch.Count);
             Rlgl.EnableBackfaceCulling();
             stats.DrawCalls++;
+            stats.Triangles += gpu.IndexCount / 3 * batch.Count;
             stats.Particles += batch.Count;
         }
         Rlgl.SetBlendMode(BlendMode.Alpha);

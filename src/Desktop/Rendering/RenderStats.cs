@@ -4,6 +4,8 @@ namespace HazardCourse.Desktop.Rendering;
 internal struct RenderStats
 {
     public int DrawCalls;
+    /// <summary>Triangles sent to be drawn on screen (the sun's shadow map not counted): software GL sets each one up on the drawing thread.</summary>
+    public int Triangles;
     public int Instances;
     public int Culled;
     public int Transparent;

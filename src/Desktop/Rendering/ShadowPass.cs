@@ -64,6 +64,7 @@ internal sealed class ShadowPass
         gpu.DrawInstanced(buffer, first, Count);
         Rlgl.EnableDepthMask();
         stats.DrawCalls++;
+        stats.Triangles += gpu.IndexCount / 3 * Count;
         stats.Shadows = Count;
     }
 

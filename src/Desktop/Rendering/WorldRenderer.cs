@@ -595,6 +595,7 @@ internal sealed class WorldRenderer : IDisposable
     {
         gpu.DrawRange(first, end - first);
         stats.DrawCalls++;
+        stats.Triangles += (end - first) / 3;
         trianglesSinceFlush += (end - first) / 3;
     }
 
@@ -617,9 +618,11 @@ internal sealed class WorldRenderer : IDisposable
             last = shader;
             shader.SetSurface(Vector4.One, Rgb(k.Emissive), k.Unlit, textures.Get(k.Texture, log));
             if (k.DoubleSided) Rlgl.DisableBackfaceCulling();
-            meshes.Get(g.Mesh, frame).DrawInstanced(instanceBuffer, g.First, g.Count);
+            var gpu = meshes.Get(g.Mesh, frame);
+            gpu.DrawInstanced(instanceBuffer, g.First, g.Count);
             Rlgl.EnableBackfaceCulling();
             stats.DrawCalls++;
+            stats.Triangles += gpu.IndexCount / 3 * g.Count;
             stats.Instances += g.Count;
         }
     }
@@ -663,10 +666,12 @@ internal sealed class WorldRenderer : IDisposable
             shader.SetModel(t.Model);
             shader.SetSurface(m.Color.ToVector4(), Rgb(m.Emissive), m.Unlit, textures.Get(m.Texture, log));
             if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
-            meshes.Get(t.Renderer.Mesh!, frame).Draw();
+            var gpu = meshes.Get(t.Renderer.Mesh!, frame);
+            gpu.Draw();
             Rlgl.EnableBackfaceCulling();
             t.Renderer = null!;
             stats.DrawCalls++;
+            stats.Triangles += gpu.IndexCount / 3;
         }
         Rlgl.EnableDepthMask();
         stats.Transparent = count;
