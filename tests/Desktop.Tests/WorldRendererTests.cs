@@ -241,6 +241,8 @@ public sealed class WorldRendererTests : IClassFixture<RenderWindow>, IDisposabl
         Assert.Equal(new Color(255, 0, 255, 255), frame.At(frame.Width / 2, frame.Height / 2 - 50));
         Assert.Equal(2, renderer.LastStats.DrawCalls);
         Assert.Equal(3, renderer.LastStats.Instances);
+        // Drawn one by one, every triangle of every box goes out, turned away or not.
+        Assert.Equal(3 * 12, renderer.LastStats.Triangles);
     }
 
     [WindowTheory]
@@ -318,6 +320,9 @@ public sealed class WorldRendererTests : IClassFixture<RenderWindow>, IDisposabl
         RenderWindow.Frame frame = null!;
         for (var i = 0; i < 130; i++) frame = window.Render(engine, renderer);
         Assert.Equal(1, renderer.LastStats.StaticCells);
+        // Merged, only the groups of faces that can face the eye go out: both fronts and the +x and -x sides (the
+        // eye stands between the boxes); the backs, tops and bottoms stay home.
+        Assert.Equal(12, renderer.LastStats.Triangles);
         Assert.Equal(new Color(255, 0, 0, 255), frame.At(leftPixel.X, leftPixel.Y));
         Assert.Equal(new Color(255, 0, 0, 255), frame.At(rightPixel.X, rightPixel.Y));
 
