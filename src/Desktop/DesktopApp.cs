@@ -96,7 +96,9 @@ internal static class DesktopApp
         startup.Mark("waiting for the engine");
         var settings = GameSettings.Of(engine);
         var (width, height) = options.SizeGiven ? (options.Width, options.Height) : settings.WindowSize ?? (options.Width, options.Height);
-        if ((width, height) != (options.Width, options.Height)) OpenAt(width, height);
+        var resized = (width, height) != (options.Width, options.Height);
+        var (shownWidth, shownHeight) = resized ? Resize(width, height) : (width, height);
+        Place(settings, shownWidth, shownHeight, centre: resized, engine.Log);
         var fullscreen = new FullscreenSwitch(width, height);
         fullscreen.Apply(window.Fullscreen);
         engine.Screen = new ScreenInfo(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -121,6 +123,8 @@ internal static class DesktopApp
 
         var (keptWidth, keptHeight) = fullscreen.WindowedSize;
         settings.SaveWindowSize(keptWidth, keptHeight);
+        // A minimised window's corner is wherever the system parks it: the last place is kept instead.
+        if (!Raylib.IsWindowMinimized() && fullscreen.WindowedPosition is var (keptX, keptY)) settings.SaveWindowPosition(keptX, keptY);
         engine.Prefs.Flush();
         if (options.FrameStats is { } statsFile) WriteFrameStats(statsFile, meter, options, startup, engine.Log);
         engine.Log.Info("Hazard Course closed.");
@@ -169,18 +173,40 @@ internal static class DesktopApp
         return started;
     }
 
-    /// <summary>The window at the size the player last had, centred, no larger than the monitor.</summary>
-    private static void OpenAt(int width, int height)
+    /// <summary>The window at the size the player last had, no larger than the monitor; returns the size it got.</summary>
+    private static (int Width, int Height) Resize(int width, int height)
     {
         var monitor = Raylib.GetCurrentMonitor();
         var (mw, mh) = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
         if (mw > 0 && mh > 0) (width, height) = (Math.Min(width, mw), Math.Min(height, mh));
         Raylib.SetWindowSize(width, height);
-        if (mw > 0 && mh > 0)
+        return (width, height);
+    }
+
+    /// <summary>
+    /// Back where the player left it when that place still shows on a monitor; otherwise centred (raylib opens the
+    /// window centred at its first size, so <paramref name="centre"/> is needed only after a resize).
+    /// </summary>
+    private static void Place(GameSettings settings, int width, int height, bool centre, GameLog log)
+    {
+        if (settings.WindowPosition is var (x, y))
         {
-            var at = Raylib.GetMonitorPosition(monitor);
-            Raylib.SetWindowPosition((int)at.X + (mw - width) / 2, (int)at.Y + (mh - height) / 2);
+            var refusal = WindowPlacement.Refusal(x, y, width, height, WindowPlacement.Monitors());
+            if (refusal is null)
+            {
+                Raylib.SetWindowPosition(x, y);
+                return;
+            }
+            log.Info($"The window opens centred: {refusal}.");
         }
+        else if (settings.WindowPositionSaved)
+            log.Info("The window opens centred: the saved window position is incomplete or out of range.");
+        if (!centre) return;
+        var monitor = Raylib.GetCurrentMonitor();
+        var (mw, mh) = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        if (mw <= 0 || mh <= 0) return;
+        var at = Raylib.GetMonitorPosition(monitor);
+        Raylib.SetWindowPosition((int)at.X + (mw - width) / 2, (int)at.Y + (mh - height) / 2);
     }
 
     private static void RunFrames(CommandLine options, Engine engine, WindowMode window, FullscreenSwitch fullscreen,

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Raylib_cs;
 
 namespace HazardCourse.Desktop;
@@ -12,7 +11,7 @@ internal sealed class FullscreenSwitch
     private bool applied;
     private int windowedWidth;
     private int windowedHeight;
-    private Vector2 windowedPosition = new(-1f);
+    private (int X, int Y)? windowedPosition;
 
     public FullscreenSwitch(int width, int height)
     {
@@ -24,6 +23,9 @@ internal sealed class FullscreenSwitch
     public (int Width, int Height) WindowedSize =>
         Raylib.IsWindowFullscreen() ? (windowedWidth, windowedHeight) : (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
+    /// <summary>Where the window's top-left corner is, or will be again when it leaves fullscreen; null when not known.</summary>
+    public (int X, int Y)? WindowedPosition => Raylib.IsWindowFullscreen() ? windowedPosition : Position();
+
     /// <summary>Acts only on a change of the wish, so a display that refuses fullscreen is not asked every frame.</summary>
     public void Apply(bool fullscreen)
     {
@@ -33,7 +35,7 @@ internal sealed class FullscreenSwitch
         {
             windowedWidth = Raylib.GetScreenWidth();
             windowedHeight = Raylib.GetScreenHeight();
-            windowedPosition = Raylib.GetWindowPosition();
+            windowedPosition = Position();
             var monitor = Raylib.GetCurrentMonitor();
             Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
             Raylib.ToggleFullscreen();
@@ -42,7 +44,13 @@ internal sealed class FullscreenSwitch
         {
             Raylib.ToggleFullscreen();
             Raylib.SetWindowSize(windowedWidth, windowedHeight);
-            if (windowedPosition.X >= 0f) Raylib.SetWindowPosition((int)windowedPosition.X, (int)windowedPosition.Y);
+            if (windowedPosition is var (x, y)) Raylib.SetWindowPosition(x, y);
         }
+    }
+
+    private static (int X, int Y) Position()
+    {
+        var at = Raylib.GetWindowPosition();
+        return ((int)at.X, (int)at.Y);
     }
 }

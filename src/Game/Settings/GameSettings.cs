@@ -111,6 +111,37 @@ public sealed class GameSettings : EngineSystem
         prefs.SetInt(SettingsKeys.WindowHeight, height);
     }
 
+    /// <summary>Screen coordinates stay within what a desktop can have (X11 keeps them in 16 bits).</summary>
+    public const int MinWindowCoordinate = short.MinValue, MaxWindowCoordinate = short.MaxValue;
+
+    /// <summary>Either half of the window's place is in the save, usable or not.</summary>
+    public bool WindowPositionSaved => prefs.HasKey(SettingsKeys.WindowX) || prefs.HasKey(SettingsKeys.WindowY);
+
+    /// <summary>
+    /// Where the window's top-left corner last was outside fullscreen, or null when no place (or nonsense) was saved.
+    /// Whether it is still on a monitor is for the desktop to judge.
+    /// </summary>
+    public (int X, int Y)? WindowPosition
+    {
+        get
+        {
+            if (!prefs.HasKey(SettingsKeys.WindowX) || !prefs.HasKey(SettingsKeys.WindowY)) return null;
+            var x = prefs.GetInt(SettingsKeys.WindowX);
+            var y = prefs.GetInt(SettingsKeys.WindowY);
+            return InScreenRange(x) && InScreenRange(y) ? (x, y) : null;
+        }
+    }
+
+    /// <summary>Keeps where the window is for the next start; a corner no desktop can have is not kept.</summary>
+    public void SaveWindowPosition(int x, int y)
+    {
+        if (!InScreenRange(x) || !InScreenRange(y)) return;
+        prefs.SetInt(SettingsKeys.WindowX, x);
+        prefs.SetInt(SettingsKeys.WindowY, y);
+    }
+
+    private static bool InScreenRange(int v) => v is >= MinWindowCoordinate and <= MaxWindowCoordinate;
+
     public void SetOrbitSensitivity(int percent, bool save = true)
     {
         OrbitSensitivity = Math.Clamp(percent, MinSensitivity, MaxSensitivity);

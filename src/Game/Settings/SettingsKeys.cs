@@ -23,6 +23,10 @@ public static class SettingsKeys
     public const string WindowWidth = Prefix + "WindowWidth";
     public const string WindowHeight = Prefix + "WindowHeight";
 
+    /// <summary>The top-left corner, in screen coordinates, of the window the player last had outside fullscreen.</summary>
+    public const string WindowX = Prefix + "WindowX";
+    public const string WindowY = Prefix + "WindowY";
+
     /// <summary>Mouse-orbit speed in percent of the authored speed.</summary>
     public const string OrbitSensitivity = Prefix + "OrbitSensitivity";
 
