@@ -200,6 +200,62 @@ public class SettingsPanelTests
         Assert.Equal((1600, 900), f.Settings.WindowSize);
     }
 
+    [Theory]
+    [InlineData(100, 50, true)]
+    [InlineData(0, 0, true)]
+    [InlineData(-1280, 200, true)]
+    [InlineData(GameSettings.MaxWindowCoordinate, GameSettings.MinWindowCoordinate, true)]
+    [InlineData(GameSettings.MaxWindowCoordinate + 1, 0, false)]
+    [InlineData(0, -99999, false)]
+    [InlineData(int.MaxValue, int.MinValue, false)]
+    public void The_window_place_kept_at_close_comes_back_at_the_next_start_when_a_desktop_can_have_it(int x, int y, bool kept)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "hc-settings-" + Guid.NewGuid().ToString("N"));
+        var first = new SettingsFixture(dir);
+        Assert.Null(first.Settings.WindowPosition);
+        Assert.False(first.Settings.WindowPositionSaved);
+        first.Settings.SaveWindowPosition(-40, 30);
+        first.Settings.SaveWindowPosition(x, y);
+        first.Engine.Prefs.Flush();
+
+        // A corner no desktop can have leaves the last good one in place.
+        var next = new SettingsFixture(dir);
+        Assert.Equal(kept ? (x, y) : (-40, 30), next.Settings.WindowPosition);
+
+        // Written by hand out of range, it is not used, and the desktop is told a place was saved.
+        var seed = new Engine(new HeadlessBackend(), new EngineOptions { DataDirectory = dir });
+        seed.Prefs.SetInt(SettingsKeys.WindowX, x);
+        seed.Prefs.SetInt(SettingsKeys.WindowY, y);
+        seed.Prefs.Flush();
+        var edited = new SettingsFixture(dir);
+        Assert.Equal(kept ? (x, y) : null, edited.Settings.WindowPosition);
+        Assert.True(edited.Settings.WindowPositionSaved);
+    }
+
+    [Theory]
+    [InlineData("12.5", "40")]
+    [InlineData("\"left\"", "40")]
+    [InlineData("1e9", "40")]
+    [InlineData("null", "40")]
+    [InlineData("100", null)]
+    public void A_window_place_that_is_half_saved_or_not_whole_numbers_is_not_used_and_the_rest_of_the_save_is(string? x, string? y)
+    {
+        var dir = Directory.CreateTempSubdirectory("hc-settings-").FullName;
+        var fields = new List<string> { $"\"{SettingsKeys.WindowWidth}\": 1000", $"\"{SettingsKeys.WindowHeight}\": 600" };
+        if (x is not null) fields.Add($"\"{SettingsKeys.WindowX}\": {x}");
+        if (y is not null) fields.Add($"\"{SettingsKeys.WindowY}\": {y}");
+        File.WriteAllText(Path.Combine(dir, PreferenceStore.FileName), "{ " + string.Join(", ", fields) + " }");
+
+        var f = new SettingsFixture(dir);
+
+        Assert.Null(f.Settings.WindowPosition);
+        Assert.True(f.Settings.WindowPositionSaved);
+        Assert.Equal((1000, 600), f.Settings.WindowSize);
+        // The next close puts a whole place back.
+        f.Settings.SaveWindowPosition(10, 20);
+        Assert.Equal((10, 20), f.Settings.WindowPosition);
+    }
+
     [Fact]
     public void Saved_settings_out_of_range_or_clashing_are_mended_at_start()
     {
