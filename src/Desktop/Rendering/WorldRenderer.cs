@@ -136,7 +136,13 @@ internal sealed class WorldRenderer : IDisposable
             ClearScreen(camera, clear);
             // The sky before the world, over it all: software GL fills a draw that tests no depth several times
             // faster than one that does, more than what the objects then cover again costs.
-            if (camera.Clear == CameraClear.Sky) sky?.Draw(camera.SkyTop, camera.SkyHorizon, lighting, floor);
+            if (camera.Clear == CameraClear.Sky && sky is not null)
+            {
+                sky.Draw(camera.SkyTop, camera.SkyHorizon, lighting, floor);
+                // Handed over at once, software GL's raster threads fill the sky while the world is issued,
+                // instead of taking it up with the first cells.
+                GpuSubmit.Flush();
+            }
             DrawStaticCells(engine.Log);
             DrawOpaque(engine.Log);
             // The opaque world is most of the frame's pixels: let them be filled while the rest is issued.
