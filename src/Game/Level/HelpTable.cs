@@ -8,7 +8,8 @@ namespace HazardCourse.Game.Level;
 /// <summary>
 /// The help panel's table of controls: columns of action and input, each column as wide as its longest texts so
 /// an action never runs into its keys, sharing the card's width (a smaller type when the texts are long). The
-/// keyboard column is read again each time the panel opens, so keys rebound in the settings show at once.
+/// keyboard and gamepad columns are read again each time the panel opens, so keys and buttons rebound in the
+/// settings show at once.
 /// </summary>
 public sealed class HelpTable : Component
 {
@@ -23,8 +24,8 @@ public sealed class HelpTable : Component
     public float cardWidth;
     public readonly List<RectElement> headings = new();
     public readonly List<List<(Label Action, Label Input)>> columns = new();
-    /// <summary>Fresh texts for column 0 (action, input), or null to keep them.</summary>
-    public Func<(string Action, string Input)[]>? firstColumnRows;
+    /// <summary>Fresh texts (action, input) for each column by its index, or null to keep that column's.</summary>
+    public readonly List<Func<(string Action, string Input)[]>?> columnRows = new();
 
     protected override bool WantsUpdate => false;
 
@@ -32,11 +33,12 @@ public sealed class HelpTable : Component
 
     public void Layout()
     {
-        if (firstColumnRows is not null && columns.Count > 0)
+        for (var c = 0; c < columnRows.Count && c < columns.Count; c++)
         {
-            var rows = firstColumnRows();
-            for (var r = 0; r < rows.Length && r < columns[0].Count; r++)
-                (columns[0][r].Action.Text, columns[0][r].Input.Text) = rows[r];
+            if (columnRows[c] is not { } fresh) continue;
+            var rows = fresh();
+            for (var r = 0; r < rows.Length && r < columns[c].Count; r++)
+                (columns[c][r].Action.Text, columns[c][r].Input.Text) = rows[r];
         }
         var measurer = SceneObject.Engine?.FindSystem<UiSystem>()?.TextMeasurer ?? ApproximateTextMeasurer.Instance;
         var actionWidth = new float[columns.Count];

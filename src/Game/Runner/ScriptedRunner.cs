@@ -197,7 +197,7 @@ public sealed class ScriptedRunner
             {
                 if (first)
                 {
-                    Press(input, GamepadButton.South);
+                    Press(input, InputAction.Jump);
                     // A short hop is walked, a long one run, as a player would, and either brakes in the air near its mark.
                     jumpRuns = Flat(s.To - at).Length() > ShortJump;
                 }
@@ -206,7 +206,7 @@ public sealed class ScriptedRunner
                 return;
             }
             case RouteAction.Roll:
-                if (first) Press(input, GamepadButton.West);
+                if (first) Press(input, InputAction.Roll);
                 if (Steer(controller, input, at, s, run: true, s.Stop) && controller.State != CharacterState.Rolling) Next();
                 return;
             case RouteAction.Climb:
@@ -235,7 +235,7 @@ public sealed class ScriptedRunner
         }
         // Pressed again every half second until the climb starts (the zone may need a moment to register).
         var since = now - stepStartedAt;
-        if (since % 0.5 < 0.05 || since < 0.01) Press(input, s.Up ? GamepadButton.North : GamepadButton.East);
+        if (since % 0.5 < 0.05 || since < 0.01) Press(input, s.Up ? InputAction.ClimbUp : InputAction.ClimbDown);
         if (since > MaxClimbSeconds) Finish(now, false, $"{RunLog.Describe(s)} could not start a climb at {RunLog.At(controller.Transform.Position)}");
     }
 
@@ -297,7 +297,7 @@ public sealed class ScriptedRunner
         if (distance <= s.Within) return true;
         var strength = arrive ? Math.Clamp(distance / SlowRadius, 0.25f, 1f) : 1f;
         Stick(controller, input, to / distance * strength);
-        if (run && !(arrive && distance < SlowRadius)) input.SetGamepadButton(GamepadButton.RightShoulder, true);
+        if (run && !(arrive && distance < SlowRadius)) Press(input, InputAction.Run);
         return false;
     }
 
@@ -324,7 +324,20 @@ public sealed class ScriptedRunner
         input.SetVirtualAxis(InputState.Vertical, 0f);
     }
 
-    private static void Press(InputState input, GamepadButton button) => input.SetGamepadButton(button, true);
+    // The player's own buttons, as the pad may have been rebound: the pad's if it has one, else the first key.
+    private static void Press(InputState input, InputAction action)
+    {
+        var bindings = input.Bindings;
+        var pad = bindings.Get(action, InputBindings.PadSlot);
+        var binding = !pad.IsNone ? pad : !bindings.Get(action, 0).IsNone ? bindings.Get(action, 0) : bindings.Get(action, 1);
+        switch (binding.Kind)
+        {
+            case BindingKind.Pad: input.SetGamepadButton(binding.PadButton, true); break;
+            case BindingKind.Key: input.SetKey(binding.Key, true); break;
+            case BindingKind.Mouse: input.SetPointerButton(binding.Button, true); break;
+            case BindingKind.Wheel: input.ScrollDelta = binding.Value == 0 ? 1f : -1f; break;
+        }
+    }
 
     private void Finish(double now, bool finished, string? failure)
     {

@@ -45,14 +45,16 @@ internal static class GamePlayPanels
 
     private static readonly Vector2 HelpCardSize = new(1120f, 600f);
 
-    private static void HelpColumns(SceneObject panel, SceneObject card, float cardWidth, (string Heading, (string Action, string Input)[] Rows)[] columns)
+    private static void HelpColumns(SceneObject panel, SceneObject card, float cardWidth,
+        (string Heading, Func<(string Action, string Input)[]> Rows, bool Rebindable)[] columns)
     {
         var table = panel.AddComponent<HelpTable>();
         table.cardWidth = cardWidth;
-        table.firstColumnRows = KeyboardRows;
         for (var c = 0; c < columns.Length; c++)
         {
-            var (heading, rows) = columns[c];
+            var (heading, source, rebindable) = columns[c];
+            var rows = source();
+            table.columnRows.Add(rebindable ? source : null);
             table.headings.Add(Text(card, "Heading" + c, heading, 26f, Anchor.TopLeft, new Vector2(0f, 148f), new Vector2(300f, 34f), Title).Rect);
             var column = new List<(Label, Label)>();
             for (var r = 0; r < rows.Length; r++)
@@ -80,22 +82,39 @@ internal static class GamePlayPanels
         };
     }
 
+    // The pad's buttons as bound in the settings, named in the help's lower case ("right shoulder", but "A").
+    private static (string, string)[] GamepadRows()
+    {
+        var bindings = InputState.Current.Bindings;
+        string P(InputAction action)
+        {
+            var name = bindings.Get(action, InputBindings.PadSlot).DisplayName;
+            return name.Length > 1 ? char.ToLowerInvariant(name[0]) + name[1..] : name;
+        }
+        var moveButtons = P(InputAction.MoveForward) + P(InputAction.MoveLeft) + P(InputAction.MoveBack) + P(InputAction.MoveRight);
+        var move = moveButtons == "————" ? "left stick"
+            : $"left stick, {P(InputAction.MoveForward)} {P(InputAction.MoveLeft)} {P(InputAction.MoveBack)} {P(InputAction.MoveRight)}";
+        return new[]
+        {
+            ("Move", move), ("Run", P(InputAction.Run)), ("Jump", P(InputAction.Jump)), ("Roll", P(InputAction.Roll)),
+            ("Climb", $"{P(InputAction.ClimbUp)} up, {P(InputAction.ClimbDown)} down"), ("Camera", "right stick"), ("Pause", "Start"),
+        };
+    }
+
+    private static (string, string)[] OnScreenRows() => new[]
+    {
+        ("Move", "drag the stick"), ("Jump", "JUMP button"), ("Roll", "ROLL in a roll zone"),
+        ("Climb", "UP / DOWN at a ladder"), ("Pause", "pause button"), ("Menus", "click, or arrows + Enter"),
+    };
+
     private static SceneObject Help(SceneObject root, LevelsManager m)
     {
         var (panel, card) = Modal(root, "HelpScreen", HelpCardSize, "HOW TO PLAY", "Reach the chequered finish. Checkpoints keep your place; five lives a level.");
-        var columns = new[]
+        var columns = new (string, Func<(string, string)[]>, bool)[]
         {
-            ("KEYBOARD & MOUSE", KeyboardRows()),
-            ("GAMEPAD", new[]
-            {
-                ("Move", "left stick"), ("Run", "right shoulder"), ("Jump", "A"), ("Roll", "X"),
-                ("Climb", "Y up, B down"), ("Camera", "right stick"), ("Pause", "Start"),
-            }),
-            ("ON SCREEN", new[]
-            {
-                ("Move", "drag the stick"), ("Jump", "JUMP button"), ("Roll", "ROLL in a roll zone"),
-                ("Climb", "UP / DOWN at a ladder"), ("Pause", "pause button"), ("Menus", "click, or arrows + Enter"),
-            }),
+            ("KEYBOARD & MOUSE", KeyboardRows, true),
+            ("GAMEPAD", GamepadRows, true),
+            ("ON SCREEN", OnScreenRows, false),
         };
         HelpColumns(panel, card, HelpCardSize.X, columns);
         var resume = WideButton(card, "ResumeButton", "RESUME", UiIcon.Play, Anchor.Bottom, new Vector2(0f, -28f), new Vector2(360f, 76f), Go, m,

@@ -28,6 +28,7 @@ public sealed class GameSettings : EngineSystem
 
     private PreferenceStore prefs = null!;
     private WindowMode window = null!;
+    private bool mendBindings;
 
     public override SystemOrder Order => SystemOrder.Settings;
 
@@ -55,13 +56,9 @@ public sealed class GameSettings : EngineSystem
         HighGraphics = prefs.HasKey(SettingsKeys.HighGraphics) ? prefs.GetInt(SettingsKeys.HighGraphics) != 0 : DefaultHighGraphics;
         window.Fullscreen = prefs.GetInt(SettingsKeys.Fullscreen) != 0;
 
-        var dropped = 0;
-        Bindings.Load(
-            (action, slot) => prefs.HasKey(SettingsKeys.Binding(action, slot))
-                ? InputBinding.FromCode(prefs.GetInt(SettingsKeys.Binding(action, slot)))
-                : null,
-            problem => { dropped++; Engine.Log.Warning($"Saved key bindings: {problem}"); });
-        if (dropped > 0) SaveBindings();
+        mendBindings = false;
+        Bindings.Load(SavedBinding, problem => { mendBindings = true; Engine.Log.Warning($"Saved key bindings: {problem}"); });
+        if (mendBindings) SaveBindings();
 
         ApplyAudio();
         ApplyCamera();
@@ -198,10 +195,26 @@ public sealed class GameSettings : EngineSystem
 
     private void ApplyGraphics() => Engine.System<RenderWorld>().SunShadows = HighGraphics;
 
+    private InputBinding? SavedBinding(InputAction action, int slot)
+    {
+        var key = SettingsKeys.Binding(action, slot);
+        if (!prefs.HasKey(key)) return null;
+        var code = prefs.GetInt(key);
+        var binding = InputBinding.FromCode(code);
+        // A number that is no gamepad button (edited by hand, or from a pad this build does not know) keeps the default.
+        if (code != 0 && slot == InputBindings.PadSlot && binding.Kind != BindingKind.Pad)
+        {
+            Engine.Log.Warning($"Saved gamepad bindings: {key} is {code}, which is no gamepad button; the default stays.");
+            mendBindings = true;
+            return null;
+        }
+        return binding;
+    }
+
     private void SaveBindings()
     {
         foreach (var action in InputBindings.Actions)
-            for (var slot = 0; slot < InputBindings.SlotCount; slot++)
+            for (var slot = 0; slot < InputBindings.AllSlots; slot++)
                 if (!InputBindings.IsLocked(action, slot))
                     prefs.SetInt(SettingsKeys.Binding(action, slot), Bindings.Get(action, slot).Code);
     }

@@ -33,7 +33,11 @@ public static class SettingsKeys
     /// <summary>1 inverted, 0 normal.</summary>
     public const string InvertY = Prefix + "InvertY";
 
-    /// <summary>A binding slot, for instance "HC.Settings.Key.Jump.1"; the value is the binding's code, 0 for none.</summary>
-    public static string Binding(InputAction action, int slot) =>
-        Prefix + "Key." + action + "." + (slot + 1).ToString(CultureInfo.InvariantCulture);
+    /// <summary>
+    /// A binding slot, for instance "HC.Settings.Key.Jump.1", or "HC.Settings.Pad.Jump" for the gamepad slot; the value
+    /// is the binding's code, 0 for none.
+    /// </summary>
+    public static string Binding(InputAction action, int slot) => slot == InputBindings.PadSlot
+        ? Prefix + "Pad." + action
+        : Prefix + "Key." + action + "." + (slot + 1).ToString(CultureInfo.InvariantCulture);
 }

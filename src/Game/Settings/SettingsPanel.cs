@@ -188,7 +188,9 @@ public sealed class SettingsPanel : Component
         var result = GameSettings.Current.Rebind(row.Action, row.Slot, pressed);
         if (result.Accepted)
             ShowMessage(pressed.IsNone
-                ? $"{InputBindings.NameOf(row.Action)}: key {row.Slot + 1} cleared."
+                ? row.Slot == InputBindings.PadSlot
+                    ? $"{InputBindings.NameOf(row.Action)}: gamepad button cleared."
+                    : $"{InputBindings.NameOf(row.Action)}: key {row.Slot + 1} cleared."
                 : $"{InputBindings.NameOf(row.Action)} is now on {pressed.DisplayName}.", error: false);
         else ShowMessage(result.Message, error: true);
         RefreshBindings();
@@ -249,7 +251,7 @@ public sealed class SettingsPanel : Component
     {
         messageLeft = 0f;
         view.Message.Text = Page == 1
-            ? "Select a key box, then press the new key or mouse button. Escape cancels, Delete clears."
+            ? "Select a box, then press the new key or mouse button, or in a gamepad box any pad button (B too). Escape cancels, Delete clears."
             : "Changes are saved at once.";
         view.Message.Color = SettingsPanelView.HintText;
     }

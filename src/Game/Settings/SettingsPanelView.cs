@@ -8,7 +8,7 @@ namespace HazardCourse.Game.Settings;
 
 /// <summary>
 /// The settings panel's objects: a dimmer over the scene, a window with a title, two page tabs, the general page
-/// (sound, display, camera) and the controls page (two key boxes per action), and a bar with a message line,
+/// (sound, display, camera) and the controls page (two key boxes and a gamepad box per action), and a bar with a message line,
 /// reset and done. It builds them and holds the references; <see cref="SettingsPanel"/> gives them behaviour.
 /// </summary>
 public sealed class SettingsPanelView
@@ -31,6 +31,10 @@ public sealed class SettingsPanelView
 
     private const float RowHeight = 52f;
     private const float KeyRowHeight = 36f;
+    // Three boxes a row (two keys, the gamepad) beside the action's name, in each half of the page.
+    private const float BoxLeft = 146f;
+    private const float BoxWidth = 118f;
+    private const float BoxStep = 124f;
 
     public sealed record BindingRow(InputAction Action, int Slot, KeyCaptureField Field);
 
@@ -171,20 +175,29 @@ public sealed class SettingsPanelView
         for (var column = 0; column < 2; column++)
         {
             var x = column * 540f;
-            Header(ControlsPage, "Action", x + 8f, 190f);
-            Header(ControlsPage, "Key", x + 206f, 150f);
-            Header(ControlsPage, "Second key", x + 364f, 150f);
+            Header(ControlsPage, "Action", x + 8f, 136f);
+            Header(ControlsPage, "Key", x + BoxLeft, BoxWidth);
+            Header(ControlsPage, "Second key", x + BoxLeft + BoxStep, BoxWidth);
+            Header(ControlsPage, "Gamepad", x + BoxLeft + 2f * BoxStep, BoxWidth);
             for (var i = 0; i < perColumn && column * perColumn + i < actions.Count; i++)
             {
                 var action = actions[column * perColumn + i];
                 var y = 28f + i * KeyRowHeight;
                 var label = UiFactory.Label(ControlsPage, action + "Label", InputBindings.NameOf(action), 20f, Anchor.TopLeft, new Vector2(x + 8f, y),
-                    new Vector2(196f, KeyRowHeight));
+                    new Vector2(BoxLeft - 10f, KeyRowHeight));
                 label.Alignment = TextAlign.Left;
-                for (var slot = 0; slot < InputBindings.SlotCount; slot++)
+                for (var slot = 0; slot < InputBindings.AllSlots; slot++)
                 {
-                    var field = UiFactory.KeyCaptureField(ControlsPage, $"{action}Key{slot + 1}", Anchor.TopLeft,
-                        new Vector2(x + 206f + slot * 158f, y + 3f), new Vector2(150f, KeyRowHeight - 6f), Capture, 18f);
+                    var name = slot == InputBindings.PadSlot ? $"{action}Pad" : $"{action}Key{slot + 1}";
+                    var field = UiFactory.KeyCaptureField(ControlsPage, name, Anchor.TopLeft,
+                        new Vector2(x + BoxLeft + slot * BoxStep, y + 3f), new Vector2(BoxWidth, KeyRowHeight - 6f), Capture, 18f);
+                    if (slot == InputBindings.PadSlot)
+                    {
+                        field.AcceptKeys = field.AcceptMouse = field.AcceptWheel = false;
+                        field.AcceptPad = true;
+                        field.Prompt = "Press a button…";
+                        field.FixedCaption = InputBindings.FixedPadName(action);
+                    }
                     if (InputBindings.IsLocked(action, slot))
                     {
                         field.Locked = true;

@@ -19,4 +19,7 @@ public enum BindOutcome
 
     /// <summary>Clearing the slot would leave the action with nothing to press.</summary>
     LastBinding,
+
+    /// <summary>A gamepad button for a key slot, or a key for the gamepad slot.</summary>
+    WrongKind,
 }

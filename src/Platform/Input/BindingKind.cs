@@ -6,4 +6,5 @@ public enum BindingKind
     Key,
     Mouse,
     Wheel,
+    Pad,
 }

@@ -1,17 +1,24 @@
 namespace HazardCourse.Platform.Input;
 
 /// <summary>
-/// Which keys, mouse buttons and wheel turns trigger each <see cref="InputAction"/>: two slots per action, each
-/// rebindable, plus fixed gamepad buttons. A binding is refused when an action that can be used at the same time
-/// already has it, so no key ever does two things at once.
+/// Which keys, mouse buttons, wheel turns and gamepad buttons trigger each <see cref="InputAction"/>: two key slots
+/// and one gamepad slot per action, each rebindable, plus the menus' fixed gamepad buttons. A binding is refused when
+/// an action that can be used at the same time already has it, so no key or button ever does two things at once.
 /// </summary>
 public sealed class InputBindings
 {
+    /// <summary>The key slots (keys, mouse buttons, the wheel); the gamepad's slot comes after them.</summary>
     public const int SlotCount = 2;
+
+    /// <summary>The slot holding the action's gamepad button.</summary>
+    public const int PadSlot = SlotCount;
+
+    /// <summary>Every slot of an action: its key slots and its gamepad slot.</summary>
+    public const int AllSlots = SlotCount + 1;
 
     private static readonly ActionInfo[] Info = BuildInfo();
     private static readonly InputBinding[] DefaultSlots = BuildDefaults();
-    private readonly InputBinding[] slots = new InputBinding[(int)InputAction.Count * SlotCount];
+    private readonly InputBinding[] slots = new InputBinding[(int)InputAction.Count * AllSlots];
 
     public InputBindings() => Array.Copy(Defaults(), slots, slots.Length);
 
@@ -47,15 +54,37 @@ public sealed class InputBindings
 
     public static ActionGroup GroupOf(InputAction action) => Info[(int)action].Group;
 
-    /// <summary>The gamepad buttons that also trigger the action (fixed; the sticks move and orbit on their own).</summary>
-    public static IReadOnlyList<GamepadButton> GamepadOf(InputAction action) => Info[(int)action].Pad;
+    /// <summary>
+    /// The gamepad buttons that always trigger the action whatever is bound: the d-pad and A in menus, Start and
+    /// Select for back, so a pad can always find its way around.
+    /// </summary>
+    public static IReadOnlyList<GamepadButton> FixedPadOf(InputAction action) => Info[(int)action].FixedPad;
 
-    /// <summary>Escape is the back key in every screen, so the first back slot never changes.</summary>
-    public static bool IsLocked(InputAction action, int slot) => action == InputAction.Back && slot == 0;
+    /// <summary>What the gamepad column shows for an action whose gamepad slot cannot change, or null.</summary>
+    public static string? FixedPadName(InputAction action) => Info[(int)action].FixedPadName;
+
+    /// <summary>
+    /// Escape is the back key in every screen, so the first back slot never changes; the menus' gamepad buttons and
+    /// the right stick's orbit stay where they are.
+    /// </summary>
+    public static bool IsLocked(InputAction action, int slot) =>
+        (action == InputAction.Back && slot == 0) || (slot == PadSlot && FixedPadName(action) is not null);
 
     /// <summary>Escape cancels a key capture and always goes back; the left mouse button always points and clicks.</summary>
     public static bool IsReserved(InputBinding binding) =>
         binding == InputBinding.Of(Key.Escape) || binding == InputBinding.Of(PointerButton.Left);
+
+    /// <summary>
+    /// Buttons the menus read on their own (B goes back, the shoulders turn pages): an action that works in menus
+    /// too may not have them.
+    /// </summary>
+    public static bool IsMenuPadButton(InputBinding binding) =>
+        binding == InputBinding.Of(GamepadButton.East) || binding == InputBinding.Of(GamepadButton.LeftShoulder)
+        || binding == InputBinding.Of(GamepadButton.RightShoulder);
+
+    /// <summary>A key slot takes keys, mouse buttons and the wheel; the gamepad slot takes gamepad buttons.</summary>
+    public static bool Fits(int slot, InputBinding binding) =>
+        binding.IsNone || (slot == PadSlot) == (binding.Kind == BindingKind.Pad);
 
     public bool IsDefault => slots.AsSpan().SequenceEqual(Defaults());
 
@@ -63,21 +92,24 @@ public sealed class InputBindings
     public BindResult TryBind(InputAction action, int slot, InputBinding binding)
     {
         var i = Index(action, slot);
-        if (slots[i] == binding) return new BindResult(BindOutcome.Unchanged, binding, action);
-        if (IsLocked(action, slot)) return new BindResult(BindOutcome.Locked, binding, action);
+        if (slots[i] == binding) return new BindResult(BindOutcome.Unchanged, binding, action, Slot: slot);
+        if (IsLocked(action, slot)) return new BindResult(BindOutcome.Locked, binding, action, Slot: slot);
+        if (!Fits(slot, binding)) return new BindResult(BindOutcome.WrongKind, binding, action, Slot: slot);
         if (binding.IsNone)
         {
-            if (Get(action, 1 - slot).IsNone) return new BindResult(BindOutcome.LastBinding, binding, action);
+            // The keyboard is always there; a pad is not, so its slot may stay empty.
+            if (slot != PadSlot && Get(action, 1 - slot).IsNone) return new BindResult(BindOutcome.LastBinding, binding, action, Slot: slot);
         }
         else
         {
-            if (IsReserved(binding)) return new BindResult(BindOutcome.Reserved, binding, action);
+            if (IsReserved(binding) || (IsMenuPadButton(binding) && GroupOf(action) != ActionGroup.Play))
+                return new BindResult(BindOutcome.Reserved, binding, action, Slot: slot);
             if (FindClash(action, slot, binding, slots, DeveloperKeysReserved, out var other, out var otherSlot))
-                return new BindResult(BindOutcome.AlreadyUsed, binding, action, other, otherSlot);
+                return new BindResult(BindOutcome.AlreadyUsed, binding, action, other, otherSlot, slot);
         }
         slots[i] = binding;
         Changed?.Invoke();
-        return new BindResult(BindOutcome.Bound, binding, action);
+        return new BindResult(BindOutcome.Bound, binding, action, Slot: slot);
     }
 
     public void ResetToDefaults()
@@ -89,30 +121,41 @@ public sealed class InputBindings
 
     /// <summary>
     /// Takes a whole saved set at once (so swapped keys load in any order). <paramref name="saved"/> gives a slot's
-    /// stored binding, or null when nothing was stored and the default stays. A reserved or clashing binding is
-    /// dropped, and an action left with nothing gets its default back where that is free; each drop is reported.
+    /// stored binding, or null when nothing was stored and the default stays. A binding of the wrong kind for its
+    /// slot keeps the default; a reserved or clashing one is dropped, and an action left with no key, or a gamepad
+    /// button dropped, gets its default back where that is free; each drop is reported.
     /// </summary>
     public void Load(Func<InputAction, int, InputBinding?> saved, Action<string>? report = null)
     {
         var next = new InputBinding[slots.Length];
         var defaults = Defaults();
+        var padDropped = new bool[(int)InputAction.Count];
         foreach (var a in Actions)
         {
-            for (var s = 0; s < SlotCount; s++)
+            for (var s = 0; s < AllSlots; s++)
             {
                 var i = Index(a, s);
                 var b = IsLocked(a, s) ? defaults[i] : saved(a, s) ?? defaults[i];
+                if (!Fits(s, b))
+                {
+                    report?.Invoke($"{NameOf(a)}: {b.DisplayName} does not belong in {(s == PadSlot ? "the gamepad slot" : "a key slot")}; the default stays.");
+                    b = defaults[i];
+                }
                 // A saved player key is never dropped for a developer key: that one yields to it instead.
-                if (!b.IsNone && ((IsReserved(b) && !IsLocked(a, s)) || FindClash(a, s, b, next, false, out _, out _)))
+                if (!b.IsNone && !IsLocked(a, s) && (IsReserved(b) || (IsMenuPadButton(b) && GroupOf(a) != ActionGroup.Play)
+                        || FindClash(a, s, b, next, false, out _, out _)))
                 {
                     report?.Invoke($"{NameOf(a)}: {b.DisplayName} is dropped (reserved or already used).");
                     b = InputBinding.None;
+                    if (s == PadSlot) padDropped[(int)a] = true;
                 }
                 next[i] = b;
             }
         }
         foreach (var a in Actions)
         {
+            var pad = Index(a, PadSlot);
+            if (padDropped[(int)a] && !defaults[pad].IsNone && !FindClash(a, PadSlot, defaults[pad], next, false, out _, out _)) next[pad] = defaults[pad];
             if (!next[Index(a, 0)].IsNone || !next[Index(a, 1)].IsNone) continue;
             for (var s = 0; s < SlotCount; s++)
             {
@@ -134,9 +177,9 @@ public sealed class InputBindings
     {
         var i = Index(action, 0);
         var amount = 0f;
-        for (var s = 0; s < SlotCount; s++)
+        for (var s = 0; s < AllSlots; s++)
             if (!Yields(action, i + s)) amount = MathF.Max(amount, slots[i + s].Amount(input));
-        var pad = Info[(int)action].Pad;
+        var pad = Info[(int)action].FixedPad;
         for (var p = 0; p < pad.Length; p++) if (input.WentDown(pad[p])) amount = MathF.Max(amount, 1f);
         return amount;
     }
@@ -144,12 +187,12 @@ public sealed class InputBindings
     private bool Any(InputState input, InputAction action, bool held)
     {
         var i = Index(action, 0);
-        for (var s = 0; s < SlotCount; s++)
+        for (var s = 0; s < AllSlots; s++)
         {
             if (Yields(action, i + s)) continue;
             if (held ? slots[i + s].IsHeld(input) : slots[i + s].WentDown(input)) return true;
         }
-        var pad = Info[(int)action].Pad;
+        var pad = Info[(int)action].FixedPad;
         for (var p = 0; p < pad.Length; p++)
             if (held ? input.IsHeld(pad[p]) : input.WentDown(pad[p])) return true;
         return false;
@@ -162,7 +205,7 @@ public sealed class InputBindings
         var binding = slots[slotIndex];
         if (binding.IsNone) return false;
         for (var i = 0; i < slots.Length; i++)
-            if (slots[i] == binding && !IsDeveloperOnly((InputAction)(i / SlotCount))) return true;
+            if (slots[i] == binding && !IsDeveloperOnly((InputAction)(i / AllSlots))) return true;
         return false;
     }
 
@@ -180,12 +223,18 @@ public sealed class InputBindings
         {
             if (!Clashes(action, a)) continue;
             if (!developerKeysCount && a != action && (IsDeveloperOnly(a) || IsDeveloperOnly(action))) continue;
-            for (var s = 0; s < SlotCount; s++)
+            for (var s = 0; s < AllSlots; s++)
             {
                 if (a == action && s == slot) continue;
                 if (set[Index(a, s)] != binding) continue;
                 other = a;
                 otherSlot = s;
+                return true;
+            }
+            if (a != action && binding.Kind == BindingKind.Pad && Array.IndexOf(Info[(int)a].FixedPad, binding.PadButton) >= 0)
+            {
+                other = a;
+                otherSlot = PadSlot;
                 return true;
             }
         }
@@ -199,55 +248,62 @@ public sealed class InputBindings
     private static int Index(InputAction action, int slot)
     {
         if (!Valid(action)) throw new ArgumentOutOfRangeException(nameof(action));
-        if (slot is < 0 or >= SlotCount) throw new ArgumentOutOfRangeException(nameof(slot));
-        return (int)action * SlotCount + slot;
+        if (slot is < 0 or >= AllSlots) throw new ArgumentOutOfRangeException(nameof(slot));
+        return (int)action * AllSlots + slot;
     }
 
     private static InputBinding[] Defaults() => DefaultSlots;
 
     private static InputBinding[] BuildDefaults()
     {
-        var d = new InputBinding[(int)InputAction.Count * SlotCount];
+        var d = new InputBinding[(int)InputAction.Count * AllSlots];
         for (var a = 0; a < Info.Length; a++)
         {
-            d[a * SlotCount] = Info[a].First;
-            d[a * SlotCount + 1] = Info[a].Second;
+            d[a * AllSlots] = Info[a].First;
+            d[a * AllSlots + 1] = Info[a].Second;
+            d[a * AllSlots + PadSlot] = Info[a].Pad;
         }
         return d;
     }
 
-    private readonly record struct ActionInfo(string Name, ActionGroup Group, InputBinding First, InputBinding Second, GamepadButton[] Pad);
+    private readonly record struct ActionInfo(string Name, ActionGroup Group, InputBinding First, InputBinding Second, InputBinding Pad,
+        GamepadButton[] FixedPad, string? FixedPadName);
 
     private static ActionInfo[] BuildInfo()
     {
         static InputBinding K(Key k) => InputBinding.Of(k);
+        static InputBinding P(GamepadButton b) => InputBinding.Of(b);
         var none = InputBinding.None;
         var info = new ActionInfo[(int)InputAction.Count];
-        void Set(InputAction a, string name, ActionGroup g, InputBinding first, InputBinding second, params GamepadButton[] pad) =>
-            info[(int)a] = new ActionInfo(name, g, first, second, pad);
+        void Set(InputAction a, string name, ActionGroup g, InputBinding first, InputBinding second, InputBinding pad = default) =>
+            info[(int)a] = new ActionInfo(name, g, first, second, pad, [], null);
+        // The menus' pad buttons are not the player's to move: with them a pad always finds its way back to the settings.
+        void Fixed(InputAction a, string name, ActionGroup g, InputBinding first, string padName, params GamepadButton[] pad) =>
+            info[(int)a] = new ActionInfo(name, g, first, none, none, pad, padName);
 
         Set(InputAction.MoveForward, "Move forward", ActionGroup.Play, K(Key.W), K(Key.Up));
         Set(InputAction.MoveBack, "Move back", ActionGroup.Play, K(Key.S), K(Key.Down));
         Set(InputAction.MoveLeft, "Move left", ActionGroup.Play, K(Key.A), K(Key.Left));
         Set(InputAction.MoveRight, "Move right", ActionGroup.Play, K(Key.D), K(Key.Right));
-        Set(InputAction.Run, "Run", ActionGroup.Play, K(Key.LeftShift), K(Key.RightShift), GamepadButton.RightShoulder);
-        Set(InputAction.Jump, "Jump", ActionGroup.Play, K(Key.Space), none, GamepadButton.South);
-        Set(InputAction.Roll, "Roll", ActionGroup.Play, K(Key.R), none, GamepadButton.West);
-        Set(InputAction.ClimbUp, "Climb up", ActionGroup.Play, K(Key.E), none, GamepadButton.North);
-        Set(InputAction.ClimbDown, "Climb down", ActionGroup.Play, K(Key.Q), none, GamepadButton.East);
+        Set(InputAction.Run, "Run", ActionGroup.Play, K(Key.LeftShift), K(Key.RightShift), P(GamepadButton.RightShoulder));
+        Set(InputAction.Jump, "Jump", ActionGroup.Play, K(Key.Space), none, P(GamepadButton.South));
+        Set(InputAction.Roll, "Roll", ActionGroup.Play, K(Key.R), none, P(GamepadButton.West));
+        Set(InputAction.ClimbUp, "Climb up", ActionGroup.Play, K(Key.E), none, P(GamepadButton.North));
+        Set(InputAction.ClimbDown, "Climb down", ActionGroup.Play, K(Key.Q), none, P(GamepadButton.East));
         Set(InputAction.Wave, "Wave", ActionGroup.Play, K(Key.Digit1), none);
         Set(InputAction.Cheer, "Cheer", ActionGroup.Play, K(Key.Digit2), none);
         Set(InputAction.Spin, "Spin", ActionGroup.Play, K(Key.Digit3), none);
         Set(InputAction.Bow, "Bow", ActionGroup.Play, K(Key.Digit4), none);
-        Set(InputAction.Orbit, "Orbit camera", ActionGroup.Play, InputBinding.Of(PointerButton.Right), none);
+        // The right stick orbits on its own; a button held for the mouse's drag means nothing on a pad.
+        Fixed(InputAction.Orbit, "Orbit camera", ActionGroup.Play, InputBinding.Of(PointerButton.Right), "Right stick");
         Set(InputAction.ZoomIn, "Zoom in", ActionGroup.Play, InputBinding.WheelUp, none);
         Set(InputAction.ZoomOut, "Zoom out", ActionGroup.Play, InputBinding.WheelDown, none);
-        Set(InputAction.MenuUp, "Menu up", ActionGroup.Menus, K(Key.Up), none, GamepadButton.DpadUp);
-        Set(InputAction.MenuDown, "Menu down", ActionGroup.Menus, K(Key.Down), none, GamepadButton.DpadDown);
-        Set(InputAction.MenuLeft, "Menu left", ActionGroup.Menus, K(Key.Left), none, GamepadButton.DpadLeft);
-        Set(InputAction.MenuRight, "Menu right", ActionGroup.Menus, K(Key.Right), none, GamepadButton.DpadRight);
-        Set(InputAction.MenuConfirm, "Menu select", ActionGroup.Menus, K(Key.Enter), none, GamepadButton.South);
-        Set(InputAction.Back, "Back / pause", ActionGroup.Global, K(Key.Escape), none, GamepadButton.Start, GamepadButton.Select);
+        Fixed(InputAction.MenuUp, "Menu up", ActionGroup.Menus, K(Key.Up), "D-pad up", GamepadButton.DpadUp);
+        Fixed(InputAction.MenuDown, "Menu down", ActionGroup.Menus, K(Key.Down), "D-pad down", GamepadButton.DpadDown);
+        Fixed(InputAction.MenuLeft, "Menu left", ActionGroup.Menus, K(Key.Left), "D-pad left", GamepadButton.DpadLeft);
+        Fixed(InputAction.MenuRight, "Menu right", ActionGroup.Menus, K(Key.Right), "D-pad right", GamepadButton.DpadRight);
+        Fixed(InputAction.MenuConfirm, "Menu select", ActionGroup.Menus, K(Key.Enter), "A", GamepadButton.South);
+        Fixed(InputAction.Back, "Back / pause", ActionGroup.Global, K(Key.Escape), "Start / Select", GamepadButton.Start, GamepadButton.Select);
         Set(InputAction.Fullscreen, "Fullscreen", ActionGroup.Global, K(Key.F11), none);
         Set(InputAction.AdTestPanel, "Ad test panel", ActionGroup.Global, K(Key.F9), none);
         for (var i = 0; i < info.Length; i++)

@@ -5,9 +5,10 @@ namespace HazardCourse.Platform.UI;
 
 /// <summary>
 /// Shows a binding and, when clicked (or Enter / South while focused), waits for the next key, mouse button or
-/// wheel turn. The owner hears <see cref="Captured"/> and decides whether to keep it by setting
-/// <see cref="Binding"/>; Escape, the gamepad's East, Start or Select, or a left click elsewhere cancel. While it
-/// waits, every action reads as idle, so the key pressed does nothing else.
+/// wheel turn, or with <see cref="AcceptPad"/> the next gamepad button. The owner hears <see cref="Captured"/> and
+/// decides whether to keep it by setting <see cref="Binding"/>; Escape or a left click elsewhere cancel, and so do the
+/// gamepad's East, Start or Select for a key. While it waits, every action reads as idle, so the key pressed does
+/// nothing else.
 /// </summary>
 public sealed class KeyCaptureField : Component
 {
@@ -25,6 +26,18 @@ public sealed class KeyCaptureField : Component
     public bool AcceptMouse { get; set; } = true;
 
     public bool AcceptWheel { get; set; } = true;
+
+    /// <summary>Keys are captured; without them Delete still comes through, so the owner can clear the box.</summary>
+    public bool AcceptKeys { get; set; } = true;
+
+    /// <summary>
+    /// Every gamepad button is captured, B, Start and Select too (they cancel a key box), so a pad box can take any of
+    /// them; the keyboard's Escape cancels.
+    /// </summary>
+    public bool AcceptPad { get; set; }
+
+    /// <summary>Shown instead of the binding (a locked box whose buttons are not one binding).</summary>
+    public string? FixedCaption { get; set; }
 
     /// <summary>Shown but not changeable (a binding the game keeps fixed).</summary>
     public bool Locked { get; set; }
@@ -102,7 +115,7 @@ public sealed class KeyCaptureField : Component
 
     private void Refresh()
     {
-        if (Caption is { IsDestroyed: false } caption) caption.Text = IsCapturing ? Prompt : binding.DisplayName;
+        if (Caption is { IsDestroyed: false } caption) caption.Text = IsCapturing ? Prompt : FixedCaption ?? binding.DisplayName;
         if (Background is { IsDestroyed: false } bg) bg.Color = IsCapturing ? CaptureColor : IdleColor;
     }
 }

@@ -297,21 +297,31 @@ public sealed class UiSystem : EngineSystem
         catch (Exception e) { Engine.ReportException(owner, "back", e); }
     }
 
-    // The first key, mouse button or wheel turn after the frame the capture began answers it.
+    // The first key, mouse button, wheel turn or pad button after the frame the capture began answers it.
     private void HandleCapture(InputState input)
     {
         var field = capture!;
         input.ActionsSuspended = true;
         if (Engine.Time.FrameCount == captureFrame) return;
-        if (input.WentDown(Key.Escape) || input.WentDown(GamepadButton.East) || input.WentDown(GamepadButton.Start)
-            || input.WentDown(GamepadButton.Select) || input.WentDown(PointerButton.Left))
+        var padCancels = !field.AcceptPad
+            && (input.WentDown(GamepadButton.East) || input.WentDown(GamepadButton.Start) || input.WentDown(GamepadButton.Select));
+        if (input.WentDown(Key.Escape) || padCancels || input.WentDown(PointerButton.Left))
         {
             Guarded(field, () => field.CancelCapture());
             return;
         }
         var answer = InputBinding.None;
-        for (var k = Key.None + 1; k < Key.Count && answer.IsNone; k++)
-            if (input.WentDown(k)) answer = InputBinding.Of(k);
+        if (field.AcceptKeys)
+        {
+            for (var k = Key.None + 1; k < Key.Count && answer.IsNone; k++)
+                if (input.WentDown(k)) answer = InputBinding.Of(k);
+        }
+        else if (input.WentDown(Key.Delete)) answer = InputBinding.Of(Key.Delete);
+        if (answer.IsNone && field.AcceptPad)
+        {
+            for (var p = (GamepadButton)0; p < GamepadButton.Count && answer.IsNone; p++)
+                if (input.WentDown(p)) answer = InputBinding.Of(p);
+        }
         if (answer.IsNone && field.AcceptMouse)
         {
             if (input.WentDown(PointerButton.Right)) answer = InputBinding.Of(PointerButton.Right);

@@ -74,7 +74,7 @@ public class SettingsPanelTests
         Assert.Equal(InputBinding.Of(Key.Space), f.Engine.Input.Bindings.Get(InputAction.Jump, 0));
         Assert.False(f.Engine.Prefs.HasKey(SettingsKeys.Binding(InputAction.Jump, 0)));
         f.Engine.Advance(SettingsPanel.MessageSeconds + 0.1f);
-        Assert.StartsWith("Select a key box", panel.View.Message.Text);
+        Assert.StartsWith("Select a box", panel.View.Message.Text);
     }
 
     [Theory]
