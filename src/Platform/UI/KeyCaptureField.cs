@@ -15,6 +15,7 @@ public sealed class KeyCaptureField : Component
     private InputBinding binding;
     private bool listening;
     private Button? button;
+    private float? captionSize;
 
     public Label? Caption { get; set; }
     public Image? Background { get; set; }
@@ -115,7 +116,22 @@ public sealed class KeyCaptureField : Component
 
     private void Refresh()
     {
-        if (Caption is { IsDestroyed: false } caption) caption.Text = IsCapturing ? Prompt : FixedCaption ?? binding.DisplayName;
+        if (Caption is { IsDestroyed: false } caption)
+        {
+            caption.Text = IsCapturing ? Prompt : FixedCaption ?? binding.DisplayName;
+            FitCaption(caption);
+        }
         if (Background is { IsDestroyed: false } bg) bg.Color = IsCapturing ? CaptureColor : IdleColor;
+    }
+
+    // A long name ("Right stick click") takes a smaller type rather than spilling out of a narrow box.
+    private void FitCaption(Label caption)
+    {
+        captionSize ??= caption.FontSize;
+        var size = captionSize.Value;
+        var room = (SceneObject?.GetComponent<RectElement>()?.SizeDelta.X ?? 0f) - 8f;
+        var measurer = SceneObject?.Engine?.FindSystem<UiSystem>()?.TextMeasurer ?? ApproximateTextMeasurer.Instance;
+        var width = room > 0f ? measurer.Measure(caption.Text, size).X : 0f;
+        caption.FontSize = width > room ? MathF.Max(size * 0.7f, MathF.Floor(size * room / width * 2f) / 2f) : size;
     }
 }
