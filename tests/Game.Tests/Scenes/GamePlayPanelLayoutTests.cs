@@ -10,7 +10,7 @@ public class GamePlayPanelLayoutTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void The_help_panel_names_the_players_keys_and_keeps_each_action_clear_of_them_inside_the_card(bool rebound)
+    public void The_help_panel_names_the_players_keys_and_pad_buttons_and_keeps_each_action_clear_of_them_inside_the_card(bool rebound)
     {
         using var f = new PlayFixture(1);
         f.Run(0.1f);
@@ -20,6 +20,9 @@ public class GamePlayPanelLayoutTests
             // opens and makes room rather than run into the next column or off the card.
             Assert.Equal(BindOutcome.Bound, f.Engine.Input.Bindings.TryBind(InputAction.Run, 0, InputBinding.Of(Key.RightControl)).Outcome);
             Assert.Equal(BindOutcome.Bound, f.Engine.Input.Bindings.TryBind(InputAction.Orbit, 0, InputBinding.Of(PointerButton.Middle)).Outcome);
+            Assert.Equal(BindOutcome.Bound, f.Engine.Input.Bindings.TryBind(InputAction.Run, InputBindings.PadSlot, InputBinding.Of(GamepadButton.RightStick)).Outcome);
+            Assert.Equal(BindOutcome.Bound, f.Engine.Input.Bindings.TryBind(InputAction.Jump, InputBindings.PadSlot, InputBinding.Of(GamepadButton.LeftTrigger)).Outcome);
+            Assert.Equal(BindOutcome.Bound, f.Engine.Input.Bindings.TryBind(InputAction.ClimbDown, InputBindings.PadSlot, InputBinding.None).Outcome);
         }
         var help = f.Manager.helpScreen!;
         help.SetActive(true);
@@ -31,6 +34,9 @@ public class GamePlayPanelLayoutTests
         Label LabelOf(string name) => card.FindChild(name)!.GetComponent<Label>()!;
 
         Assert.Equal("hold " + (rebound ? "Right Ctrl" : "Left Shift"), LabelOf("Input0_1").Text);
+        Assert.Equal(rebound ? "right stick click" : "right shoulder", LabelOf("Input1_1").Text);
+        Assert.Equal(rebound ? "left trigger" : "A", LabelOf("Input1_2").Text);
+        Assert.Equal(rebound ? "Y up, — down" : "Y up, B down", LabelOf("Input1_4").Text);
         for (var c = 0; c < 3; c++)
             for (var r = 0; card.FindChild($"Action{c}_{r}") is not null; r++)
             {

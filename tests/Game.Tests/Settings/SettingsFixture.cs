@@ -44,6 +44,22 @@ internal sealed class SettingsFixture
         Tap(key);
     }
 
+    public void Tap(GamepadButton button)
+    {
+        Backend.HeldButtons.Add(button);
+        Step();
+        Backend.HeldButtons.Remove(button);
+        Step();
+    }
+
+    /// <summary>Presses an action's gamepad box as a click would, then the given pad button.</summary>
+    public void Rebind(SettingsPanel panel, InputAction action, GamepadButton button)
+    {
+        Field(panel, action, InputBindings.PadSlot).Button.Press();
+        Step();
+        Tap(button);
+    }
+
     public static KeyCaptureField Field(SettingsPanel panel, InputAction action, int slot) =>
         panel.View.Bindings.Single(r => r.Action == action && r.Slot == slot).Field;
 }

@@ -42,6 +42,11 @@ public class SettingsPanelTests
         panel.ShowPage(1);
         first.Rebind(panel, InputAction.Jump, 0, Key.J);
         first.Rebind(panel, InputAction.Roll, 1, Key.Space); // free again once jump moved to J
+        first.Rebind(panel, InputAction.Jump, GamepadButton.RightTrigger);
+        first.Rebind(panel, InputAction.Roll, GamepadButton.South); // free again once jump moved to the trigger
+        SettingsFixture.Field(panel, InputAction.ClimbDown, InputBindings.PadSlot).Button.Press();
+        first.Step();
+        first.Tap(Key.Delete);
         panel.View.DoneButton.Press();
         first.Step();
         Assert.Equal(1, first.Engine.Prefs.GetInt(PrefKeys.Music)); // the master switch is not the music slider
@@ -57,6 +62,90 @@ public class SettingsPanelTests
         Assert.True(again.Engine.System<CameraFollowSystem>().InvertY);
         Assert.Equal(InputBinding.Of(Key.J), again.Engine.Input.Bindings.Get(InputAction.Jump, 0));
         Assert.Equal(InputBinding.Of(Key.Space), again.Engine.Input.Bindings.Get(InputAction.Roll, 1));
+        Assert.Equal(InputBinding.Of(GamepadButton.RightTrigger), again.Engine.Input.Bindings.Get(InputAction.Jump, InputBindings.PadSlot));
+        Assert.Equal(InputBinding.Of(GamepadButton.South), again.Engine.Input.Bindings.Get(InputAction.Roll, InputBindings.PadSlot));
+        Assert.True(again.Engine.Input.Bindings.Get(InputAction.ClimbDown, InputBindings.PadSlot).IsNone);
+    }
+
+    [Theory]
+    [InlineData(InputAction.Jump, GamepadButton.RightTrigger, "Right trigger", "Jump is now on Right trigger.")]
+    [InlineData(InputAction.Wave, GamepadButton.DpadUp, "D-pad up", "Wave is now on D-pad up.")] // play may share with menus
+    [InlineData(InputAction.Jump, GamepadButton.East, "A", "B is already used by Climb down.")] // B is taken, not a cancel
+    [InlineData(InputAction.Jump, GamepadButton.Start, "A", "Start is already used by Back / pause.")]
+    [InlineData(InputAction.Roll, GamepadButton.South, "X", "A is already used by Jump.")]
+    [InlineData(InputAction.Fullscreen, GamepadButton.East, "—", "B cannot be bound: it is kept for the menus.")]
+    [InlineData(InputAction.Fullscreen, GamepadButton.DpadDown, "—", "D-pad down is already used by Menu down.")]
+    public void A_gamepad_box_takes_the_next_pad_button_unless_an_action_used_at_the_same_time_has_it(InputAction action, GamepadButton button,
+        string caption, string message)
+    {
+        var f = new SettingsFixture();
+        var panel = SettingsPanel.Open();
+        panel.ShowPage(1);
+        f.Step();
+        var before = f.Engine.Input.Bindings.Get(action, InputBindings.PadSlot);
+
+        f.Rebind(panel, action, button);
+
+        var bound = message.Contains(" is now on ");
+        Assert.True(panel.IsOpen); // Start and B went to the box, not to the panel
+        Assert.Equal(message, panel.View.Message.Text);
+        Assert.Equal(caption, SettingsFixture.Field(panel, action, InputBindings.PadSlot).Caption!.Text);
+        Assert.Equal(bound ? InputBinding.Of(button) : before, f.Engine.Input.Bindings.Get(action, InputBindings.PadSlot));
+        Assert.Equal(bound, f.Engine.Prefs.HasKey(SettingsKeys.Binding(action, InputBindings.PadSlot)));
+        if (bound) Assert.Equal(InputBinding.Of(button).Code, f.Engine.Prefs.GetInt(SettingsKeys.Binding(action, InputBindings.PadSlot)));
+    }
+
+    [Theory]
+    [InlineData(Key.Escape, false, "A")]
+    [InlineData(Key.Delete, false, "—")]
+    [InlineData(Key.J, true, "Press a button…")]
+    public void In_a_gamepad_box_escape_cancels_delete_clears_and_other_keys_wait_for_a_button(Key key, bool stillWaiting, string caption)
+    {
+        var f = new SettingsFixture();
+        var closed = 0;
+        var panel = SettingsPanel.Open(() => closed++);
+        panel.ShowPage(1);
+        f.Step();
+        var field = SettingsFixture.Field(panel, InputAction.Jump, InputBindings.PadSlot);
+        field.Button.Press();
+        f.Step();
+
+        f.Tap(key);
+
+        Assert.True(panel.IsOpen);
+        Assert.Equal(0, closed);
+        Assert.Equal(stillWaiting, field.IsCapturing);
+        Assert.Equal(caption, field.Caption!.Text);
+        Assert.Equal(key == Key.Delete ? InputBinding.None : InputBinding.Of(GamepadButton.South), f.Engine.Input.Bindings.Get(InputAction.Jump, InputBindings.PadSlot));
+        if (key == Key.Delete) Assert.Equal("Jump: gamepad button cleared.", panel.View.Message.Text);
+    }
+
+    [Fact]
+    public void The_menus_pad_buttons_stay_fixed_and_still_work_after_the_pad_is_rebound()
+    {
+        var f = new SettingsFixture();
+        var panel = SettingsPanel.Open();
+        panel.ShowPage(1);
+        f.Step();
+        foreach (var action in new[] { InputAction.MenuUp, InputAction.MenuConfirm, InputAction.Back, InputAction.Orbit })
+        {
+            var box = SettingsFixture.Field(panel, action, InputBindings.PadSlot);
+            Assert.False(box.Button.Interactable);
+            Assert.Equal(InputBindings.FixedPadName(action), box.Caption!.Text);
+        }
+        Assert.Equal("Start / Select", SettingsFixture.Field(panel, InputAction.Back, InputBindings.PadSlot).Caption!.Text);
+        f.Rebind(panel, InputAction.Jump, GamepadButton.RightTrigger);
+        f.Rebind(panel, InputAction.ClimbDown, GamepadButton.DpadDown);
+
+        // The d-pad still moves the focus and A still presses, whatever the play actions are on.
+        f.Ui.SetFocus(SettingsFixture.Field(panel, InputAction.MoveForward, 0).Button);
+        f.Tap(GamepadButton.DpadDown);
+        Assert.Same(SettingsFixture.Field(panel, InputAction.MoveBack, 0).Button, f.Ui.Focused);
+        f.Tap(GamepadButton.South);
+        Assert.True(SettingsFixture.Field(panel, InputAction.MoveBack, 0).IsCapturing);
+        f.Tap(Key.Escape);
+        f.Tap(GamepadButton.Start);
+        Assert.False(panel.IsOpen);
     }
 
     [Fact]
@@ -149,14 +238,18 @@ public class SettingsPanelTests
         f.Step();
         f.Rebind(panel, InputAction.Roll, 0, Key.T);
         f.Rebind(panel, InputAction.MoveForward, 0, Key.I);
+        f.Rebind(panel, InputAction.Run, GamepadButton.LeftTrigger);
         Assert.Equal("I", SettingsFixture.Field(panel, InputAction.MoveForward, 0).Caption!.Text);
+        Assert.Equal("Left trigger", SettingsFixture.Field(panel, InputAction.Run, InputBindings.PadSlot).Caption!.Text);
 
         panel.View.ResetButton.Press();
         f.Step();
 
         Assert.True(f.Engine.Input.Bindings.IsDefault);
         Assert.Equal("W", SettingsFixture.Field(panel, InputAction.MoveForward, 0).Caption!.Text);
+        Assert.Equal("Right shoulder", SettingsFixture.Field(panel, InputAction.Run, InputBindings.PadSlot).Caption!.Text);
         Assert.Equal((int)Key.R, f.Engine.Prefs.GetInt(SettingsKeys.Binding(InputAction.Roll, 0)));
+        Assert.Equal(InputBinding.Of(GamepadButton.RightShoulder).Code, f.Engine.Prefs.GetInt(SettingsKeys.Binding(InputAction.Run, InputBindings.PadSlot)));
     }
 
     [Fact]
@@ -254,6 +347,36 @@ public class SettingsPanelTests
         // The next close puts a whole place back.
         f.Settings.SaveWindowPosition(10, 20);
         Assert.Equal((10, 20), f.Settings.WindowPosition);
+    }
+
+    [Theory]
+    [InlineData("3007", GamepadButton.RightTrigger, false)]
+    [InlineData("0", GamepadButton.Count, false)] // cleared on purpose
+    [InlineData("99", GamepadButton.South, true)] // no such button
+    [InlineData("3016", GamepadButton.South, true)]
+    [InlineData("-3000", GamepadButton.South, true)]
+    [InlineData("5", GamepadButton.South, true)] // a key's number
+    [InlineData("1001", GamepadButton.South, true)] // a mouse button's
+    [InlineData("\"A\"", GamepadButton.South, true)] // not a number at all
+    [InlineData("3.5", GamepadButton.South, true)]
+    [InlineData("3009", GamepadButton.South, true)] // Start: back keeps it
+    public void A_saved_gamepad_button_that_means_nothing_here_keeps_the_default_with_a_warning_and_the_rest_still_loads(string saved,
+        GamepadButton expected, bool warned)
+    {
+        var dir = Directory.CreateTempSubdirectory("hc-settings-").FullName;
+        File.WriteAllText(Path.Combine(dir, PreferenceStore.FileName),
+            $"{{ \"{SettingsKeys.Binding(InputAction.Jump, InputBindings.PadSlot)}\": {saved}, \"{SettingsKeys.Binding(InputAction.Roll, InputBindings.PadSlot)}\": 3015, \"{SettingsKeys.MusicVolume}\": 30 }}");
+
+        var f = new SettingsFixture(dir);
+
+        var jump = f.Engine.Input.Bindings.Get(InputAction.Jump, InputBindings.PadSlot);
+        Assert.Equal(expected == GamepadButton.Count ? InputBinding.None : InputBinding.Of(expected), jump);
+        Assert.Equal(InputBinding.Of(GamepadButton.RightStick), f.Engine.Input.Bindings.Get(InputAction.Roll, InputBindings.PadSlot));
+        Assert.Equal(30, f.Settings.MusicVolume);
+        Assert.Equal(warned, f.Engine.Log.Entries.Any(e => e.Level == Platform.Logging.LogLevel.Warning && e.Message.Contains("Jump")));
+        // Nothing that means nothing stays in the save (a value that is no number at all the store already set aside).
+        var key = SettingsKeys.Binding(InputAction.Jump, InputBindings.PadSlot);
+        Assert.Equal(saved.StartsWith('"') || saved.Contains('.') ? 0 : jump.Code, f.Engine.Prefs.HasKey(key) ? f.Engine.Prefs.GetInt(key) : 0);
     }
 
     [Fact]

@@ -20,11 +20,34 @@ public class InputBindingsTests
         { InputAction.Jump, 0, 0, BindOutcome.LastBinding, InputAction.Count },
         { InputAction.Run, 1, 0, BindOutcome.Bound, InputAction.Count },
         { InputAction.Jump, 0, (int)Key.Space, BindOutcome.Unchanged, InputAction.Count },
+        // the gamepad slot
+        { InputAction.Jump, Pad, Button(GamepadButton.RightTrigger), BindOutcome.Bound, InputAction.Count },
+        { InputAction.Jump, Pad, Button(GamepadButton.West), BindOutcome.AlreadyUsed, InputAction.Roll },
+        { InputAction.Jump, Pad, Button(GamepadButton.Start), BindOutcome.AlreadyUsed, InputAction.Back },
+        { InputAction.Roll, Pad, Button(GamepadButton.Select), BindOutcome.AlreadyUsed, InputAction.Back },
+        { InputAction.ClimbUp, Pad, Button(GamepadButton.South), BindOutcome.AlreadyUsed, InputAction.Jump },
+        { InputAction.Wave, Pad, Button(GamepadButton.DpadUp), BindOutcome.Bound, InputAction.Count }, // play and menus may share
+        { InputAction.Bow, Pad, Button(GamepadButton.LeftShoulder), BindOutcome.Bound, InputAction.Count },
+        { InputAction.Fullscreen, Pad, Button(GamepadButton.DpadUp), BindOutcome.AlreadyUsed, InputAction.MenuUp },
+        { InputAction.Fullscreen, Pad, Button(GamepadButton.RightShoulder), BindOutcome.Reserved, InputAction.Count },
+        { InputAction.Fullscreen, Pad, Button(GamepadButton.East), BindOutcome.Reserved, InputAction.Count },
+        { InputAction.Fullscreen, Pad, Button(GamepadButton.LeftStick), BindOutcome.Bound, InputAction.Count },
+        { InputAction.MenuConfirm, Pad, Button(GamepadButton.RightTrigger), BindOutcome.Locked, InputAction.Count },
+        { InputAction.Back, Pad, Button(GamepadButton.RightTrigger), BindOutcome.Locked, InputAction.Count },
+        { InputAction.Orbit, Pad, Button(GamepadButton.RightStick), BindOutcome.Locked, InputAction.Count },
+        { InputAction.Jump, Pad, 0, BindOutcome.Bound, InputAction.Count }, // the keyboard is still there
+        { InputAction.Jump, Pad, Button(GamepadButton.South), BindOutcome.Unchanged, InputAction.Count },
+        { InputAction.Jump, Pad, (int)Key.J, BindOutcome.WrongKind, InputAction.Count },
+        { InputAction.Jump, 1, Button(GamepadButton.RightTrigger), BindOutcome.WrongKind, InputAction.Count },
     };
+
+    private const int Pad = InputBindings.PadSlot;
+
+    private static int Button(GamepadButton b) => InputBinding.Of(b).Code;
 
     [Theory]
     [MemberData(nameof(Rebindings))]
-    public void A_key_is_never_bound_twice_where_both_could_be_used_at_once(InputAction action, int slot, int code, BindOutcome outcome, InputAction heldBy)
+    public void A_key_or_button_is_never_bound_twice_where_both_could_be_used_at_once(InputAction action, int slot, int code, BindOutcome outcome, InputAction heldBy)
     {
         var bindings = new InputBindings();
         var changes = 0;
@@ -88,12 +111,16 @@ public class InputBindingsTests
         Assert.False(bindings.WentDown(engine.Input, InputAction.AdTestPanel));
     }
 
-    [Fact]
-    public void A_refusal_names_the_key_and_the_action_that_has_it()
-    {
-        var result = new InputBindings().TryBind(InputAction.Jump, 0, InputBinding.Of(Key.LeftShift));
-        Assert.Equal("Left Shift is already used by Run.", result.Message);
-    }
+    [Theory]
+    [InlineData(InputAction.Jump, 0, (int)Key.LeftShift, "Left Shift is already used by Run.")]
+    [InlineData(InputAction.Jump, Pad, 3000 + (int)GamepadButton.Start, "Start is already used by Back / pause.")]
+    [InlineData(InputAction.Roll, Pad, 3000 + (int)GamepadButton.East, "B is already used by Climb down.")]
+    [InlineData(InputAction.Fullscreen, Pad, 3000 + (int)GamepadButton.East, "B cannot be bound: it is kept for the menus.")]
+    [InlineData(InputAction.MenuConfirm, Pad, 3000 + (int)GamepadButton.North, "Menu select always keeps A.")]
+    [InlineData(InputAction.Back, Pad, 3000 + (int)GamepadButton.North, "Back / pause always keeps Start / Select.")]
+    [InlineData(InputAction.Jump, Pad, (int)Key.J, "Jump: the gamepad box takes a gamepad button.")]
+    public void A_refusal_names_the_key_or_button_and_the_action_that_has_it(InputAction action, int slot, int code, string message) =>
+        Assert.Equal(message, new InputBindings().TryBind(action, slot, InputBinding.FromCode(code)).Message);
 
     [Theory]
     [InlineData(BindingKind.Key, (int)Key.Digit4, "4")]
@@ -103,6 +130,13 @@ public class InputBindingsTests
     [InlineData(BindingKind.Mouse, (int)PointerButton.Middle, "Middle mouse")]
     [InlineData(BindingKind.Wheel, 1, "Wheel down")]
     [InlineData(BindingKind.None, 0, "—")]
+    [InlineData(BindingKind.Pad, (int)GamepadButton.South, "A")]
+    [InlineData(BindingKind.Pad, (int)GamepadButton.North, "Y")]
+    [InlineData(BindingKind.Pad, (int)GamepadButton.RightShoulder, "Right shoulder")]
+    [InlineData(BindingKind.Pad, (int)GamepadButton.LeftTrigger, "Left trigger")]
+    [InlineData(BindingKind.Pad, (int)GamepadButton.DpadLeft, "D-pad left")]
+    [InlineData(BindingKind.Pad, (int)GamepadButton.Select, "Select")]
+    [InlineData(BindingKind.Pad, (int)GamepadButton.RightStick, "Right stick click")]
     public void A_binding_survives_its_saved_code_and_reads_as_the_player_knows_it(BindingKind kind, int value, string name)
     {
         var b = new InputBinding(kind, value);
@@ -115,6 +149,9 @@ public class InputBindingsTests
     [InlineData(999)]
     [InlineData(1003)]
     [InlineData(2002)]
+    [InlineData(2999)]
+    [InlineData(3000 + (int)GamepadButton.Count)]
+    [InlineData(int.MaxValue)]
     public void A_hand_edited_code_that_means_nothing_is_no_binding(int code) =>
         Assert.True(InputBinding.FromCode(code).IsNone);
 
@@ -124,12 +161,71 @@ public class InputBindingsTests
         var bindings = new InputBindings();
         bindings.TryBind(InputAction.Roll, 0, InputBinding.Of(Key.T));
         bindings.TryBind(InputAction.Jump, 0, InputBinding.Of(Key.R));
+        bindings.TryBind(InputAction.Run, Pad, InputBinding.Of(GamepadButton.LeftTrigger));
+        bindings.TryBind(InputAction.ClimbDown, Pad, InputBinding.None);
         Assert.False(bindings.IsDefault);
 
         bindings.ResetToDefaults();
 
         Assert.True(bindings.IsDefault);
         Assert.Equal(InputBinding.Of(Key.Space), bindings.Get(InputAction.Jump, 0));
+        Assert.Equal(InputBinding.Of(GamepadButton.RightShoulder), bindings.Get(InputAction.Run, Pad));
+        Assert.Equal(InputBinding.Of(GamepadButton.East), bindings.Get(InputAction.ClimbDown, Pad));
+    }
+
+    [Fact]
+    public void A_saved_gamepad_set_loads_whole_and_a_misplaced_or_clashing_button_keeps_the_default()
+    {
+        var saved = new Dictionary<(InputAction, int), InputBinding>
+        {
+            [(InputAction.Jump, Pad)] = InputBinding.Of(GamepadButton.West),  // swapped with roll
+            [(InputAction.Roll, Pad)] = InputBinding.Of(GamepadButton.South),
+            [(InputAction.Run, Pad)] = InputBinding.Of(GamepadButton.Start),  // back keeps Start
+            [(InputAction.ClimbUp, Pad)] = InputBinding.Of(Key.Y),            // a key in the pad's slot
+            [(InputAction.ClimbDown, 0)] = InputBinding.Of(GamepadButton.East), // a button in a key slot
+            [(InputAction.Wave, Pad)] = InputBinding.None,                    // cleared on purpose
+            [(InputAction.MenuConfirm, Pad)] = InputBinding.Of(GamepadButton.North), // the menus' buttons stay
+        };
+        var reports = new List<string>();
+        var bindings = new InputBindings();
+
+        bindings.Load((a, s) => saved.TryGetValue((a, s), out var b) ? b : null, reports.Add);
+
+        Assert.Equal(InputBinding.Of(GamepadButton.West), bindings.Get(InputAction.Jump, Pad));
+        Assert.Equal(InputBinding.Of(GamepadButton.South), bindings.Get(InputAction.Roll, Pad));
+        Assert.Equal(InputBinding.Of(GamepadButton.RightShoulder), bindings.Get(InputAction.Run, Pad));
+        Assert.Equal(InputBinding.Of(GamepadButton.North), bindings.Get(InputAction.ClimbUp, Pad));
+        Assert.Equal(InputBinding.Of(Key.Q), bindings.Get(InputAction.ClimbDown, 0));
+        Assert.True(bindings.Get(InputAction.Wave, Pad).IsNone);
+        Assert.True(bindings.Get(InputAction.MenuConfirm, Pad).IsNone);
+        Assert.Equal(3, reports.Count);
+    }
+
+    public static TheoryData<InputAction, GamepadButton, GamepadButton, InputAction[]> PadPresses => new()
+    {
+        // rebound action, to, pressed, actions that go down
+        { InputAction.Jump, GamepadButton.RightTrigger, GamepadButton.RightTrigger, new[] { InputAction.Jump } },
+        { InputAction.Jump, GamepadButton.RightTrigger, GamepadButton.South, new[] { InputAction.MenuConfirm } }, // A still selects
+        { InputAction.ClimbDown, GamepadButton.DpadDown, GamepadButton.DpadDown, new[] { InputAction.ClimbDown, InputAction.MenuDown } },
+        { InputAction.Fullscreen, GamepadButton.LeftStick, GamepadButton.LeftStick, new[] { InputAction.Fullscreen } },
+        { InputAction.Run, GamepadButton.LeftShoulder, GamepadButton.Start, new[] { InputAction.Back } },
+        { InputAction.Run, GamepadButton.LeftShoulder, GamepadButton.RightShoulder, Array.Empty<InputAction>() },
+    };
+
+    [Theory]
+    [MemberData(nameof(PadPresses))]
+    public void A_pad_button_does_what_it_is_bound_to_and_the_menus_buttons_stay(InputAction action, GamepadButton to, GamepadButton pressed, InputAction[] down)
+    {
+        var backend = new HeadlessBackend();
+        var engine = new Engine(backend);
+        var input = engine.Input;
+        Assert.Equal(BindOutcome.Bound, input.Bindings.TryBind(action, Pad, InputBinding.Of(to)).Outcome);
+        engine.Step(1f / 60);
+
+        backend.HeldButtons.Add(pressed);
+        engine.Step(1f / 60);
+
+        Assert.Equal(down, InputBindings.Actions.Where(input.WentDown).ToArray());
     }
 
     [Fact]

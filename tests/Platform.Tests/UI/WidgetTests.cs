@@ -118,10 +118,15 @@ public class WidgetTests
         public readonly KeyCaptureField Capture;
         public readonly List<string> Log = new();
 
-        public Field(SceneObject parent)
+        public Field(SceneObject parent, bool pad = false)
         {
             Capture = UiFactory.KeyCaptureField(parent, "JumpKey", Anchor.Center, Vector2.Zero, new Vector2(160f, 40f), UiPalette.Orange);
-            Capture.Binding = InputBinding.Of(Key.Space);
+            if (pad)
+            {
+                Capture.AcceptKeys = Capture.AcceptMouse = Capture.AcceptWheel = false;
+                Capture.AcceptPad = true;
+            }
+            Capture.Binding = pad ? InputBinding.Of(GamepadButton.South) : InputBinding.Of(Key.Space);
             Capture.Captured += (_, b) => Log.Add("captured " + b.DisplayName);
             Capture.Cancelled += _ => Log.Add("cancelled");
         }
@@ -196,6 +201,68 @@ public class WidgetTests
         h.Step();
 
         Assert.Equal(new[] { expected }, field.Log);
+    }
+
+    [Theory]
+    [InlineData("east", "captured B")]
+    [InlineData("start", "captured Start")]
+    [InlineData("select", "captured Select")]
+    [InlineData("right stick", "captured Right stick click")]
+    [InlineData("delete", "captured Delete")]
+    [InlineData("escape", "cancelled")]
+    [InlineData("click elsewhere", "cancelled")]
+    [InlineData("key", null)]
+    [InlineData("right mouse", null)]
+    public void A_pad_field_takes_any_pad_button_and_only_escape_or_a_click_away_cancel_it(string what, string? expected)
+    {
+        var h = new UiHarness();
+        var canvas = UiFactory.Canvas("UI");
+        var field = new Field(canvas.SceneObject, pad: true);
+        var backs = 0;
+        h.Engine.System<UiSystem>().OpenModal(canvas, () => backs++);
+        h.Step();
+        h.Click(new Vector2(640f, 360f));
+        Assert.True(field.Capture.IsCapturing);
+
+        switch (what)
+        {
+            case "east": h.Tap(GamepadButton.East); break;
+            case "start": h.Tap(GamepadButton.Start); break;
+            case "select": h.Tap(GamepadButton.Select); break;
+            case "right stick": h.Tap(GamepadButton.RightStick); break;
+            case "delete": h.Tap(Key.Delete); break;
+            case "escape": h.Tap(Key.Escape); break;
+            case "click elsewhere": h.Click(new Vector2(100f, 100f)); break;
+            case "key": h.Tap(Key.J); break;
+            default:
+                h.Backend.HeldPointerButtons.Add(PointerButton.Right);
+                h.Step();
+                break;
+        }
+
+        Assert.Equal(expected is null ? Array.Empty<string>() : new[] { expected }, field.Log);
+        Assert.Equal(expected is null, field.Capture.IsCapturing);
+        Assert.Equal(0, backs); // Start and Select went to the field, not to the panel's back
+    }
+
+    [Theory]
+    [InlineData(GamepadButton.RightStick, 140f, true)]
+    [InlineData(GamepadButton.RightStick, 240f, false)]
+    [InlineData(GamepadButton.South, 118f, false)]
+    public void A_name_too_long_for_its_box_takes_a_smaller_type_and_fits(GamepadButton button, float width, bool smaller)
+    {
+        var h = new UiHarness();
+        var canvas = UiFactory.Canvas("UI");
+        var field = UiFactory.KeyCaptureField(canvas.SceneObject, "Pad", Anchor.Center, Vector2.Zero, new Vector2(width, 30f), UiPalette.Orange, 18f);
+        h.Step();
+
+        field.Binding = InputBinding.Of(button);
+
+        var caption = field.Caption!;
+        Assert.Equal(smaller, caption.FontSize < 18f);
+        Assert.True(h.Engine.System<UiSystem>().TextMeasurer.Measure(caption.Text, caption.FontSize).X <= width - 8f);
+        field.Binding = InputBinding.Of(GamepadButton.South);
+        Assert.Equal(18f, caption.FontSize); // a short name gets its size back
     }
 
     [Fact]
