@@ -57,7 +57,7 @@ public sealed class GameSettings : EngineSystem
         window.Fullscreen = prefs.GetInt(SettingsKeys.Fullscreen) != 0;
 
         mendBindings = false;
-        Bindings.Load(SavedBinding, problem => { mendBindings = true; Engine.Log.Warning($"Saved key bindings: {problem}"); });
+        Bindings.Load(SavedBinding, problem => { mendBindings = true; Engine.Log.Warning($"Saved bindings: {problem}"); });
         if (mendBindings) SaveBindings();
 
         ApplyAudio();

@@ -8,8 +8,8 @@ namespace HazardCourse.Game.Settings;
 
 /// <summary>
 /// The settings panel's objects: a dimmer over the scene, a window with a title, two page tabs, the general page
-/// (sound, display, camera) and the controls page (two key boxes and a gamepad box per action), and a bar with a message line,
-/// reset and done. It builds them and holds the references; <see cref="SettingsPanel"/> gives them behaviour.
+/// (sound, display, camera) and the controls page (two key boxes and a gamepad box per action), and a bar with a
+/// message line, reset and done. It builds them and holds the references; <see cref="SettingsPanel"/> gives them behaviour.
 /// </summary>
 public sealed class SettingsPanelView
 {
