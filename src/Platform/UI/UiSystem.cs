@@ -464,23 +464,39 @@ public sealed class UiSystem : EngineSystem
 
     private Button? Nearest(Button from, Vector2 dir)
     {
-        var origin = from.SceneObject.GetComponent<RectElement>()!.CanvasRect.Center;
+        var fromRect = from.SceneObject.GetComponent<RectElement>()!.CanvasRect;
+        var origin = fromRect.Center;
         Button? best = null;
+        var bestInLine = false;
         var bestScore = float.MaxValue;
         for (var i = 0; i < candidates.Count; i++)
         {
             var b = candidates[i];
             if (b == from) continue;
-            var d = b.SceneObject.GetComponent<RectElement>()!.CanvasRect.Center - origin;
+            var rect = b.SceneObject.GetComponent<RectElement>()!.CanvasRect;
+            var d = rect.Center - origin;
             var along = Vector2.Dot(d, dir);
             if (along <= 1f) continue;
             var across = MathF.Abs(d.X * dir.Y - d.Y * dir.X);
-            // Sideways distance counts double, so the button straight ahead beats a nearer one off to the side.
-            var score = along + 2f * across;
-            if (score < bestScore) { bestScore = score; best = b; }
+            // A button that overlaps this one sideways is straight that way, however far its centre sits off to the
+            // side (a short switch under the left end of a wide slider), and beats any that does not. Otherwise
+            // sideways distance counts double, so the button straight ahead beats a nearer one off to the side.
+            var inLine = Overlap(fromRect, rect, dir) > 0f;
+            var score = inLine ? along + 0.001f * across : along + 2f * across;
+            if (inLine && !bestInLine || inLine == bestInLine && score < bestScore)
+            {
+                best = b;
+                bestInLine = inLine;
+                bestScore = score;
+            }
         }
         return best;
     }
+
+    /// <summary>How far the two overlap across the direction of travel.</summary>
+    private static float Overlap(UiRect a, UiRect b, Vector2 dir) => dir.X != 0f
+        ? MathF.Min(a.Bottom, b.Bottom) - MathF.Max(a.Y, b.Y)
+        : MathF.Min(a.Right, b.Right) - MathF.Max(a.X, b.X);
 
     private Button FirstInReadingOrder()
     {

@@ -396,6 +396,28 @@ public class SettingsPanelTests
         Assert.Equal((int)Key.Digit2, f.Engine.Prefs.GetInt(SettingsKeys.Binding(InputAction.Cheer, 0)));
     }
     [Fact]
+    public void The_down_arrow_walks_every_general_setting_in_turn_and_enter_flips_a_switch()
+    {
+        var f = new SettingsFixture();
+        var panel = SettingsPanel.Open();
+        f.Step();
+        var v = panel.View;
+        f.Ui.SetFocus(v.Music.Button);
+        foreach (var next in new[] { v.Effects.Button, v.Fullscreen.Button, v.HighGraphics.Button, v.Sensitivity.Button, v.InvertY.Button })
+        {
+            f.Tap(Key.Down);
+            Assert.Same(next, f.Ui.Focused);
+        }
+        foreach (var back in new[] { v.Sensitivity.Button, v.HighGraphics.Button, v.Fullscreen.Button })
+        {
+            f.Tap(Key.Up);
+            Assert.Same(back, f.Ui.Focused);
+        }
+        f.Tap(Key.Enter);
+        Assert.True(f.Settings.Fullscreen);
+    }
+
+    [Fact]
     public void A_keyboard_or_gamepad_player_lands_on_the_first_setting_and_the_shoulders_turn_the_pages()
     {
         var f = new SettingsFixture();

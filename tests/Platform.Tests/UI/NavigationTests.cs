@@ -237,4 +237,33 @@ public class NavigationTests
         Assert.Same(grid["F"], ui.Focused);
         Assert.False(ui.FocusVisible);
     }
+
+    // A form as the settings page lays it out: wide sliders and short switches, all starting at the same left edge.
+    private static Button[] Form(SceneObject parent)
+    {
+        var widths = new[] { 440f, 440f, 76f, 76f, 440f, 76f };
+        var rows = new Button[widths.Length];
+        for (var i = 0; i < widths.Length; i++)
+            rows[i] = UiFactory.Button(parent, $"Row{i}", Anchor.TopLeft, new Vector2(400f, 100f + i * 52f), new Vector2(widths[i], 36f), UiPalette.Blue);
+        return rows;
+    }
+
+    [Theory]
+    [InlineData(Key.Down)]
+    [InlineData(Key.Up)]
+    public void Arrows_walk_a_form_row_by_row_even_where_a_short_control_sits_under_a_wide_one(Key key)
+    {
+        var h = new UiHarness();
+        var canvas = UiFactory.Canvas("UI");
+        var rows = Form(canvas.SceneObject);
+        var ui = h.Engine.System<UiSystem>();
+        h.Step();
+        var down = key == Key.Down;
+        ui.SetFocus(rows[down ? 0 : rows.Length - 1]);
+        for (var step = 1; step < rows.Length; step++)
+        {
+            h.Tap(key);
+            Assert.Same(rows[down ? step : rows.Length - 1 - step], ui.Focused);
+        }
+    }
 }
