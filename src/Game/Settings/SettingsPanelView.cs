@@ -30,9 +30,13 @@ public sealed class SettingsPanelView
     public static readonly Rgba HintText = new(1f, 1f, 1f, 0.62f);
 
     private const float RowHeight = 52f;
-    private const float KeyRowHeight = 36f;
-    // Three boxes a row (two keys, the gamepad) beside the action's name, in each half of the page.
-    private const float BoxLeft = 146f;
+    // Rows a little taller than their boxes: the focus ring round one box stays off the captions above and below.
+    private const float KeyRowHeight = 38f;
+    private const float KeyBoxHeight = 30f;
+    // Three boxes a row (two keys, the gamepad) beside the action's name, in each half of the page. The first box
+    // and the first row keep the focus ring clear of the names and the headers.
+    private const float BoxLeft = 156f;
+    private const float FirstRow = 36f;
     private const float BoxWidth = 118f;
     private const float BoxStep = 124f;
 
@@ -175,14 +179,14 @@ public sealed class SettingsPanelView
         for (var column = 0; column < 2; column++)
         {
             var x = column * 540f;
-            Header(ControlsPage, "Action", x + 8f, 136f);
+            Header(ControlsPage, "Action", x + 8f, BoxLeft - 10f);
             Header(ControlsPage, "Key", x + BoxLeft, BoxWidth);
             Header(ControlsPage, "Second key", x + BoxLeft + BoxStep, BoxWidth);
             Header(ControlsPage, "Gamepad", x + BoxLeft + 2f * BoxStep, BoxWidth);
             for (var i = 0; i < perColumn && column * perColumn + i < actions.Count; i++)
             {
                 var action = actions[column * perColumn + i];
-                var y = 28f + i * KeyRowHeight;
+                var y = FirstRow + i * KeyRowHeight;
                 var label = UiFactory.Label(ControlsPage, action + "Label", InputBindings.NameOf(action), 20f, Anchor.TopLeft, new Vector2(x + 8f, y),
                     new Vector2(BoxLeft - 10f, KeyRowHeight));
                 label.Alignment = TextAlign.Left;
@@ -190,7 +194,7 @@ public sealed class SettingsPanelView
                 {
                     var name = slot == InputBindings.PadSlot ? $"{action}Pad" : $"{action}Key{slot + 1}";
                     var field = UiFactory.KeyCaptureField(ControlsPage, name, Anchor.TopLeft,
-                        new Vector2(x + BoxLeft + slot * BoxStep, y + 3f), new Vector2(BoxWidth, KeyRowHeight - 6f), Capture, 18f);
+                        new Vector2(x + BoxLeft + slot * BoxStep, y + (KeyRowHeight - KeyBoxHeight) / 2f), new Vector2(BoxWidth, KeyBoxHeight), Capture, 18f);
                     if (slot == InputBindings.PadSlot)
                     {
                         field.AcceptKeys = field.AcceptMouse = field.AcceptWheel = false;
