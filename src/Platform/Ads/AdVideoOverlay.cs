@@ -92,7 +92,8 @@ public sealed class AdVideoOverlay
         if (seconds == shownSeconds) return;
         shownSeconds = seconds;
         countdown.Text = seconds.ToString(CultureInfo.InvariantCulture);
-        hint.Text = $"Reward in {seconds} s · closing now skips it";
+        // The screens grant their reward whatever the video's outcome, so the hint promises none and threatens none.
+        hint.Text = $"Ends in {seconds} s · close to skip";
     }
 
     internal void Remove() => SceneObject.Destroy(Root);
