@@ -230,6 +230,35 @@ public class SettingsPanelTests
     }
 
     [Fact]
+    public void The_focus_ring_round_a_key_box_stays_clear_of_the_action_names_and_the_column_headers()
+    {
+        // How far the focus ring and its dark band reach outside the box they circle.
+        const float RingReach = 12f;
+        var f = new SettingsFixture();
+        var panel = SettingsPanel.Open();
+        panel.ShowPage(1);
+        f.Step();
+
+        var labels = new List<Platform.UI.Label>();
+        panel.View.ControlsPage.GetComponentsInChildren(labels, includeInactive: true);
+        Platform.UI.UiRect RectOf(Component c) => c.SceneObject.GetComponent<Platform.UI.RectElement>()!.CanvasRect;
+        var measurer = Platform.UI.ApproximateTextMeasurer.Instance;
+        var keyHeaders = labels.Where(l => l.SceneObject.Name == "KeyHeader").ToList();
+        Assert.Equal(2, keyHeaders.Count);
+        foreach (var row in panel.View.Bindings.Where(r => r.Slot == 0))
+        {
+            var name = labels.Single(l => l.SceneObject.Name == row.Action + "Label");
+            var box = RectOf(row.Field);
+            // The window is scaled to fit the screen; the ring is drawn at that scale too.
+            var scale = name.Transform.LossyScale.X;
+            var textEnd = RectOf(name).X + measurer.Measure(name.Text, name.FontSize).X * scale;
+            Assert.True(box.X - textEnd >= RingReach * scale, $"{row.Action}: {(box.X - textEnd) / scale:F0} px from its name to its first box");
+            var header = keyHeaders.OrderBy(h => MathF.Abs(RectOf(h).X - box.X)).First();
+            Assert.True(box.Y - RectOf(header).Bottom >= RingReach * scale, $"{row.Action}: {(box.Y - RectOf(header).Bottom) / scale:F0} px below the header");
+        }
+    }
+
+    [Fact]
     public void Reset_to_defaults_brings_back_every_key_and_saves_them()
     {
         var f = new SettingsFixture();
