@@ -82,6 +82,13 @@ public sealed class InputBindings
         binding == InputBinding.Of(GamepadButton.East) || binding == InputBinding.Of(GamepadButton.LeftShoulder)
         || binding == InputBinding.Of(GamepadButton.RightShoulder);
 
+    /// <summary>
+    /// Whether <paramref name="binding"/> is kept from <paramref name="action"/>: reserved for every action, or a
+    /// button the menus read on their own, which only play actions may share.
+    /// </summary>
+    private static bool IsKeptFrom(InputAction action, InputBinding binding) =>
+        IsReserved(binding) || (IsMenuPadButton(binding) && GroupOf(action) != ActionGroup.Play);
+
     /// <summary>A key slot takes keys, mouse buttons and the wheel; the gamepad slot takes gamepad buttons.</summary>
     public static bool Fits(int slot, InputBinding binding) =>
         binding.IsNone || (slot == PadSlot) == (binding.Kind == BindingKind.Pad);
@@ -102,8 +109,7 @@ public sealed class InputBindings
         }
         else
         {
-            if (IsReserved(binding) || (IsMenuPadButton(binding) && GroupOf(action) != ActionGroup.Play))
-                return new BindResult(BindOutcome.Reserved, binding, action, Slot: slot);
+            if (IsKeptFrom(action, binding)) return new BindResult(BindOutcome.Reserved, binding, action, Slot: slot);
             if (FindClash(action, slot, binding, slots, DeveloperKeysReserved, out var other, out var otherSlot))
                 return new BindResult(BindOutcome.AlreadyUsed, binding, action, other, otherSlot, slot);
         }
@@ -142,8 +148,7 @@ public sealed class InputBindings
                     b = defaults[i];
                 }
                 // A saved player key is never dropped for a developer key: that one yields to it instead.
-                if (!b.IsNone && !IsLocked(a, s) && (IsReserved(b) || (IsMenuPadButton(b) && GroupOf(a) != ActionGroup.Play)
-                        || FindClash(a, s, b, next, false, out _, out _)))
+                if (!b.IsNone && !IsLocked(a, s) && (IsKeptFrom(a, b) || FindClash(a, s, b, next, false, out _, out _)))
                 {
                     report?.Invoke($"{NameOf(a)}: {b.DisplayName} is dropped (reserved or already used).");
                     b = InputBinding.None;
