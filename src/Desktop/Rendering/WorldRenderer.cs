@@ -601,8 +601,9 @@ internal sealed class WorldRenderer : IDisposable
     {
         gpu.DrawRange(first, end - first);
         stats.DrawCalls++;
-        stats.Triangles += (end - first) / 3;
-        trianglesSinceFlush += (end - first) / 3;
+        var triangles = (end - first) / 3;
+        stats.Triangles += triangles;
+        trianglesSinceFlush += triangles;
     }
 
     private void FlushWhenFull()
